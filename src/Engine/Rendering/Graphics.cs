@@ -1,0 +1,30 @@
+using Stylewalk.Engine.Core;
+
+namespace Stylewalk.Engine.Rendering;
+
+/// <summary>The installed backend and the render stage of the frame: overlay producers run first, then the backend draws.</summary>
+public static class Graphics
+{
+    private static IRenderBackend _backend = new NullBackend();
+
+    public static IRenderBackend Backend => _backend;
+    public static DrawList2D Overlay => _backend.Overlay;
+    public static int ViewWidth => _backend.ViewWidth;
+    public static int ViewHeight => _backend.ViewHeight;
+    public static FrameStats Stats => _backend.Stats;
+
+    /// <summary>Fill the 2D overlay for this frame (the UI canvas); called just before the backend draws.</summary>
+    public static event Action? BeforeRender;
+
+    public static void Install(IRenderBackend backend)
+    {
+        _backend = backend;
+        EngineLoop.AddSystem(FrameStage.Render, Render);
+    }
+
+    private static void Render()
+    {
+        BeforeRender?.Invoke();
+        _backend.RenderFrame();
+    }
+}

@@ -1,0 +1,28 @@
+using Stylewalk.Engine.Input;
+
+namespace Stylewalk.Engine.Rendering;
+
+public sealed record WindowOptions(int Width = 540, int Height = 960, bool Fullscreen = false, string Title = "Stylewalk");
+
+/// <summary>The one place that talks to a graphics device. Game code never sees it.</summary>
+public interface IRenderBackend : IDisposable
+{
+    bool IsHeadless { get; }
+    /// <summary>Size of the letterboxed 9:16 game view in pixels.</summary>
+    int ViewWidth { get; }
+    int ViewHeight { get; }
+    FrameStats Stats { get; }
+    /// <summary>Commands for the UI layer, drawn after the 3D scene and its post passes.</summary>
+    DrawList2D Overlay { get; }
+
+    void Open(WindowOptions options);
+    /// <summary>Reads the devices into <paramref name="into"/>; pointer in game-view pixels.</summary>
+    void PollInput(InputState into);
+    /// <summary>Draws the scene as the render world holds it, then the overlay, and presents.</summary>
+    void RenderFrame();
+    /// <summary>Saves the next presented frame as a PNG at an absolute path.</summary>
+    void RequestScreenshot(string path);
+    void ToggleFullscreen();
+    /// <summary>Seconds since the last frame by the device clock (0 for a fixed-step backend).</summary>
+    double Now { get; }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Stylewalk.Engine.Core;
+
+namespace Stylewalk.Engine.Rendering;
+
+/// <summary>The sun: a directional light shining along its transform's forward.</summary>
+public sealed class Light : Component
+{
+    public Color32 Color { get; set; } = Color32.FromHex(0xFFF4E6);
+    public float Intensity { get; set; } = 1f;
+    public static Light? Sun { get; private set; }
+    public Vector3 Direction => Transform.Forward;
+
+    protected override void OnEnable() { Sun ??= this; }
+
+    protected override void OnDisable()
+    {
+        if (Sun == this) Sun = null;
+    }
+}
+
+/// <summary>Scene-wide lighting: sky and ground ambient colours for the hemisphere light.</summary>
+public static class RenderSettings
+{
+    public static Color32 AmbientSky { get; set; } = Color32.FromHex(0xC9DDF2);
+    public static Color32 AmbientGround { get; set; } = Color32.FromHex(0xE8D3C0);
+    public static float RimStrength { get; set; } = 0.18f;
+}

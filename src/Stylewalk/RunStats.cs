@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Platform;
+using Stylewalk.Game.Frame;
+
+namespace Stylewalk;
+
+/// <summary>Measures the run for the report: frame times, allocation, draw calls, memory and the leak counters.</summary>
+public sealed class RunStats
+{
+    private const int WarmupFrames = 120;
+    private readonly List<float> _frameMs = new(1 << 16);
+    private readonly List<int> _drawCalls = new(1 << 16);
+    private readonly Stopwatch _wall = new();
+    private readonly Stopwatch _frame = new();
+    private long _allocAtFrameStart;
+    private long _steadyAllocated;
+    private long _steadyFrames;
+    private double _simSeconds;
+    private int? _listenerBaseline;
+    private int? _objectBaseline;
+
+    public int UnhandledExceptions { get; set; }
+    public long Frames { get; private set; }
+
+    public void Begin()
+    {
+        _wall.Start();
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => UnhandledExceptions++;
+    }
+
+    public void FrameStart()
+    {
+        _allocAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        _frame.Restart();
+    }
+
+    public void FrameEnd(int drawCalls, float dt)
+    {
+        var ms = (float)_frame.Elapsed.TotalMilliseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
+        Frames++;
+        _simSeconds += dt;
+        // Growing these lists allocates; measured frames stay clean because capacity is reserved up front.
+        if (_frameMs.Count < _frameMs.Capacity)
+        {
+            _frameMs.Add(ms);
+            _drawCalls.Add(drawCalls);
+        }
+        if (Frames == WarmupFrames)
+        {
+            _listenerBaseline = MsgManager.ListenerCount;
+            _objectBaseline = SceneManager.CountObjects();
+        }
+        if (Frames > WarmupFrames)
+        {
+            _steadyAllocated += allocated;
+            _steadyFrames++;
+        }
+    }
+
+    public void End() => _wall.Stop();
+
+    public void WriteReport(string path)
+    {
+        var report = new JsonObject
+        {
+            ["frames"] = Frames,
+            ["simSeconds"] = Math.Round(_simSeconds, 3),
+            ["wallSeconds"] = Math.Round(_wall.Elapsed.TotalSeconds, 3),
+            ["unhandledExceptions"] = UnhandledExceptions,
+            ["errorsLogged"] = Log.Errors,
+            ["frameMs"] = Percentiles(_frameMs.Select(v => (double)v).ToList(), 3),
+            ["allocatedBytesPerFrame"] = _steadyFrames == 0 ? null : Math.Round((double)_steadyAllocated / _steadyFrames, 1),
+            ["drawCalls"] = DrawCallFigures(),
+            ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            ["busListeners"] = new JsonObject { ["baseline"] = _listenerBaseline, ["final"] = MsgManager.ListenerCount },
+            ["sceneObjects"] = new JsonObject { ["baseline"] = _objectBaseline, ["final"] = SceneManager.CountObjects() },
+        };
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        Storage.WriteAllTextAtomic(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private JsonObject DrawCallFigures()
+    {
+        if (_drawCalls.Count == 0) return new JsonObject { ["p50"] = null, ["max"] = null };
+        var sorted = _drawCalls.Order().ToList();
+        return new JsonObject { ["p50"] = sorted[sorted.Count / 2], ["max"] = sorted[^1] };
+    }
+
+    private static JsonObject Percentiles(List<double> values, int digits)
+    {
+        if (values.Count == 0) return new JsonObject { ["p50"] = null, ["p99"] = null, ["max"] = null };
+        values.Sort();
+        double At(double q) => values[Math.Min(values.Count - 1, (int)(q * values.Count))];
+        return new JsonObject
+        {
+            ["p50"] = Math.Round(At(0.5), digits),
+            ["p99"] = Math.Round(At(0.99), digits),
+            ["max"] = Math.Round(values[^1], digits),
+        };
+    }
+}

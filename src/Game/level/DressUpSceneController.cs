@@ -13,7 +13,14 @@ public sealed class DressUpSceneController : LevelBase
         Instance = this;
     }
 
-    public override void OnLeave() => base.OnLeave();
+    /// <summary>Raised when the scene is being left (tests and tools watch it).</summary>
+    public event Action? Left;
+
+    public override void OnLeave()
+    {
+        base.OnLeave();
+        Left?.Invoke();
+    }
 
     protected override void OnDestroy()
     {

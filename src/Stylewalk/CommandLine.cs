@@ -107,6 +107,7 @@ public sealed class CommandLine
             ScreenshotEveryDir = every is { Length: 2 } ? every[1] : null,
             Report = p.GetValue(_report),
             Fullscreen = p.GetValue(_fullscreen),
+            SizeGiven = p.GetResult(_width) is not null || p.GetResult(_height) is not null,
             Width = p.GetValue(_width) ?? 540,
             Height = p.GetValue(_height) ?? 960,
             CheckConfigRequested = checkRequested,
@@ -125,6 +126,8 @@ public sealed class HostOptions
     public string? ScreenshotEveryDir { get; init; }
     public string? Report { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The size came from the command line, so the remembered one is not used.</summary>
+    public bool SizeGiven { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool CheckConfigRequested { get; init; }

@@ -12,6 +12,14 @@ public static class Host
 {
     private const float FixedStep = 1f / 60f;
 
+    /// <summary>Sleeps out the rest of a 60 Hz frame; outside the measured frame so reports show the work itself.</summary>
+    private static void Pace(Stopwatch clock, double frameStart)
+    {
+        var remaining = frameStart + 1.0 / 60.0 - clock.Elapsed.TotalSeconds;
+        if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
+        while (clock.Elapsed.TotalSeconds < frameStart + 1.0 / 60.0) Thread.SpinWait(64);
+    }
+
     public static int Run(HostOptions o)
     {
         if (o.DataDir is not null) Storage.DataDirectory = o.DataDir;
@@ -34,7 +42,7 @@ public static class Host
         IRenderBackend backend = o.Game.Headless ? new NullBackend() : new RaylibBackend();
         try
         {
-            backend.Open(new WindowOptions(o.Width, o.Height, o.Fullscreen));
+            backend.Open(WindowPlacement.Options(o));
         }
         catch (Exception e)
         {
@@ -82,6 +90,7 @@ public static class Host
                 }
                 stats.FrameEnd(backend.Stats.DrawCalls, dt);
                 if (last_ || device.CloseRequested) break;
+                if (!o.Game.Headless) Pace(clock, now);
             }
         }
         catch (Exception e)
@@ -93,6 +102,7 @@ public static class Host
         finally
         {
             stats.End();
+            WindowPlacement.Remember(backend);
             if (o.Report is not null) stats.WriteReport(o.Report);
             backend.Dispose();
             Log.CloseFile();

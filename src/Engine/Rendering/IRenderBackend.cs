@@ -2,7 +2,11 @@ using Stylewalk.Engine.Input;
 
 namespace Stylewalk.Engine.Rendering;
 
-public sealed record WindowOptions(int Width = 540, int Height = 960, bool Fullscreen = false, string Title = "Stylewalk");
+public sealed record WindowOptions(int Width = 540, int Height = 960, bool Fullscreen = false, string Title = "Stylewalk")
+{
+    /// <summary>Where the window was last time, if known.</summary>
+    public (int X, int Y)? Position { get; init; }
+}
 
 /// <summary>The one place that talks to a graphics device. Game code never sees it.</summary>
 public interface IRenderBackend : IDisposable
@@ -25,4 +29,6 @@ public interface IRenderBackend : IDisposable
     void ToggleFullscreen();
     /// <summary>Seconds since the last frame by the device clock (0 for a fixed-step backend).</summary>
     double Now { get; }
+    /// <summary>The window's size and position now, to be remembered for the next run; null when there is no window.</summary>
+    (int Width, int Height, int X, int Y)? WindowPlacement { get; }
 }

@@ -14,6 +14,7 @@ public sealed class NullBackend : IRenderBackend
     public DrawList2D Overlay { get; } = new();
     public double Now => _clock.Elapsed.TotalSeconds;
     public int FramesRendered { get; private set; }
+    public (int Width, int Height, int X, int Y)? WindowPlacement => null;
 
     public void Open(WindowOptions options)
     {

@@ -33,8 +33,15 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     public FrameStats Stats { get; } = new();
     public DrawList2D Overlay { get; } = new();
     public double Now => Raylib.GetTime();
-    /// <summary>0 means as fast as possible (benchmarks).</summary>
-    public int TargetFps { get; set; } = 60;
+    public (int Width, int Height, int X, int Y)? WindowPlacement
+    {
+        get
+        {
+            if (!_open || (bool)Raylib.IsWindowFullscreen()) return null;
+            var p = Raylib.GetWindowPosition();
+            return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
+        }
+    }
 
     public void Open(WindowOptions options)
     {
@@ -44,7 +51,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (!(bool)Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's quit dialog.
-        Raylib.SetTargetFPS(TargetFps);
+        // The host paces frames itself, so frame times measure work, not the wait for the next frame.
+        Raylib.SetTargetFPS(0);
+        if (options.Position is { } pos) Raylib.SetWindowPosition(pos.X, pos.Y);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
         _litShader = LoadShader("shaders/diffuse");
         _locSunDir = Raylib.GetShaderLocation(_litShader, "sunDir");

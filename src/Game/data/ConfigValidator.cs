@@ -140,15 +140,19 @@ public static class ConfigValidator
             for (var i = 0; i < pieces.Length; i++)
             {
                 var p = pieces[i];
-                if (p == "fork3") forks++;
-                else if (p == "start") starts++;
-                else if (p == "end") ends++;
-                else if (p == "bridge") { }
-                else if (int.TryParse(p, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id))
+                switch (p)
                 {
-                    if (!designs.ContainsKey(id)) messages.Add($"{level}, piece {i} names design {id}, which roadDatas does not have");
+                    case "fork3": forks++; break;
+                    case "start": starts++; break;
+                    case "end": ends++; break;
+                    case "bridge": break;
+                    default:
+                        if (!int.TryParse(p, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id))
+                            messages.Add($"{level}, piece {i}: \"{p}\" is neither {string.Join(", ", PieceNames)} nor a design id");
+                        else if (!designs.ContainsKey(id))
+                            messages.Add($"{level}, piece {i} names design {id}, which roadDatas does not have");
+                        break;
                 }
-                else messages.Add($"{level}, piece {i}: \"{p}\" is neither {string.Join(", ", PieceNames)} nor a design id");
             }
             if (pieces[0] != "start" || starts != 1) messages.Add($"{level} must begin with \"start\" and hold it once");
             if (pieces[^1] != "end" || ends != 1) messages.Add($"{level} must end with \"end\" and hold it once");

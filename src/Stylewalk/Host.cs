@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Input;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
 namespace Stylewalk;
@@ -22,6 +24,7 @@ public static class Host
 
     public static int Run(HostOptions o)
     {
+        if (o.CheckConfigRequested) return CheckConfig(o.CheckConfigFile);
         if (o.DataDir is not null) Storage.DataDirectory = o.DataDir;
         try
         {
@@ -32,7 +35,7 @@ public static class Host
             Console.Error.WriteLine($"stylewalk: cannot use data directory: {e.Message}");
             return 2;
         }
-        if (o.CheckConfigRequested || o.Gallery is not null || o.Game.Bench)
+        if (o.Gallery is not null || o.Game.Bench)
         {
             Console.Error.WriteLine("stylewalk: this mode arrives with a later part of the game; nothing was run.");
             return 2;
@@ -108,5 +111,41 @@ public static class Host
             Log.CloseFile();
         }
         return exit;
+    }
+
+    /// <summary>Checks a configuration file, or the shipped one; 0 when sound, 2 with one line per problem.</summary>
+    private static int CheckConfig(string? file)
+    {
+        string text;
+        if (file is null)
+        {
+            var asset = AssetStore.Load<TextAsset>(InitDataModel.AssetPath);
+            if (asset is null)
+            {
+                Console.Error.WriteLine($"stylewalk: the shipped configuration {InitDataModel.AssetPath} is missing.");
+                return 2;
+            }
+            text = asset.Text;
+        }
+        else
+        {
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"stylewalk: cannot read {file}: {e.Message}");
+                return 2;
+            }
+        }
+        var messages = ConfigValidator.Check(text);
+        if (messages.Count == 0)
+        {
+            Console.Out.WriteLine("configuration ok");
+            return 0;
+        }
+        foreach (var m in messages) Console.Out.WriteLine(m);
+        return 2;
     }
 }

@@ -1,3 +1,4 @@
+using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Data;
@@ -33,6 +34,10 @@ public abstract class GameTest : IDisposable
         Preferences.Reload();
         Storage.Files = new DiskFileLayer();
         Log.ResetCounts();
+        AssetStore.Reset();
+        Haptics.Reset();
+        GameOptions.Current = new GameOptions();
+        GameRandom.Reseed(1);
     }
 
     protected static void Step(int frames = 1, float dt = 1f / 60f)

@@ -18,6 +18,7 @@ public abstract class ModelBase
         WriteIndented = true,
         // Files from older or newer versions may hold keys we do not know; they are ignored.
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Skip,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
     public static string FolderPath => Path.Combine(Storage.DataDirectory, FolderName);
@@ -30,7 +31,8 @@ public abstract class ModelBase
 
     public void DataToJson(object obj, string name)
     {
-        var json = JsonSerializer.Serialize(obj, obj.GetType(), JsonOptions);
+        var info = DataJsonContext.Default.GetTypeInfo(obj.GetType());
+        var json = info is null ? JsonSerializer.Serialize(obj, obj.GetType(), JsonOptions) : JsonSerializer.Serialize(obj, info);
         try
         {
             Storage.WriteAllTextAtomic(FilePath(name), json);
@@ -42,6 +44,12 @@ public abstract class ModelBase
         }
     }
 
+    internal static T? Parse<T>(string text) where T : class
+    {
+        var info = DataJsonContext.Default.GetTypeInfo(typeof(T));
+        return info is null ? JsonSerializer.Deserialize<T>(text, JsonOptions) : JsonSerializer.Deserialize(text, info) as T;
+    }
+
     /// <summary>
     /// The record in the save file <paramref name="name"/>; fields the file lacks keep their defaults.
     /// A missing or unreadable file gives a fresh record, and the file is written again from it.
@@ -49,7 +57,7 @@ public abstract class ModelBase
     public T JsonToData<T>(string name) where T : class, new()
     {
         var path = FilePath(name);
-        if (Storage.TryReadRecovering(path, text => JsonSerializer.Deserialize<T>(text, JsonOptions), out var data) && data is not null)
+        if (Storage.TryReadRecovering(path, Parse<T>, out var data) && data is not null)
             return data;
         if (!Storage.Files.Exists(path)) Log.Warning($"{name}.json was missing or unreadable; starting it from defaults.");
         var fresh = new T();

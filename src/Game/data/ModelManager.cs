@@ -28,8 +28,8 @@ public static class ModelManager
             var init = GetModel<InitDataModel>();
             if (init is not null)
             {
-                GetModel<HairstyleModel>()?.TakeGoodsFromConfiguration(init);
-                GetModel<AccessoryModel>()?.TakeGoodsFromConfiguration(init);
+                GetModel<HairstyleModel>()?.TakeGoods(init.initData.shopGoodsDatas.hairstyleData);
+                GetModel<AccessoryModel>()?.TakeGoods(init.initData.shopGoodsDatas.accessoryData);
             }
             SaveModelData();
         }

@@ -1,0 +1,46 @@
+namespace Stylewalk.Game.Data;
+
+/// <summary>Which designs recent generated levels used, so level assembly can avoid repeating them.</summary>
+public sealed class RoadLevelModel : ModelBase
+{
+    public const string FileName = "NotesRoad";
+
+    public NotesRoad notesRoad = new();
+
+    /// <summary>Starts the notes of a newly generated level; the drawn ids are appended to it.</summary>
+    public NotesRoadData AddLevelNotes()
+    {
+        var entry = new NotesRoadData();
+        notesRoad.notesRoad.Add(entry);
+        return entry;
+    }
+
+    /// <summary>Whether any remembered level, the current one included, used the design.</summary>
+    public bool IsNoted(int id)
+    {
+        foreach (var entry in notesRoad.notesRoad)
+            if (entry.notesRoad.Contains(id)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Drops the oldest entries when a level is won: while the counter is below the current count minus two.
+    /// One entry per won level keeps the two newest; entries left by lost attempts are thinned less.
+    /// </summary>
+    public void TrimNotes()
+    {
+        var list = notesRoad.notesRoad;
+        for (var k = 0; k < list.Count - 2; k++) list.RemoveAt(0);
+    }
+
+    public override void SaveModelData() => DataToJson(notesRoad, FileName);
+
+    public override void LoadModelData()
+    {
+        var data = JsonToData<NotesRoad>(FileName);
+        data.notesRoad ??= new List<NotesRoadData>();
+        data.notesRoad.RemoveAll(e => e is null);
+        foreach (var e in data.notesRoad) e.notesRoad ??= new List<int>();
+        notesRoad = data;
+    }
+}

@@ -33,7 +33,7 @@ public sealed class Material
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _vectors.ContainsKey(name);
 
-    public Material Clone() 
+    public Material Clone()
     {
         var m = new Material(ShaderName, Color) { Name = Name, MainTexture = MainTexture, RenderQueue = RenderQueue };
         foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;

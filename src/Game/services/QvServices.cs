@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qv.Extend;
 using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Frame;
 
@@ -16,6 +17,9 @@ public static class QvServices
     {
         MainThreadQueue.Install();
         var options = GameOptions.Current;
+        // A window gets the drawn overlay; headless runs and tests keep the recording one.
+        if (!options.Headless && Graphics.Backend is not NullBackend && DesktopServices.View is HeadlessAdOverlay)
+            CanvasAdOverlay.Install();
 
         // The channel first: the hub and the panels read it before their first frame.
         if (QVChannel.Instance is not { IsDestroyed: false })

@@ -92,7 +92,7 @@ public static class Host
                     if (stats.UnhandledExceptions > 100) throw;
                 }
                 stats.FrameEnd(backend.Stats.DrawCalls, dt);
-                if (last_ || device.CloseRequested) break;
+                if (last_ || device.CloseRequested || Qv.DesktopServices.QuitRequested) break;
                 if (!o.Game.Headless) Pace(clock, now);
             }
         }

@@ -38,6 +38,7 @@ public abstract class GameTest : IDisposable
         Haptics.Reset();
         GameOptions.Current = new GameOptions();
         GameRandom.Reseed(1);
+        Qv.QvServices.Reset();
     }
 
     protected static void Step(int frames = 1, float dt = 1f / 60f)

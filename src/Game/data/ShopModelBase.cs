@@ -75,7 +75,7 @@ public abstract class ShopModelBase : ModelBase
     /// <summary>A review build gets everything.</summary>
     public void UnlockAllGoods()
     {
-        if (!QVChannel.isPingCe) return;
+        if (!(QVChannel.Instance?.isPingCe ?? Stylewalk.Game.Frame.GameOptions.Current.Review)) return;
         foreach (var g in Goods) g.isUnlock = true;
     }
 

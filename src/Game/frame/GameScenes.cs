@@ -19,6 +19,7 @@ public static class GameScenes
 
     private static void BuildStart(Scene scene)
     {
+        Qv.QvServices.CreatePersistentObjects();
         // The child first: GameManager's Awake looks for SoundManager on its first child.
         var root = new GameObject("GameManager");
         root.SetActive(false);

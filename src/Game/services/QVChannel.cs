@@ -1,10 +1,49 @@
-using Stylewalk.Game.Frame;
+using Stylewalk.Engine.Core;
 
 namespace Qv;
 
-/// <summary>Release channel and build switches.</summary>
-public sealed class QVChannel
+/// <summary>
+/// Which app store this build belongs to, asked once of the service side, and the two build switches: a test
+/// build (test-panel button) and a review build (rewards without ads, everything unlocked).
+/// </summary>
+public sealed class QVChannel : Behaviour
 {
-    /// <summary>A review build: rewards come without ads and every shop item is unlocked.</summary>
-    public static bool isPingCe => GameOptions.Current.Review;
+    // Compared in this order, whole string and case-sensitive: "opposd" must not be taken for "oppo".
+    private static readonly (string name, Channel value)[] Names =
+    [
+        ("oppo", Channel.oppo), ("vivo", Channel.vivo), ("huawei", Channel.huawei),
+        ("common", Channel.common), ("sucai", Channel.sucai), ("opposd", Channel.opposd),
+    ];
+
+    public static QVChannel? Instance { get; private set; }
+
+    public bool isTest;
+    public bool isPingCe;
+    private bool setChannel;
+    private Channel _channel;
+
+    public Channel channel
+    {
+        get
+        {
+            if (setChannel) return _channel;
+            _channel = Parse(CoreManager.Instance?.GetChannel());
+            setChannel = true;
+            return _channel;
+        }
+    }
+
+    public static Channel Parse(string? channelName)
+    {
+        foreach (var (name, value) in Names)
+            if (string.Equals(channelName, name, StringComparison.Ordinal)) return value;
+        return Channel.normal;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is null || Instance.IsDestroyed) Instance = this;
+    }
+
+    internal static void Reset() => Instance = null;
 }

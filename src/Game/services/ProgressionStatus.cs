@@ -1,0 +1,8 @@
+namespace Qv;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

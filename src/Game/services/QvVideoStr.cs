@@ -1,0 +1,24 @@
+namespace Qv;
+
+/// <summary>Ad placement names: keys of the publisher's ad configuration, passed to the service side unchanged.</summary>
+public static class QvVideoStr
+{
+    public const string banner = "banner";
+    public const string mini_video = "mini_video";
+    public const string load_msg = "load_msg";
+    /// <summary>Interstitial of the game-over panel (the name is the publisher's).</summary>
+    public const string level_win = "level_win";
+    /// <summary>Interstitial of the win panel (the name is the publisher's).</summary>
+    public const string level_fail = "level_fail";
+    public const string exit_game = "exit_game";
+    public const string home_mfzs = "home_mfzs";
+    public const string shop_mfzs = "shop_mfzs";
+    public const string double_mfzs = "double_mfzs";
+    public const string dj_mfzs = "dj_mfzs";
+    public const string box_mfzs = "box_mfzs";
+
+    /// <summary>Whether a placement is a rewarded video (as opposed to an interstitial, a banner or a native slot).</summary>
+    public static bool IsRewarded(string placement) => placement is home_mfzs or shop_mfzs or double_mfzs or dj_mfzs or box_mfzs;
+
+    public static bool IsNative(string placement) => placement is mini_video or load_msg;
+}

@@ -1,0 +1,161 @@
+using Qv;
+using Stylewalk.Engine.Core;
+
+namespace Stylewalk.Game.Tests.Services;
+
+[Collection(GameCollection.Name)]
+public sealed class RewardVideoTests : ServicesTest
+{
+    private sealed class Notices : IFloatText
+    {
+        public readonly List<string> Shown = new();
+        public void ShowFloatTxt(string txt, Stylewalk.Engine.Rendering.Texture2D? img) => Shown.Add(txt);
+    }
+
+    private sealed class Requester : Behaviour
+    {
+        public readonly List<bool> Answers = new();
+        public void Answer(bool earned) => Answers.Add(earned);
+    }
+
+    private readonly List<bool> _answers = new();
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("ok", true)]
+    [InlineData("fail", false)]
+    public void Video_AnswersOnce_TheFrameAfterItEnds_EvenWhileTheGameIsPaused(string? ads, bool expected)
+    {
+        var hub = StartHub(ads, adSeconds: 0.5f);
+        Time.TimeScale = 0f;
+
+        hub.ShowRewardVideo(QvVideoStr.home_mfzs, _answers.Add);
+        var frames = 0;
+        while (_answers.Count == 0 && frames < 200)
+        {
+            Step();
+            frames++;
+        }
+        Step(60);
+
+        Assert.Equal([expected], _answers);
+        if (ads == "fail") Assert.Equal(1, frames);
+        else Assert.InRange(frames, 31, 33);
+        Assert.Null(View.VideoPlacement);
+        Assert.False(hub.load_msg!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void NoVideo_ShowsOneNotice_NeverAnswers_AndClosesTheNativeAd()
+    {
+        var hub = StartHub(ads: "none");
+        var notices = new Notices();
+        hub.floatText = notices;
+        hub.ShowNativeAd();
+
+        hub.ShowRewardVideo(QvVideoStr.shop_mfzs, _answers.Add);
+        Step(10);
+
+        Assert.Equal([QVManager.NoVideoText], notices.Shown);
+        Assert.Empty(_answers);
+        Assert.False(hub.load_msg!.GameObject.ActiveSelf);
+        Assert.DoesNotContain("ShowVideoCard shop_mfzs", View.Calls);
+    }
+
+    [Fact]
+    public void ClosingTheCardEarly_AnswersFalse()
+    {
+        var hub = StartHub();
+        hub.ShowRewardVideo(QvVideoStr.dj_mfzs, _answers.Add);
+        Step(30);
+        Assert.Equal(QvVideoStr.dj_mfzs, View.VideoPlacement);
+
+        DesktopServices.CloseVideoByUser();
+        Step(300);
+
+        Assert.Equal([false], _answers);
+    }
+
+    [Fact]
+    public void ReviewBuild_GrantsAtOnce_WithoutAnyAd()
+    {
+        var hub = StartHub(review: true);
+
+        hub.ShowRewardVideo(QvVideoStr.box_mfzs, _answers.Add);
+
+        Assert.Equal([true], _answers);
+        Assert.Empty(View.Calls);
+        Assert.Null(ADManager.Instance!.callFunDt.GetValueOrDefault(QvVideoStr.box_mfzs));
+    }
+
+    [Fact]
+    public void ReviewBuild_KeepsThePushItemHidden_AndClosesItsAd()
+    {
+        var hub = StartHub(review: true);
+
+        hub.ShowPushItem(true);
+        Step(90);
+
+        Assert.False(hub.pushItem!.GameObject.ActiveSelf);
+        Assert.Empty(ADManager.Instance!.ysEnumDics);
+        Assert.Empty(View.Natives);
+    }
+
+    [Fact]
+    public void AnswerForARequesterThatIsGone_GrantsNothing()
+    {
+        var hub = StartHub(adSeconds: 0.2f);
+        var go = new GameObject("panel");
+        var requester = go.AddComponent<Requester>();
+        hub.ShowRewardVideo(QvVideoStr.box_mfzs, requester.Answer);
+
+        GameObject.Destroy(go);
+        Step(60);
+
+        Assert.Empty(requester.Answers);
+        Assert.Equal(1, LinesContaining("is gone"));
+    }
+
+    [Fact]
+    public void SecondVideoWhileOneShows_WaitsItsTurn_AndEachGetsItsOwnAnswer()
+    {
+        var hub = StartHub(adSeconds: 0.5f);
+        var other = new List<bool>();
+        hub.ShowRewardVideo(QvVideoStr.home_mfzs, _answers.Add);
+        hub.ShowRewardVideo(QvVideoStr.dj_mfzs, other.Add);
+        Step(5);
+        DesktopServices.CloseVideoByUser();
+        Step(5);
+        Assert.Equal(QvVideoStr.dj_mfzs, View.VideoPlacement);
+
+        Step(60);
+
+        Assert.Equal([false], _answers);
+        Assert.Equal([true], other);
+    }
+
+    [Fact]
+    public void IsADReady_ReportsEveryPositiveAnswer()
+    {
+        var hub = StartHub();
+        for (var i = 0; i < 3; i++) Assert.True(hub.IsADReady(QvVideoStr.shop_mfzs));
+
+        var lines = File.ReadAllLines(Analytics.FilePath).Where(l => l.Contains("\"ad_video_ready\"")).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.Contains("\"ad_pos\":\"shop_mfzs\"", l));
+    }
+
+    [Fact]
+    public void Banner_IsRequestedOnce_AsAStripAlongTheBottom()
+    {
+        var hub = StartHub();
+
+        hub.ShowBanner();
+        hub.ShowBanner();
+
+        Assert.Equal(1, LinesContaining("展示Banner"));
+        Assert.Single(View.Calls, c => c.StartsWith("ShowBanner", StringComparison.Ordinal));
+        // 160 canvas units of 1920 on a 1280-pixel view: 106 pixels, from y 1173 down to the bottom edge.
+        Assert.Equal(new AdRect(720, 106, 0, 1173), View.Banner);
+    }
+}

@@ -120,8 +120,11 @@ public sealed class CharacterController : Collider
 
     private WorldShape ShapeAt(Vector3 pos) => WorldShape.Round(pos + _p0Offset, pos + _p1Offset, World.Radius);
 
-    /// <summary>Pushes the capsule out of solid colliders, deepest first; walkable ground pushes straight up so it never slides downhill.</summary>
-    private void Resolve(ref Vector3 pos, Vector3 motion, ref CollisionFlags flags, ref bool blocked, ref bool walkable)
+    /// <summary>
+    /// Pushes the capsule out of solid colliders, deepest first. Walkable ground pushes straight up, so it never slides
+    /// downhill; so does anything below while <paramref name="settle"/> is set, which lets a step-up land on an edge.
+    /// </summary>
+    private void Resolve(ref Vector3 pos, Vector3 motion, ref CollisionFlags flags, ref bool blocked, ref bool walkable, bool settle = false)
     {
         for (var iteration = 0; iteration < MaxIterations; iteration++)
         {
@@ -151,9 +154,18 @@ public sealed class CharacterController : Collider
                 }
             }
             if (bestDepth <= 1e-5f) return;
-            if (bestNormal.Y > 0.01f && bestNormal.Y >= _cosSlope)
+            if (bestNormal.Y > 0.01f && (settle || bestNormal.Y >= _cosSlope))
             {
-                pos.Y += bestDepth / bestNormal.Y;
+                pos.Y += MathF.Min(bestDepth / bestNormal.Y, _stepOffset + bestDepth);
+                continue;
+            }
+            var across = new Vector3(bestNormal.X, 0f, bestNormal.Z);
+            var acrossLength = across.Length();
+            if (bestNormal.Y > 0.01f && acrossLength > 0.05f)
+            {
+                // Too steep to stand on: push back level, as from a wall, so the capsule cannot ride up an edge or a slope.
+                pos += across / (acrossLength * acrossLength) * bestDepth;
+                blocked = true;
             }
             else
             {
@@ -163,7 +175,7 @@ public sealed class CharacterController : Collider
         }
     }
 
-    /// <summary>Lift by the step offset, move across, settle down again; kept only if it lands on walkable ground further on.</summary>
+    /// <summary>Lift by the step offset, move across, settle down again; kept only if it lands on something, no higher than the offset, further on.</summary>
     private void TryStepUp(Vector3 from, Vector3 step, ref Vector3 attempt, ref CollisionFlags attemptFlags, ref bool walkable)
     {
         var across = new Vector3(step.X, 0f, step.Z);
@@ -184,9 +196,9 @@ public sealed class CharacterController : Collider
         var trialFlags = CollisionFlags.None;
         var trialBlocked = false;
         var trialWalkable = false;
-        Resolve(ref trial, drop, ref trialFlags, ref trialBlocked, ref trialWalkable);
+        Resolve(ref trial, drop, ref trialFlags, ref trialBlocked, ref trialWalkable, settle: true);
 
-        if (!trialWalkable || trial.Y - from.Y > _stepOffset + 1e-3f) return;
+        if ((trialFlags & CollisionFlags.Below) == 0 || trial.Y - from.Y > _stepOffset + 1e-3f) return;
         var dir = across / acrossLength;
         if (Vector3.Dot(trial - from, dir) <= Vector3.Dot(attempt - from, dir) + 1e-4f) return;
         attempt = trial;

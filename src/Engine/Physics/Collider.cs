@@ -23,7 +23,9 @@ public abstract class Collider : Component
     internal Aabb WorldBounds;
     internal bool WorldValid;
     internal Component? Body;
+    internal Transform? CachedTransform;
     internal int RegistryIndex = -1;
+    internal int MovingIndex = -1;
     internal int QueryStamp;
     internal BroadPhaseGrid.Placement GridPlacement;
 
@@ -69,7 +71,11 @@ public abstract class Collider : Component
 
     private protected virtual bool CanBeTrigger => true;
 
-    private protected void ShapeChanged() => ShapeVersion++;
+    private protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        PhysicsWorld.ShapeChanged(this);
+    }
 
     internal abstract WorldShape BuildShape(in Matrix4x4 localToWorld);
 

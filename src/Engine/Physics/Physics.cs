@@ -14,7 +14,6 @@ public static class Physics
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private static readonly List<Collider> Candidates = new();
-    private static readonly List<Collider> Moving = new();
     private static readonly List<Collider> OwnColliders = new();
     private static readonly List<Collider> BodyCandidates = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
@@ -115,21 +114,15 @@ public static class Physics
     public static void Step(float deltaSeconds)
     {
         if (!(deltaSeconds > 0f) || !float.IsFinite(deltaSeconds)) return;
+        PhysicsWorld.SyncAll();
         var bodies = PhysicsWorld.Rigidbodies;
-        // Falling bodies collide with the world as it stands now; without any, the pass below is the only sync.
-        if (bodies.Count > 0) PhysicsWorld.SyncAll();
-        for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(deltaSeconds, Gravity, OwnColliders, BodyCandidates);
-
-        Moving.Clear();
-        var all = PhysicsWorld.Colliders;
-        for (var i = 0; i < all.Count; i++)
+        if (bodies.Count > 0)
         {
-            var c = all[i];
-            PhysicsWorld.Refresh(c);
-            if (c.Body is not null && c.WorldValid) Moving.Add(c);
+            for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(deltaSeconds, Gravity, OwnColliders, BodyCandidates);
+            // Children of a body moved with it.
+            PhysicsWorld.SyncAll();
         }
-        TriggerTracker.Update(Moving);
-        Moving.Clear();
+        TriggerTracker.Update(PhysicsWorld.Moving);
     }
 
     /// <summary>Forgets every collider, body and contact without sending events; gravity, layer names and the grid go back to defaults.</summary>
@@ -138,7 +131,6 @@ public static class Physics
         PhysicsWorld.Reset();
         TriggerTracker.Reset();
         Candidates.Clear();
-        Moving.Clear();
         OwnColliders.Clear();
         BodyCandidates.Clear();
         Gravity = DefaultGravity;

@@ -90,6 +90,23 @@ public sealed class CharacterControllerTests : EngineTest
     }
 
     [Fact]
+    public void WalkingOverAbuttingTiles_StaysGroundedAtEverySeam()
+    {
+        for (var i = 0; i < 30; i++) Box("Tile", new Vector3(0, -0.5f, -4 * i), new Vector3(12, 1, 4));
+        var cc = Walker("Player", new Vector3(0, 0, 1.5f));
+        var fall = 0f;
+        Walk(cc, Vector3.Zero, 2, ref fall);
+
+        for (var frame = 0; frame < 900; frame++)
+        {
+            Walk(cc, new Vector3(MathF.Cos(frame * 0.05f) * 2f, 0, -6), 1, ref fall);
+            Assert.True(cc.IsGrounded, $"not grounded at {cc.Transform.Position}");
+            Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.01f);
+        }
+        Assert.InRange(cc.Transform.Position.Z, -88.6f, -88.4f);
+    }
+
+    [Fact]
     public void WalkingPastTheEdge_FallsAndStopsBeingGrounded()
     {
         Box("Road", new Vector3(0, -0.5f, -5), new Vector3(4, 1, 10));

@@ -136,10 +136,13 @@ public sealed class TriggerEventTests : EngineTest
     {
         // Created out of spatial order, so neither the grid nor the registry decides the order.
         var c = Listen(Box("C", new Vector3(0, 0, 1), new Vector3(4), trigger: true));
-        var a = Listen(Box("A", new Vector3(0, 0, 0), new Vector3(4), trigger: true));
-        var solid = Listen(Box("Tile", new Vector3(0, -2, 0), new Vector3(4, 1, 4)));
+        Listen(Box("A", new Vector3(0, 0, 0), new Vector3(4), trigger: true));
+        Listen(Box("Tile", new Vector3(0, -2, 0), new Vector3(4, 1, 4)));
         var player = Listen(Walker("Player", new Vector3(0, 20, 0)));
-        var b = Listen(Box("B", new Vector3(0, 0, -1), new Vector3(4), trigger: true));
+        Listen(Box("B", new Vector3(0, 0, -1), new Vector3(4), trigger: true));
+        // Re-enabling C puts it last among the registered colliders: creation order must still win.
+        c.Enabled = false;
+        c.Enabled = true;
         Step();
         Assert.Equal("", Heard());
 
@@ -148,10 +151,6 @@ public sealed class TriggerEventTests : EngineTest
 
         Assert.Equal("C+Player Player+C A+Player Player+A Player+B B+Player", Heard());
         Assert.Equal(3, Stylewalk.Engine.Physics.Physics.ContactCount);
-        Assert.NotNull(a);
-        Assert.NotNull(b);
-        Assert.NotNull(c);
-        Assert.NotNull(solid);
     }
 
     [Fact]

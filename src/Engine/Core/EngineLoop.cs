@@ -30,6 +30,7 @@ public static class EngineLoop
         Lifecycle.RunUpdates();
         Run(FrameStage.Update);
         Run(FrameStage.Tweens);
+        Physics.Physics.Step(Time.DeltaTime);
         Run(FrameStage.Physics);
         Lifecycle.RunLateUpdates();
         Run(FrameStage.LateUpdate);
@@ -64,6 +65,7 @@ public static class EngineLoop
         Lifecycle.Reset();
         Coroutines.Reset();
         Time.Reset();
+        Physics.Physics.Reset();
         if (!keepSystems) foreach (var h in Hooks) h.Clear();
     }
 }

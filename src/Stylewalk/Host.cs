@@ -12,6 +12,29 @@ public static class Host
 {
     private const float FixedStep = 1f / 60f;
 
+    private static int RunBench(HostOptions o)
+    {
+        var backend = new RaylibBackend { TargetFps = 0 };
+        try
+        {
+            backend.Open(new WindowOptions(o.Width, o.Height, o.Fullscreen));
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"stylewalk: --bench needs a window: {e.Message}");
+            backend.Dispose();
+            return 1;
+        }
+        try
+        {
+            return Bench.BenchRunner.Run(backend, Console.Out);
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+    }
+
     public static int Run(HostOptions o)
     {
         if (o.DataDir is not null) Storage.DataDirectory = o.DataDir;
@@ -24,7 +47,8 @@ public static class Host
             Console.Error.WriteLine($"stylewalk: cannot use data directory: {e.Message}");
             return 2;
         }
-        if (o.CheckConfigRequested || o.Gallery is not null || o.Game.Bench)
+        if (o.Game.Bench) return RunBench(o);
+        if (o.CheckConfigRequested || o.Gallery is not null)
         {
             Console.Error.WriteLine("stylewalk: this mode arrives with a later part of the game; nothing was run.");
             return 2;

@@ -79,7 +79,7 @@ public sealed class RenderQueue
         Visible = _itemCount;
 
         var items = _items.AsSpan(0, _itemCount);
-        items.Sort(new GroupOrder());
+        items.Sort(GroupOrder);
         var k = 0;
         while (k < items.Length)
         {
@@ -96,8 +96,8 @@ public sealed class RenderQueue
             AddBatch(ref _opaque, ref _opaqueCount, head, run, k);
             k += run;
         }
-        _opaque.AsSpan(0, _opaqueCount).Sort(new FrontToBack());
-        _transparent.AsSpan(0, _transparentCount).Sort(new BackToFront());
+        _opaque.AsSpan(0, _opaqueCount).Sort(FrontToBack);
+        _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
     }
 
     private void Add(object source, Mesh mesh, Material material, Color32 tint, bool skinned, float depth)
@@ -173,29 +173,21 @@ public sealed class RenderQueue
         _itemCount = _opaqueCount = _transparentCount = _matrixCount = 0;
     }
 
-    private readonly struct GroupOrder : IComparer<Item>
+    // Cached delegates: sorting with an IComparer would wrap it in a fresh delegate on every call.
+    private static readonly Comparison<Item> GroupOrder = static (a, b) =>
     {
-        public int Compare(Item a, Item b)
-        {
-            if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.MaterialId != b.MaterialId) return a.MaterialId.CompareTo(b.MaterialId);
-            if (a.MeshId != b.MeshId) return a.MeshId.CompareTo(b.MeshId);
-            if (a.Tint != b.Tint) return a.Tint.CompareTo(b.Tint);
-            var d = a.Depth.CompareTo(b.Depth);
-            return d != 0 ? d : a.Source.CompareTo(b.Source);
-        }
-    }
+        if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.MaterialId != b.MaterialId) return a.MaterialId.CompareTo(b.MaterialId);
+        if (a.MeshId != b.MeshId) return a.MeshId.CompareTo(b.MeshId);
+        if (a.Tint != b.Tint) return a.Tint.CompareTo(b.Tint);
+        var d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : a.Source.CompareTo(b.Source);
+    };
 
-    private readonly struct FrontToBack : IComparer<DrawBatch>
-    {
-        public int Compare(DrawBatch a, DrawBatch b) =>
-            a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.First.CompareTo(b.First);
-    }
+    private static readonly Comparison<DrawBatch> FrontToBack = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.First.CompareTo(b.First);
 
-    private readonly struct BackToFront : IComparer<DrawBatch>
-    {
-        public int Compare(DrawBatch a, DrawBatch b) =>
-            a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.First.CompareTo(b.First);
-    }
+    private static readonly Comparison<DrawBatch> BackToFront = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.First.CompareTo(b.First);
 }

@@ -19,16 +19,16 @@ public static class SceneryProps
     {
         var mb = new MeshBuilder();
         mb.AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(0.28f, 1.1f, 0.28f), Color32.FromHex(0xB89A86), 0.35f);
-        mb.AddSphere(new Vector3(0f, 1.65f, 0f), new Vector3(0.85f, 0.95f, 0.85f), Color32.FromHex(0xFFFFFF), 8, 12);
-        mb.AddSphere(new Vector3(0.35f, 1.25f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), Color32.FromHex(0xDDE6D6), 6, 10);
+        mb.AddSphere(new Vector3(0f, 1.65f, 0f), new Vector3(0.85f, 0.95f, 0.85f), Color32.FromHex(0xFFFFFF), 6, 10);
+        mb.AddSphere(new Vector3(0.35f, 1.25f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), Color32.FromHex(0xDDE6D6), 5, 8);
         return mb.Build("SceneryTree");
     }
 
     private static Mesh BuildBush()
     {
         var mb = new MeshBuilder();
-        mb.AddSphere(new Vector3(0f, 0.35f, 0f), new Vector3(0.7f, 0.45f, 0.6f), Color32.FromHex(0xFFE9DE), 6, 10);
-        mb.AddSphere(new Vector3(0.45f, 0.28f, 0.1f), new Vector3(0.45f, 0.33f, 0.42f), Color32.FromHex(0xF2D8CC), 6, 10);
+        mb.AddSphere(new Vector3(0f, 0.35f, 0f), new Vector3(0.7f, 0.45f, 0.6f), Color32.FromHex(0xFFE9DE), 5, 8);
+        mb.AddSphere(new Vector3(0.45f, 0.28f, 0.1f), new Vector3(0.45f, 0.33f, 0.42f), Color32.FromHex(0xF2D8CC), 5, 8);
         return mb.Build("SceneryBush");
     }
 

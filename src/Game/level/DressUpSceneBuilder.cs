@@ -19,6 +19,7 @@ public static class DressUpSceneBuilder
         var camGo = new GameObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
+        cam.Far = 150f;
         camGo.Transform.Position = new Vector3(0f, 7f, 9f);
         camGo.Transform.LookAt(new Vector3(0f, 0.8f, -4f));
         var fog = camGo.AddComponent<ScreenSpaceHeightFog>();

@@ -7,7 +7,7 @@ namespace Stylewalk.Engine.Rendering.Gl;
 /// A framebuffer with a colour texture and a depth texture that shaders can sample (raylib's own render texture
 /// keeps depth in a renderbuffer, which post passes cannot read).
 /// </summary>
-internal static class DepthTarget
+public static class DepthTarget
 {
     public static RenderTexture2D Create(int width, int height)
     {

@@ -31,7 +31,7 @@ void main()
     float inLayer = clamp((_WorldFogHeight - world.y) / max(_FogHeight, 0.0001), 0.0, 1.0);
     inLayer = inLayer * inLayer * (3.0 - 2.0 * inLayer);
     // Height alone would fog the ground at her feet as thickly as the horizon; distance lets it gather further out.
-    float density = _FogDensity > 0.0 ? _FogDensity : 0.02;
+    float density = _FogDensity > 0.0 ? _FogDensity : 0.016;
     float gather = 1.0 - exp(-length(offset) * density);
     float fog = inLayer * gather * _FogColor.a;
     finalColor = vec4(mix(scene.rgb, _FogColor.rgb, fog), 1.0);

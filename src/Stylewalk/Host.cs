@@ -27,7 +27,7 @@ public static class Host
         }
         try
         {
-            return Bench.BenchRunner.Run(backend, Console.Out);
+            return Bench.BenchRunner.Run(backend, Console.Out, o.Screenshot);
         }
         finally
         {

@@ -19,7 +19,7 @@ public static class SceneLooks
     // colours; the level's material tints them, so a level reads as one palette.
     private static readonly (uint Scenery, uint Ground, uint Fog)[] Palette =
     [
-        (0xA8E0C8, 0xCFE8B8, 0xFCE3D0), // mint park on spring grass, peach haze
+        (0xA8E0C8, 0xBFE3B0, 0xFCE3D0), // mint park on spring grass, peach haze
         (0xCDB8EC, 0xF0D6E0, 0xF3E0F0), // lilac blossoms on rose gravel
         (0xF6B3A2, 0xF2E0BE, 0xFDE6CF), // coral awnings on warm sand
         (0xA6CFF0, 0xEFE8B0, 0xE4EEF8), // sky-blue hedges on lemon meadow

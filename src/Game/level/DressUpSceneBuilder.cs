@@ -25,11 +25,11 @@ public static class DressUpSceneBuilder
         var fog = camGo.AddComponent<ScreenSpaceHeightFog>();
         fog.horizontalPlane = -0.2f;
         fog.fogHeight = 1.4f;
-        fog.fogColor = SceneLooks.FogColorFor(level).ToVector4() with { W = 0.8f };
+        fog.fogColor = SceneLooks.FogColorFor(level).ToVector4() with { W = 0.75f };
 
         var sunGo = new GameObject("Directional Light");
         var sun = sunGo.AddComponent<Light>();
-        sun.Color = Color32.FromHex(0xFFE7CC);
+        sun.Color = Color32.FromHex(0xFFE2C0);
         sun.Intensity = 1.05f;
         sunGo.Transform.LookAt(Vector3.Normalize(new Vector3(-0.5f, -0.85f, -0.45f)));
 

@@ -13,7 +13,7 @@ public static class BenchRunner
     public const int Frames = 600;
     public const int Warmup = 60;
 
-    public static int Run(RaylibBackend backend, TextWriter output)
+    public static int Run(RaylibBackend backend, TextWriter output, string? screenshot = null)
     {
         Graphics.Install(backend);
         var scene = new BenchScene();
@@ -26,6 +26,8 @@ public static class BenchRunner
         for (var i = -Warmup; i < Frames; i++)
         {
             scene.PlaceCamera(Progress(i));
+            // The first measured frame shows the crowd near the camera.
+            if (i == 0 && screenshot is not null) backend.RequestScreenshot(screenshot);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             EngineLoop.Frame(dt);

@@ -88,5 +88,11 @@ public sealed class BenchScene
         var z = 9f - progress * (TileLength * Tiles * 0.4f);
         Camera.Transform.Position = new Vector3(MathF.Sin(progress * 12f) * 0.8f, 7f, z);
         Camera.Transform.LookAt(new Vector3(0f, 0.8f, z - 13f));
+        // The crowd walks with the camera so every figure stays in view along the whole path.
+        for (var i = 0; i < Skinned.Count; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            Skinned[i].Transform.Position = new Vector3(side * 3.2f, 0f, z - 12f - i * 4f);
+        }
     }
 }

@@ -113,7 +113,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     {
         var gpu = GpuMesh.Get(b.Mesh);
         var variant = b.Skinned is not null && b.Mesh.IsSkinned ? ProgramVariant.Skinned : b.Count > 1 ? ProgramVariant.Instanced : ProgramVariant.Plain;
-        var program = Prepare(b.Material, b.Tint, variant);
+        Prepare(b.Material, b.Tint, variant);
         if (variant == ProgramVariant.Skinned)
         {
             var skin = b.Skinned!.ComputeSkinMatrices();
@@ -133,7 +133,6 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         {
             Raylib.DrawMesh(gpu.Plain, _material, Matrix4x4.Transpose(matrices[b.First]));
         }
-        _ = program;
         _stats.DrawCalls++;
         _stats.Renderers += b.Count;
         _stats.Triangles += b.Mesh.TriangleCount * b.Count;

@@ -22,6 +22,29 @@ public static class Host
         while (clock.Elapsed.TotalSeconds < frameStart + 1.0 / 60.0) Thread.SpinWait(64);
     }
 
+    private static int RunBench(HostOptions o)
+    {
+        var backend = new RaylibBackend();
+        try
+        {
+            backend.Open(new WindowOptions(o.Width, o.Height, o.Fullscreen));
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"stylewalk: --bench needs a window: {e.Message}");
+            backend.Dispose();
+            return 1;
+        }
+        try
+        {
+            return Bench.BenchRunner.Run(backend, Console.Out, o.Screenshot);
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+    }
+
     public static int Run(HostOptions o)
     {
         if (o.CheckConfigRequested) return CheckConfig(o.CheckConfigFile);
@@ -35,7 +58,8 @@ public static class Host
             Console.Error.WriteLine($"stylewalk: cannot use data directory: {e.Message}");
             return 2;
         }
-        if (o.Gallery is not null || o.Game.Bench)
+        if (o.Game.Bench) return RunBench(o);
+        if (o.Gallery is not null)
         {
             Console.Error.WriteLine("stylewalk: this mode arrives with a later part of the game; nothing was run.");
             return 2;

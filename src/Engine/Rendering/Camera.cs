@@ -1,18 +1,57 @@
+using System.Numerics;
 using Stylewalk.Engine.Core;
 
 namespace Stylewalk.Engine.Rendering;
 
+/// <summary>
+/// A right-handed perspective camera looking along its transform's forward. Because the view is right-handed, the
+/// screen's right is forward × up, which is the transform's −X axis: use <see cref="ViewRight"/> for screen directions.
+/// </summary>
 public sealed class Camera : Component
 {
+    private readonly List<IPostPass> _postPasses = new();
+
+    /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 300f;
+    /// <summary>Width / height of the image it draws into; the backend sets it from the game view.</summary>
+    public float Aspect { get; set; } = 9f / 16f;
     /// <summary>Sky gradient drawn behind the scene: top and horizon colour.</summary>
-    public Color32 SkyTop { get; set; } = Color32.FromHex(0x9FD3F5);
-    public Color32 SkyHorizon { get; set; } = Color32.FromHex(0xFFE1CC);
+    public Color32 SkyTop { get; set; } = Color32.FromHex(0xA9D4F2);
+    public Color32 SkyHorizon { get; set; } = Color32.FromHex(0xFCDCC4);
+    public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>The first enabled camera; the one the renderer draws with.</summary>
     public static Camera? Main { get; private set; }
+
+    public IReadOnlyList<IPostPass> PostPasses => _postPasses;
+
+    public Vector3 ViewForward => Transform.Forward;
+    public Vector3 ViewUp => Transform.Up;
+    public Vector3 ViewRight => Vector3.Normalize(Vector3.Cross(Transform.Forward, Transform.Up));
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var p = Transform.Position;
+            return Matrix4x4.CreateLookAt(p, p + Transform.Forward, Transform.Up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix =>
+        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, Aspect, Near, Far);
+
+    /// <summary>Distance along the view direction; what opaque and blended draws are sorted by.</summary>
+    public float ViewDepth(Vector3 world) => Vector3.Dot(world - Transform.Position, Transform.Forward);
+
+    public void AddPostPass(IPostPass pass)
+    {
+        if (!_postPasses.Contains(pass)) _postPasses.Add(pass);
+    }
+
+    public void RemovePostPass(IPostPass pass) => _postPasses.Remove(pass);
 
     protected override void OnEnable() { Main ??= this; }
 

@@ -13,6 +13,18 @@ public static class Graphics
     public static int ViewHeight => _backend.ViewHeight;
     public static FrameStats Stats => _backend.Stats;
 
+    private static readonly List<IWorldRenderPass> WorldPassList = new();
+
+    /// <summary>Extra world-space batches (particles) drawn after the opaque scene, in the order added.</summary>
+    public static IReadOnlyList<IWorldRenderPass> WorldPasses => WorldPassList;
+
+    public static void AddWorldPass(IWorldRenderPass pass)
+    {
+        if (!WorldPassList.Contains(pass)) WorldPassList.Add(pass);
+    }
+
+    public static void RemoveWorldPass(IWorldRenderPass pass) => WorldPassList.Remove(pass);
+
     /// <summary>Fill the 2D overlay for this frame (the UI canvas); called just before the backend draws.</summary>
     public static event Action? BeforeRender;
 

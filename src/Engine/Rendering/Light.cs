@@ -22,7 +22,7 @@ public sealed class Light : Component
 /// <summary>Scene-wide lighting: sky and ground ambient colours for the hemisphere light.</summary>
 public static class RenderSettings
 {
-    public static Color32 AmbientSky { get; set; } = Color32.FromHex(0xC9DDF2);
-    public static Color32 AmbientGround { get; set; } = Color32.FromHex(0xE8D3C0);
-    public static float RimStrength { get; set; } = 0.18f;
+    public static Color32 AmbientSky { get; set; } = Color32.FromHex(0xE2E3F2);
+    public static Color32 AmbientGround { get; set; } = Color32.FromHex(0xF0D2BE);
+    public static float RimStrength { get; set; } = 0.35f;
 }

@@ -1,11 +1,17 @@
+using System.Numerics;
 using Stylewalk.Engine.Input;
 
 namespace Stylewalk.Engine.Rendering;
 
-/// <summary>No window, no device: counts what would be drawn, so headless runs and tests see the same statistics shape.</summary>
-public sealed class NullBackend : IRenderBackend
+/// <summary>
+/// No window, no device: runs the same culling, batching and post-pass calls as the window and counts what would be
+/// drawn, so headless runs and tests see the same statistics and the same component callbacks.
+/// </summary>
+public sealed class NullBackend : IRenderBackend, IWorldDrawContext
 {
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly RenderQueue _queue = new();
+    private Camera? _camera;
 
     public bool IsHeadless => true;
     public int ViewWidth { get; private set; } = 540;
@@ -15,6 +21,8 @@ public sealed class NullBackend : IRenderBackend
     public double Now => _clock.Elapsed.TotalSeconds;
     public int FramesRendered { get; private set; }
     public (int Width, int Height, int X, int Y)? WindowPlacement => null;
+    public RenderQueue Queue => _queue;
+    Camera IWorldDrawContext.Camera => _camera!;
 
     public void Open(WindowOptions options)
     {
@@ -26,20 +34,52 @@ public sealed class NullBackend : IRenderBackend
 
     public void RenderFrame()
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats.Clear();
-        foreach (var r in RenderWorld.Snapshot())
+        Stats.DrawCalls++; // sky
+        var cam = Camera.Main;
+        if (cam is not null)
         {
-            if (r?.Mesh is null) continue;
-            Stats.Renderers++;
-            Stats.DrawCalls++;
-            Stats.Triangles += r.Mesh.TriangleCount;
+            _camera = cam;
+            cam.Aspect = (float)ViewWidth / ViewHeight;
+            _queue.Build(cam);
+            Stats.Culled = _queue.Culled;
+            Count(_queue.Opaque);
+            var passes = Graphics.WorldPasses;
+            for (var i = 0; i < passes.Count; i++) passes[i].Render(this);
+            Count(_queue.Transparent);
+            var post = cam.PostPasses;
+            for (var i = 0; i < post.Count; i++)
+            {
+                if (post[i].OnRenderImage(cam) is null) continue;
+                Stats.PostPasses++;
+                Stats.DrawCalls++;
+            }
         }
         Stats.DrawCalls += Overlay.Count > 0 ? 1 : 0;
         Overlay.Clear();
         FramesRendered++;
+        Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void Count(ReadOnlySpan<DrawBatch> batches)
+    {
+        foreach (ref readonly var b in batches)
+        {
+            Stats.DrawCalls++;
+            Stats.Renderers += b.Count;
+            Stats.Triangles += b.Mesh.TriangleCount * b.Count;
+            if (b.Count > 1) Stats.InstancedBatches++;
+        }
+    }
+
+    void IWorldDrawContext.DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld)
+    {
+        Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
     }
 
     public void RequestScreenshot(string path) { }
     public void ToggleFullscreen() { }
-    public void Dispose() { }
+    public void Dispose() => _queue.Clear();
 }

@@ -2,27 +2,23 @@ using System.Numerics;
 using Raylib_cs;
 using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Input;
+using Stylewalk.Engine.Rendering.Gl;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Stylewalk.Engine.Rendering;
 
 /// <summary>
 /// Window, input and drawing through raylib (OpenGL 3.3). The scene is drawn into a 9:16 render target which is
-/// letterboxed into the window. System.Numerics matrices are transposed exactly once, here, at the boundary.
+/// letterboxed into the window. The 3D part and its post passes are drawn by <see cref="SceneRenderer"/>; the UI overlay
+/// goes on top of its result.
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend
 {
     private static readonly RlColor LetterboxColor = new(38, 30, 44, 255);
     private readonly Dictionary<(FontAsset, int), Font> _fonts = new();
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<(float depth, MeshRenderer r)> _transparent = new();
+    private SceneRenderer? _scene;
     private RenderTexture2D _target;
-    private Shader _litShader;
-    private RlMaterial _rlMaterial;
-    private int _locSunDir, _locSunColor, _locAmbSky, _locAmbGround, _locCamPos, _locRim;
     private string? _screenshotPath;
     private bool _open;
     private int _viewX, _viewY;
@@ -55,27 +51,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Raylib.SetTargetFPS(0);
         if (options.Position is { } pos) Raylib.SetWindowPosition(pos.X, pos.Y);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
-        _litShader = LoadShader("shaders/diffuse");
-        _locSunDir = Raylib.GetShaderLocation(_litShader, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_litShader, "sunColor");
-        _locAmbSky = Raylib.GetShaderLocation(_litShader, "ambientSky");
-        _locAmbGround = Raylib.GetShaderLocation(_litShader, "ambientGround");
-        _locCamPos = Raylib.GetShaderLocation(_litShader, "camPos");
-        _locRim = Raylib.GetShaderLocation(_litShader, "rimStrength");
-        _rlMaterial = Raylib.LoadMaterialDefault();
-        _rlMaterial.Shader = _litShader;
+        _scene = new SceneRenderer(Stats);
         _open = true;
         UpdateView();
-    }
-
-    private static Shader LoadShader(string basePath)
-    {
-        var vs = File.ReadAllText(AssetStore.FilePath(basePath + ".vs"));
-        var fs = File.ReadAllText(AssetStore.FilePath(basePath + ".fs"));
-        var shader = Raylib.LoadShaderFromMemory(vs, fs);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        return shader;
     }
 
     private void UpdateView()
@@ -91,12 +69,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         vh = Math.Max(vh, 16);
         _viewX = (sw - vw) / 2;
         _viewY = (sh - vh) / 2;
-        if (vw == ViewWidth && vh == ViewHeight && _target.Id != 0) return;
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (vw == ViewWidth && vh == ViewHeight && _scene is not null) return;
         ViewWidth = vw;
         ViewHeight = vh;
-        _target = Raylib.LoadRenderTexture(vw, vh);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _scene?.Resize(vw, vh);
         Platform.Screen.Width = vw;
         Platform.Screen.Height = vh;
     }
@@ -132,16 +108,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public void RenderFrame()
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         UpdateView();
         Stats.Clear();
-        var cam = Camera.Main;
+        _target = _scene!.Render(Camera.Main);
         Raylib.BeginTextureMode(_target);
-        var skyTop = cam?.SkyTop ?? Color32.FromHex(0x9FD3F5);
-        var skyHorizon = cam?.SkyHorizon ?? Color32.FromHex(0xFFE1CC);
-        Raylib.ClearBackground(ToRl(skyHorizon));
-        Raylib.DrawRectangleGradientV(0, 0, ViewWidth, ViewHeight, ToRl(skyTop), ToRl(skyHorizon));
-        Stats.DrawCalls++;
-        if (cam is not null) DrawScene(cam);
         DrawOverlay();
         Raylib.EndTextureMode();
 
@@ -149,6 +120,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Raylib.ClearBackground(LetterboxColor);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, ViewWidth, -ViewHeight),
             new Rectangle(_viewX, _viewY, ViewWidth, ViewHeight), Vector2.Zero, 0f, RlColor.White);
+        Stats.DrawCalls++;
         if (_screenshotPath is not null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -158,74 +130,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             _screenshotPath = null;
         }
         Raylib.EndDrawing();
+        Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private void DrawScene(Camera cam)
-    {
-        var t = cam.Transform;
-        var pos = t.Position;
-        var rlCam = new Camera3D(pos, pos + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(cam.Near, cam.Far);
-        Raylib.BeginMode3D(rlCam);
-        var sun = Light.Sun;
-        var sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)) : sun.Direction;
-        var sunCol = sun is null ? new Vector3(1f, 0.96f, 0.9f) : ToVec3(sun.Color) * sun.Intensity;
-        Raylib.SetShaderValue(_litShader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _locSunColor, sunCol, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _locAmbSky, ToVec3(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _locAmbGround, ToVec3(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _locCamPos, pos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _locRim, RenderSettings.RimStrength, ShaderUniformDataType.Float);
-
-        _opaque.Clear();
-        _transparent.Clear();
-        foreach (var r in RenderWorld.Snapshot())
-        {
-            if (r?.Mesh is null || r.Material is null) continue;
-            if (r.Material.IsTransparent || r.Tint.A < 255)
-                _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, pos), r));
-            else _opaque.Add(r);
-        }
-        foreach (var r in _opaque) Draw(r);
-        _transparent.Sort(static (a, b) => b.depth.CompareTo(a.depth));
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) Draw(r);
-            Rlgl.EnableDepthMask();
-        }
-        Raylib.EndMode3D();
-    }
-
-    private void Draw(MeshRenderer r)
-    {
-        var gpu = Upload(r.Mesh!);
-        var mat = r.Material!;
-        var color = mat.Color * r.Tint;
-        _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is null ? WhiteTexture() : Upload(mat.MainTexture);
-        Raylib.DrawMesh(gpu, _rlMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-        Stats.DrawCalls++;
-        Stats.Renderers++;
-        Stats.Triangles += r.Mesh!.TriangleCount;
-    }
-
-    private RlTexture _white;
-
-    private RlTexture WhiteTexture()
-    {
-        if (_white.Id != 0) return _white;
-        var img = Raylib.GenImageColor(2, 2, RlColor.White);
-        _white = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        return _white;
-    }
-
-    private sealed class GpuMesh
-    {
-        public RlMesh Native;
-        public int Version;
-    }
+    /// <summary>The queue the last frame was drawn from (tests and the benchmark read it).</summary>
+    public RenderQueue? Queue => _scene?.Queue;
 
     private sealed class GpuTexture
     {
@@ -233,30 +142,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         public int Version;
     }
 
-    private static RlMesh Upload(Mesh mesh)
-    {
-        if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version) return g.Native;
-        if (mesh.GpuHandle is GpuMesh old) Raylib.UnloadMesh(old.Native);
-        var n = mesh.VertexCount;
-        var m = new RlMesh(n, mesh.TriangleCount);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocColors();
-        m.AllocIndices();
-        mesh.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
-        if (mesh.Normals.Length == n) mesh.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
-        if (mesh.UVs.Length == n) mesh.UVs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
-        var colors = m.ColorsAs<Color32>();
-        if (mesh.Colors.Length == n) mesh.Colors.AsSpan().CopyTo(colors);
-        else colors.Fill(Color32.White);
-        mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref m, false);
-        mesh.GpuHandle = new GpuMesh { Native = m, Version = mesh.Version };
-        return m;
-    }
-
-    private static RlTexture Upload(Texture2D tex)
+    internal static RlTexture Upload(Texture2D tex)
     {
         if (tex.GpuHandle is GpuTexture g && g.Version == tex.Version) return g.Native;
         if (tex.GpuHandle is GpuTexture old) Raylib.UnloadTexture(old.Native);
@@ -318,7 +204,6 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     public void ToggleFullscreen() => Raylib.ToggleFullscreen();
 
     private static RlColor ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
-    private static Vector3 ToVec3(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     public void Dispose()
     {
@@ -326,8 +211,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _open = false;
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
         _fonts.Clear();
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadShader(_litShader);
+        _scene?.Dispose();
+        _scene = null;
         Raylib.CloseWindow();
     }
 }

@@ -30,6 +30,13 @@ public sealed class SkinnedMeshRenderer : Component
         return _skin.AsSpan(0, n);
     }
 
+    /// <summary>How far posed vertices may leave the bind-pose bounds, in world units; culling keeps this margin.</summary>
+    public float BoundsPadding { get; set; } = 0.75f;
+
+    public Bounds WorldBounds => Mesh is null
+        ? new Bounds(Transform.Position, Transform.Position)
+        : Mesh.Bounds.Transform(Transform.LocalToWorld).Expand(BoundsPadding);
+
     protected override void OnEnable() => SkinnedRenderWorld.Add(this);
     protected override void OnDisable() => SkinnedRenderWorld.Remove(this);
 }

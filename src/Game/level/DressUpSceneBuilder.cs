@@ -1,41 +1,67 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Effects;
 
 namespace Stylewalk.Game.Level;
 
-/// <summary>Builds the play scene: camera, sun, ground and the scene controller.</summary>
+/// <summary>Builds the play scene: camera with height fog, sun, ground, road and scenery, and the scene controller.</summary>
 public static class DressUpSceneBuilder
 {
+    private static Mesh? _roadTile;
+
     public static void Build(Scene scene)
     {
+        // The level's material sources must be in place before any scenery piece starts.
+        SceneLooks.Register();
+        var level = SceneLooks.LevelNumber;
+
         var camGo = new GameObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
+        cam.Far = 150f;
         camGo.Transform.Position = new Vector3(0f, 7f, 9f);
         camGo.Transform.LookAt(new Vector3(0f, 0.8f, -4f));
+        var fog = camGo.AddComponent<ScreenSpaceHeightFog>();
+        fog.horizontalPlane = -0.2f;
+        fog.fogHeight = 1.4f;
+        fog.fogColor = SceneLooks.FogColorFor(level).ToVector4() with { W = 0.75f };
 
         var sunGo = new GameObject("Directional Light");
-        sunGo.AddComponent<Light>();
-        sunGo.Transform.LookAt(Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f)));
+        var sun = sunGo.AddComponent<Light>();
+        sun.Color = Color32.FromHex(0xFFE2C0);
+        sun.Intensity = 1.05f;
+        sunGo.Transform.LookAt(Vector3.Normalize(new Vector3(-0.5f, -0.85f, -0.45f)));
 
         var ground = new GameObject("Ground");
         var mb = new MeshBuilder();
-        mb.AddPlane(new Vector3(0, -0.05f, -40f), 80f, 120f, Color32.FromHex(0xBFE3C0));
-        var road = new MeshBuilder();
-        for (var i = 0; i < 20; i++)
+        mb.AddPlane(new Vector3(0, -0.05f, -60f), 120f, 180f, Color32.White);
+        ground.AddComponent<MeshRenderer>().Mesh = mb.Build("Ground");
+        ground.AddComponent<SceneColorController>().isFbs = false;
+
+        var road = new GameObject("RoadPreview");
+        var tile = _roadTile ??= BuildRoadTile();
+        var roadMat = new Material(Material.Diffuse) { Name = "Road" };
+        for (var i = -2; i < 24; i++)
         {
-            var tint = i % 2 == 0 ? Color32.FromHex(0xFFF3E0) : Color32.FromHex(0xFBE8D2);
-            road.AddBox(new Vector3(0, -0.1f, -i * 4f), new Vector3(5f, 0.2f, 4f), tint, 0.25f);
+            var piece = new GameObject("Tile", road.Transform);
+            piece.Transform.LocalPosition = new Vector3(0f, 0f, -i * 4f);
+            var r = piece.AddComponent<MeshRenderer>();
+            r.Mesh = tile;
+            r.Material = roadMat;
         }
-        var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = mb.Build("Ground");
-        groundRenderer.Material = new Material(Material.Diffuse) { Name = "Ground" };
-        var roadGo = new GameObject("RoadPreview");
-        var roadRenderer = roadGo.AddComponent<MeshRenderer>();
-        roadRenderer.Mesh = road.Build("RoadPreview");
-        roadRenderer.Material = new Material(Material.Diffuse) { Name = "Road" };
+        SceneryProps.Lay(new GameObject("Scenery").Transform, 96f, 2.5f);
 
         new GameObject("DressUpScene").AddComponent<DressUpSceneController>();
+    }
+
+    /// <summary>One 4-unit road tile: a cream slab with pastel kerbs, darker along its lower edges.</summary>
+    private static Mesh BuildRoadTile()
+    {
+        var mb = new MeshBuilder();
+        mb.AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(5f, 0.2f, 3.96f), Color32.FromHex(0xFBEEDB), 0.3f);
+        mb.AddBox(new Vector3(-2.55f, -0.02f, 0f), new Vector3(0.3f, 0.2f, 3.96f), Color32.FromHex(0xF4B9C2), 0.3f);
+        mb.AddBox(new Vector3(2.55f, -0.02f, 0f), new Vector3(0.3f, 0.2f, 3.96f), Color32.FromHex(0xB9DDF4), 0.3f);
+        return mb.Build("RoadTile");
     }
 }

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Stylewalk.Engine.Rendering.Gl;
+
+/// <summary>
+/// A mesh's uploads. The instanced path gets its own copy: once raylib has drawn a mesh instanced, plain draws of
+/// that same vertex array draw nothing. Same-size changes are written into the existing buffers.
+/// </summary>
+internal sealed unsafe class GpuMesh
+{
+    public RlMesh Plain;
+    public RlMesh Instanced;
+    public bool HasInstanced;
+    public int Version;
+    public int LayoutVersion;
+
+    public static GpuMesh Get(Mesh mesh)
+    {
+        if (mesh.GpuHandle is GpuMesh g)
+        {
+            if (g.Version == mesh.Version) return g;
+            if (g.LayoutVersion == mesh.LayoutVersion)
+            {
+                g.Rewrite(mesh);
+                return g;
+            }
+            g.Unload();
+        }
+        g = new GpuMesh { Plain = Upload(mesh), Version = mesh.Version, LayoutVersion = mesh.LayoutVersion };
+        mesh.GpuHandle = g;
+        return g;
+    }
+
+    public RlMesh InstancedFor(Mesh mesh)
+    {
+        if (!HasInstanced)
+        {
+            Instanced = Upload(mesh);
+            HasInstanced = true;
+        }
+        return Instanced;
+    }
+
+    private void Rewrite(Mesh mesh)
+    {
+        Write(Plain, mesh);
+        if (HasInstanced) Write(Instanced, mesh);
+        Version = mesh.Version;
+    }
+
+    private static void Write(RlMesh m, Mesh mesh)
+    {
+        var n = mesh.VertexCount;
+        Fill(m, mesh);
+        Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * sizeof(Vector2), 0);
+        Raylib.UpdateMeshBuffer(m, 2, m.Normals, n * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
+        Raylib.UpdateMeshBuffer(m, 6, m.Indices, mesh.Indices.Length * sizeof(ushort), 0);
+    }
+
+    private static void Fill(RlMesh m, Mesh mesh)
+    {
+        var n = mesh.VertexCount;
+        mesh.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
+        var normals = m.NormalsAs<Vector3>();
+        if (mesh.Normals.Length == n) mesh.Normals.AsSpan().CopyTo(normals);
+        else normals.Fill(Vector3.UnitY);
+        var uvs = m.TexCoordsAs<Vector2>();
+        if (mesh.UVs.Length == n) mesh.UVs.AsSpan().CopyTo(uvs);
+        else uvs.Clear();
+        var colors = m.ColorsAs<Color32>();
+        if (mesh.Colors.Length == n) mesh.Colors.AsSpan().CopyTo(colors);
+        else colors.Fill(Color32.White);
+        mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
+    }
+
+    private static RlMesh Upload(Mesh mesh)
+    {
+        var n = mesh.VertexCount;
+        var m = new RlMesh(n, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        Fill(m, mesh);
+        if (mesh.IsSkinned && mesh.BoneIds.Length == n * 4 && mesh.BoneWeights.Length == n * 4)
+        {
+            m.BoneIds = Raylib.New<byte>((uint)(n * 4));
+            m.BoneWeights = Raylib.New<float>((uint)(n * 4));
+            mesh.BoneIds.AsSpan().CopyTo(new Span<byte>(m.BoneIds, n * 4));
+            mesh.BoneWeights.AsSpan().CopyTo(new Span<float>(m.BoneWeights, n * 4));
+            m.BoneMatrices = Raylib.New<Matrix4x4>(SkinnedMeshRenderer.MaxBones);
+            for (var i = 0; i < SkinnedMeshRenderer.MaxBones; i++) m.BoneMatrices[i] = Matrix4x4.Identity;
+            m.BoneCount = SkinnedMeshRenderer.MaxBones;
+        }
+        Raylib.UploadMesh(ref m, true);
+        return m;
+    }
+
+    public void Unload()
+    {
+        Raylib.UnloadMesh(Plain);
+        if (HasInstanced) Raylib.UnloadMesh(Instanced);
+        HasInstanced = false;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Stylewalk.Engine.Rendering.Gl;
+
+/// <summary>Compiled programs per engine shader and variant; a shader that fails to build falls back to the error program.</summary>
+internal sealed class ProgramCache
+{
+    private sealed class Entry
+    {
+        public readonly GlProgram?[] Variants = new GlProgram?[3];
+    }
+
+    private readonly List<GlProgram> _all = new();
+
+    public GlProgram Get(Shader shader, ProgramVariant variant)
+    {
+        if (shader.GpuHandle is not Entry entry) shader.GpuHandle = entry = new Entry();
+        var p = entry.Variants[(int)variant];
+        if (p is not null) return p;
+        p = GlProgram.Compile(shader, variant);
+        _all.Add(p);
+        if (!p.IsValid && !shader.IsError) p = Get(ShaderLibrary.Error, variant);
+        entry.Variants[(int)variant] = p;
+        return p;
+    }
+
+    public void UnloadAll(IEnumerable<Shader> shaders)
+    {
+        foreach (var p in _all) p.Unload();
+        _all.Clear();
+        foreach (var s in shaders) s.GpuHandle = null;
+    }
+}

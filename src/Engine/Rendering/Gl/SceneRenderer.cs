@@ -1,0 +1,272 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Stylewalk.Engine.Rendering.Gl;
+
+/// <summary>
+/// Draws one camera's view: sky, then the render queue's opaque batches, the world passes and the blended batches into
+/// a framebuffer with a depth texture, then the camera's post passes ping-ponging between two colour targets.
+/// System.Numerics matrices are transposed exactly once, where they are handed to raylib.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IWorldDrawContext
+{
+    private readonly FrameStats _stats;
+    private readonly ProgramCache _programs = new();
+    private readonly RenderQueue _queue = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[RenderQueue.MaxInstances];
+    private RlMaterial _material;
+    private RlTexture _white;
+    private RenderTexture2D _scene, _postA, _postB;
+    private int _width, _height;
+    private long _frame;
+    private Camera? _camera;
+    private Vector3 _sunDir, _sunColor, _ambSky, _ambGround, _camPos;
+
+    public SceneRenderer(FrameStats stats)
+    {
+        _stats = stats;
+        _material = Raylib.LoadMaterialDefault();
+        var img = Raylib.GenImageColor(2, 2, RlColor.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public RenderQueue Queue => _queue;
+    Camera IWorldDrawContext.Camera => _camera!;
+
+    public void Resize(int width, int height)
+    {
+        if (width == _width && height == _height && _scene.Id != 0) return;
+        UnloadTargets();
+        _width = width;
+        _height = height;
+        _scene = DepthTarget.Create(width, height);
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws the frame's 3D part and post passes; returns the target the overlay goes on top of.</summary>
+    public RenderTexture2D Render(Camera? cam)
+    {
+        _frame++;
+        Raylib.BeginTextureMode(_scene);
+        var skyTop = cam?.SkyTop ?? Color32.FromHex(0xA9D4F2);
+        var skyHorizon = cam?.SkyHorizon ?? Color32.FromHex(0xFCDCC4);
+        Raylib.ClearBackground(ToRl(skyHorizon));
+        // The gradient ends at the horizon line, so the sky in view always runs from its top colour down to the haze.
+        var horizon = cam is null ? _height : HorizonRow(cam);
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, _width, horizon, ToRl(skyTop), ToRl(skyHorizon));
+        _stats.DrawCalls++;
+        if (cam is not null) DrawScene(cam);
+        Raylib.EndTextureMode();
+        return cam is null ? _scene : RunPostPasses(cam);
+    }
+
+    private int HorizonRow(Camera cam)
+    {
+        var f = cam.Transform.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        if (flat.LengthSquared() < 1e-6f) return f.Y > 0 ? _height : 0;
+        cam.Aspect = (float)_width / _height;
+        var p = cam.Transform.Position + Vector3.Normalize(flat) * cam.Far * 0.9f;
+        var clip = Vector4.Transform(new Vector4(p, 1f), cam.ViewMatrix * cam.ProjectionMatrix);
+        if (clip.W <= 0f) return _height;
+        var row = (1f - clip.Y / clip.W) * 0.5f * _height;
+        return (int)Math.Clamp(row, 0f, _height);
+    }
+
+    private void DrawScene(Camera cam)
+    {
+        _camera = cam;
+        cam.Aspect = (float)_width / _height;
+        var t = cam.Transform;
+        _camPos = t.Position;
+        var rlCam = new Camera3D(_camPos, _camPos + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        Raylib.BeginMode3D(rlCam);
+        var sun = Light.Sun;
+        _sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)) : sun.Direction;
+        _sunColor = sun is null ? new Vector3(1f, 0.93f, 0.82f) : ToVec3(sun.Color) * sun.Intensity;
+        _ambSky = ToVec3(RenderSettings.AmbientSky);
+        _ambGround = ToVec3(RenderSettings.AmbientGround);
+
+        _queue.Build(cam);
+        _stats.Culled = _queue.Culled;
+        var matrices = _queue.Matrices;
+        foreach (ref readonly var b in _queue.Opaque) Draw(b, matrices);
+        var passes = Graphics.WorldPasses;
+        for (var i = 0; i < passes.Count; i++) passes[i].Render(this);
+        var blended = _queue.Transparent;
+        if (blended.Length > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (ref readonly var b in blended) Draw(b, matrices);
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+    }
+
+    private void Draw(in DrawBatch b, ReadOnlySpan<Matrix4x4> matrices)
+    {
+        var gpu = GpuMesh.Get(b.Mesh);
+        var variant = b.Skinned is not null && b.Mesh.IsSkinned ? ProgramVariant.Skinned : b.Count > 1 ? ProgramVariant.Instanced : ProgramVariant.Plain;
+        Prepare(b.Material, b.Tint, variant);
+        if (variant == ProgramVariant.Skinned)
+        {
+            var skin = b.Skinned!.ComputeSkinMatrices();
+            var native = gpu.Plain;
+            for (var i = 0; i < skin.Length; i++) native.BoneMatrices[i] = Matrix4x4.Transpose(skin[i]);
+            native.BoneCount = Math.Max(1, skin.Length);
+            Raylib.DrawMesh(native, _material, Matrix4x4.Transpose(matrices[b.First]));
+        }
+        else if (variant == ProgramVariant.Instanced)
+        {
+            for (var i = 0; i < b.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(matrices[b.First + i]);
+            fixed (Matrix4x4* p = _instanceBuffer)
+                Raylib.DrawMeshInstanced(gpu.InstancedFor(b.Mesh), _material, p, b.Count);
+            _stats.InstancedBatches++;
+        }
+        else
+        {
+            Raylib.DrawMesh(gpu.Plain, _material, Matrix4x4.Transpose(matrices[b.First]));
+        }
+        _stats.DrawCalls++;
+        _stats.Renderers += b.Count;
+        _stats.Triangles += b.Mesh.TriangleCount * b.Count;
+    }
+
+    void IWorldDrawContext.DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld)
+    {
+        if (mesh.TriangleCount == 0) return;
+        var gpu = GpuMesh.Get(mesh);
+        Prepare(material, Color32.White, ProgramVariant.Plain);
+        Raylib.DrawMesh(gpu.Plain, _material, Matrix4x4.Transpose(localToWorld));
+        _stats.DrawCalls++;
+        _stats.Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Points the shared raylib material at the right program, colour, texture and property values.</summary>
+    private GlProgram Prepare(Material mat, Color32 tint, ProgramVariant variant)
+    {
+        var program = _programs.Get(mat.Shader, variant);
+        _material.Shader = program.Native;
+        var color = mat.IsError ? ShaderLibrary.ErrorColor : mat.Color * tint;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is null || mat.IsError ? _white : RaylibBackend.Upload(mat.MainTexture);
+        if (program.LightsFrame != _frame)
+        {
+            program.LightsFrame = _frame;
+            SetVec3(program, program.SunDir, _sunDir);
+            SetVec3(program, program.SunColor, _sunColor);
+            SetVec3(program, program.AmbientSky, _ambSky);
+            SetVec3(program, program.AmbientGround, _ambGround);
+            SetVec3(program, program.CamPos, _camPos);
+            if (program.Rim >= 0)
+            {
+                var rim = RenderSettings.RimStrength;
+                Raylib.SetShaderValue(program.Native, program.Rim, &rim, ShaderUniformDataType.Float);
+            }
+        }
+        if (!mat.IsError) SetProperties(program, mat);
+        return program;
+    }
+
+    private static void SetVec3(GlProgram p, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(p.Native, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetProperties(GlProgram program, Material mat)
+    {
+        foreach (var kv in mat.Floats)
+        {
+            var loc = program.Location(kv.Key);
+            if (loc < 0) continue;
+            var v = kv.Value;
+            Raylib.SetShaderValue(program.Native, loc, &v, ShaderUniformDataType.Float);
+        }
+        foreach (var kv in mat.Vectors)
+        {
+            var loc = program.Location(kv.Key);
+            if (loc < 0) continue;
+            var v = kv.Value;
+            Raylib.SetShaderValue(program.Native, loc, &v, ShaderUniformDataType.Vec4);
+        }
+        foreach (var kv in mat.Matrices)
+        {
+            var loc = program.Location(kv.Key);
+            if (loc >= 0) Raylib.SetShaderValueMatrix(program.Native, loc, Matrix4x4.Transpose(kv.Value));
+        }
+    }
+
+    private RenderTexture2D RunPostPasses(Camera cam)
+    {
+        var passes = cam.PostPasses;
+        var source = _scene;
+        for (var i = 0; i < passes.Count; i++)
+        {
+            var mat = passes[i].OnRenderImage(cam);
+            if (mat is null) continue;
+            var dest = source.Id == _postA.Id && _postA.Id != 0 ? PostB() : PostA();
+            var program = _programs.Get(mat.Shader, ProgramVariant.Plain);
+            Raylib.BeginTextureMode(dest);
+            Raylib.BeginShaderMode(program.Native);
+            SetProperties(program, mat);
+            SetVec3(program, program.CameraPos, cam.Transform.Position);
+            if (program.ClipPlanes >= 0)
+            {
+                var clip = new Vector2(cam.Near, cam.Far);
+                Raylib.SetShaderValue(program.Native, program.ClipPlanes, &clip, ShaderUniformDataType.Vec2);
+            }
+            if (program.DepthTexture >= 0) Raylib.SetShaderValueTexture(program.Native, program.DepthTexture, _scene.Depth);
+            Raylib.DrawTextureRec(source.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, RlColor.White);
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+            _stats.DrawCalls++;
+            _stats.PostPasses++;
+            source = dest;
+        }
+        return source;
+    }
+
+    private RenderTexture2D PostA()
+    {
+        if (_postA.Id == 0) _postA = MakeColorTarget();
+        return _postA;
+    }
+
+    private RenderTexture2D PostB()
+    {
+        if (_postB.Id == 0) _postB = MakeColorTarget();
+        return _postB;
+    }
+
+    private RenderTexture2D MakeColorTarget()
+    {
+        var rt = Raylib.LoadRenderTexture(_width, _height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        return rt;
+    }
+
+    private void UnloadTargets()
+    {
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        if (_postA.Id != 0) Raylib.UnloadRenderTexture(_postA);
+        if (_postB.Id != 0) Raylib.UnloadRenderTexture(_postB);
+        _scene = _postA = _postB = default;
+    }
+
+    public void Dispose()
+    {
+        UnloadTargets();
+        _programs.UnloadAll(ShaderLibrary.All);
+        _queue.Clear();
+        Raylib.UnloadTexture(_white);
+    }
+
+    internal static RlColor ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
+    private static Vector3 ToVec3(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+}

@@ -29,6 +29,7 @@ public static class EngineLoop
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Run(FrameStage.Update);
+        Tweening.TweenRunner.Step();
         Run(FrameStage.Tweens);
         Run(FrameStage.Physics);
         Lifecycle.RunLateUpdates();
@@ -63,6 +64,7 @@ public static class EngineLoop
         SceneManager.Reset();
         Lifecycle.Reset();
         Coroutines.Reset();
+        Tweening.TweenRunner.Reset();
         Time.Reset();
         if (!keepSystems) foreach (var h in Hooks) h.Clear();
     }

@@ -34,6 +34,7 @@ public static class EngineLoop
         Run(FrameStage.Physics);
         Lifecycle.RunLateUpdates();
         Run(FrameStage.LateUpdate);
+        Animation.AnimatorSystem.Step();
         Run(FrameStage.Animation);
         Run(FrameStage.Render);
         Run(FrameStage.EndOfFrame);
@@ -65,6 +66,7 @@ public static class EngineLoop
         Lifecycle.Reset();
         Coroutines.Reset();
         Tweening.TweenRunner.Reset();
+        Animation.AnimatorSystem.Reset();
         Time.Reset();
         if (!keepSystems) foreach (var h in Hooks) h.Clear();
     }

@@ -35,6 +35,7 @@ public static class EngineLoop
         Lifecycle.RunLateUpdates();
         Run(FrameStage.LateUpdate);
         Animation.AnimatorSystem.Step();
+        Particles.ParticleWorld.Step();
         Run(FrameStage.Animation);
         Run(FrameStage.Render);
         Run(FrameStage.EndOfFrame);
@@ -67,6 +68,7 @@ public static class EngineLoop
         Coroutines.Reset();
         Tweening.TweenRunner.Reset();
         Animation.AnimatorSystem.Reset();
+        Particles.ParticleWorld.Reset();
         Time.Reset();
         if (!keepSystems) foreach (var h in Hooks) h.Clear();
     }

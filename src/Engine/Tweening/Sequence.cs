@@ -4,7 +4,8 @@ namespace Stylewalk.Engine.Tweening;
 /// Handle of a timeline of tweens, waits and callbacks. <see cref="Append"/> places after everything so far,
 /// <see cref="Join"/> alongside the last appended tween, <see cref="Insert"/> at a given time. Children are driven
 /// by the sequence's clock (their own unscaled flag and pause are ignored). Callbacks due in the same frame run in
-/// time order, and a child ending at a callback's time finishes first.
+/// time order, and a child ending at a callback's time finishes first. A child's place and length are fixed when it
+/// is added, so give it its delay and loops before adding it.
 /// </summary>
 public readonly struct Sequence
 {

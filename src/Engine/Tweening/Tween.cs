@@ -94,6 +94,8 @@ public readonly struct Tween
     /// <summary>A float read through a getter when the tween starts and written through a setter each step.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float to, float seconds)
     {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
         var c = TweenRunner.Rent(TweenKind.FloatProperty, null, seconds);
         c.Getter = getter;
         c.Setter = setter;
@@ -104,6 +106,7 @@ public readonly struct Tween
     /// <summary>A float from one value to another, handed to <paramref name="onValue"/> each step.</summary>
     public static Tween To(float from, float to, float seconds, Action<float> onValue)
     {
+        ArgumentNullException.ThrowIfNull(onValue);
         var c = TweenRunner.Rent(TweenKind.FloatFromTo, null, seconds);
         c.Setter = onValue;
         c.From.X = from;
@@ -121,6 +124,7 @@ public readonly struct Tween
     /// <summary>Runs <paramref name="action"/> once after this many seconds.</summary>
     public static Tween DelayedCall(float seconds, Action action, bool unscaled = false)
     {
+        ArgumentNullException.ThrowIfNull(action);
         var c = TweenRunner.Rent(TweenKind.None, null, seconds);
         c.OnComplete = action;
         c.Unscaled = unscaled;
@@ -128,7 +132,10 @@ public readonly struct Tween
         return new Tween(c);
     }
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>, also inside sequences; returns how many.</summary>
+    /// <summary>
+    /// Kills every tween whose target is <paramref name="target"/>, also inside sequences; returns how many.
+    /// A <see cref="Core.GameObject"/> also stands for its transform and its components.
+    /// </summary>
     public static int Kill(object target, bool complete = false) => TweenRunner.KillTarget(target, complete);
 
     public static void KillAll(bool complete = false) => TweenRunner.KillAll(complete);

@@ -1,4 +1,5 @@
 using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Platform;
 
 namespace Stylewalk.Engine.Tweening;
 
@@ -23,6 +24,9 @@ internal static class TweenRunner
 
     public static TweenCore Rent(TweenKind kind, object? target, float duration)
     {
+        // Caught here, at the caller, rather than as a null write in a later frame.
+        if (target is null && kind is not (TweenKind.None or TweenKind.Sequence or TweenKind.FloatProperty or TweenKind.FloatFromTo))
+            throw new ArgumentNullException(nameof(target), $"A {kind} tween needs an object to tween.");
         var pool = kind == TweenKind.Sequence ? SequencePool : Pool;
         var c = pool.Count > 0 ? pool.Pop() : new TweenCore();
         c.InPool = false;
@@ -51,7 +55,16 @@ internal static class TweenRunner
                 {
                     var gen = c.Generation;
                     c.Elapsed += dt;
-                    c.Goto((float)c.Elapsed);
+                    try
+                    {
+                        c.Goto((float)c.Elapsed);
+                    }
+                    catch (Exception e)
+                    {
+                        // One broken callback ends its own tween; the others, and this list, carry on.
+                        Log.Error($"A tween callback threw and the tween was ended: {e}");
+                        End(c);
+                    }
                     if (c.Generation == gen)
                     {
                         if (c.Completed) End(c);
@@ -110,7 +123,7 @@ internal static class TweenRunner
         {
             var c = Running[i];
             if (c.Released || c.Parent is not null) continue;
-            if (ReferenceEquals(c.Target, target))
+            if (Matches(c.Target, target))
             {
                 c.Kill(complete);
                 killed++;
@@ -123,13 +136,22 @@ internal static class TweenRunner
         return killed;
     }
 
+    // An object stands for the tweens on its transform and its components too.
+    private static bool Matches(object? tweenTarget, object target) =>
+        ReferenceEquals(tweenTarget, target) || target is GameObject go && tweenTarget switch
+        {
+            Transform t => t.GameObject == go,
+            Component c => !c.IsDestroyed && c.GameObject == go,
+            _ => false,
+        };
+
     private static int KillInside(TweenCore sequence, object target, bool complete)
     {
         var killed = 0;
         for (var i = 0; i < sequence.Entries.Count; i++)
         {
             if (sequence.Entries[i].Tween is not { Killed: false } child) continue;
-            if (ReferenceEquals(child.Target, target))
+            if (Matches(child.Target, target))
             {
                 child.Kill(complete);
                 killed++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Tweening;
 
 namespace Stylewalk.Engine.Tests.Tweening;
@@ -214,6 +215,21 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void Kill_by_game_object_covers_its_transform_and_components()
+    {
+        var go = new GameObject("panel");
+        var group = go.AddComponent<Ui.CanvasGroup>();
+        var elsewhere = NewObject("elsewhere");
+        go.Transform.TweenScale(2f, 1f);
+        group.TweenFade(0f, 1f);
+        var spared = elsewhere.TweenScale(2f, 1f);
+        Assert.Equal(2, Tween.Kill(go, complete: true));
+        Assert.Equal(new Vector3(2f), go.Transform.LocalScale);
+        Assert.Equal(0f, group.Alpha);
+        Assert.True(spared.IsActive);
+    }
+
+    [Fact]
     public void Rotation_takes_the_shortest_way()
     {
         var t = NewObject();
@@ -288,6 +304,43 @@ public class TweenTests : EngineTest
         Assert.Equal(Vector3.One, t.LocalScale);
         Run(0.5f);
         Assert.Equal(1.5f, t.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_ends_only_its_own_tween()
+    {
+        var a = NewObject("a");
+        var b = NewObject("b");
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Written += OnLog;
+        try
+        {
+            var bad = Tween.DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
+            a.TweenLocalMove(new Vector3(10f, 0f, 0f), 0.5f).SetEase(Ease.Linear).OnUpdate(() => { if (Time.Elapsed > 0.3) throw new InvalidOperationException("bang"); });
+            var good = b.TweenLocalMove(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear);
+            Run(0.5f);
+            Assert.Equal(2, errors.Count);
+            Assert.False(bad.IsActive);
+            Assert.True(good.IsActive);
+            Assert.Equal(1, Tween.ActiveCount);
+            Run(0.5f);
+            Assert.Equal(10f, b.LocalPosition.X, 3);
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+        }
+    }
+
+    [Fact]
+    public void Tweening_nothing_fails_at_the_call()
+    {
+        Assert.Throws<ArgumentNullException>(() => ((Transform)null!).TweenMove(Vector3.One, 1f));
+        Assert.Throws<ArgumentNullException>(() => ((Ui.Image)null!).TweenFill(1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => Tween.To(null!, _ => { }, 1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => Tween.DelayedCall(1f, null!));
+        Assert.Equal(0, Tween.ActiveCount);
     }
 
     [Fact]

@@ -29,11 +29,14 @@ public static class EngineLoop
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Run(FrameStage.Update);
+        Tweening.TweenRunner.Step();
         Run(FrameStage.Tweens);
         Physics.Physics.Step(Time.DeltaTime);
         Run(FrameStage.Physics);
         Lifecycle.RunLateUpdates();
         Run(FrameStage.LateUpdate);
+        Animation.AnimatorSystem.Step();
+        Particles.ParticleWorld.Step();
         Run(FrameStage.Animation);
         Run(FrameStage.Render);
         Run(FrameStage.EndOfFrame);
@@ -64,6 +67,9 @@ public static class EngineLoop
         SceneManager.Reset();
         Lifecycle.Reset();
         Coroutines.Reset();
+        Tweening.TweenRunner.Reset();
+        Animation.AnimatorSystem.Reset();
+        Particles.ParticleWorld.Reset();
         Time.Reset();
         Physics.Physics.Reset();
         if (!keepSystems) foreach (var h in Hooks) h.Clear();

@@ -1,0 +1,9 @@
+namespace Stylewalk.Engine.Particles;
+
+public enum ParticleSprite
+{
+    SoftDisc,
+    Heart,
+    Star,
+    Drop,
+}

@@ -33,6 +33,7 @@ public abstract class GameTest : IDisposable
         Preferences.Reload();
         Storage.Files = new DiskFileLayer();
         Log.ResetCounts();
+        Haptics.Reset();
     }
 
     protected static void Step(int frames = 1, float dt = 1f / 60f)

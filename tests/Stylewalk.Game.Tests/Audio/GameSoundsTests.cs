@@ -5,6 +5,7 @@ using Stylewalk.Game.Content.Audio;
 namespace Stylewalk.Game.Tests.Audio;
 
 /// <summary>Listening by numbers: lengths, levels, edges and the music's loop point.</summary>
+[Collection(GameCollection.Name)] // the sound cache is shared with the other game tests
 public sealed class GameSoundsTests
 {
     private const double FullScale = 32768.0;

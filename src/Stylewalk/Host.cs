@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Stylewalk.Engine.Assets;
+using Stylewalk.Engine.Audio;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Input;
 using Stylewalk.Engine.Platform;
@@ -83,6 +84,7 @@ public static class Host
         try
         {
             Graphics.Install(backend);
+            Audio.Install(o.Game.Headless ? new SilentAudioDevice() : RaylibAudioDevice.OpenOrSilent());
             GameBoot.Start(o.Game);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
@@ -93,6 +95,7 @@ public static class Host
                 Input.BeginFrame(device);
                 if (Input.GetKeyDown(Key.F11)) backend.ToggleFullscreen();
                 Time.Paused = !o.Game.Headless && !Input.Focused;
+                Audio.Paused = Time.Paused;
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = o.Game.Headless ? FixedStep : (float)(now - last);
                 last = now;
@@ -131,6 +134,7 @@ public static class Host
             stats.End();
             WindowPlacement.Remember(backend);
             if (o.Report is not null) stats.WriteReport(o.Report);
+            Audio.Shutdown();
             backend.Dispose();
             Log.CloseFile();
         }

@@ -2,7 +2,7 @@ namespace Stylewalk.Engine.Core;
 
 /// <summary>
 /// One frame, in this order: poll input → due coroutines → Start/Update → tweens → physics and trigger events →
-/// LateUpdate → animation and skinning → render → end-of-frame destroys and scene switches.
+/// LateUpdate → animation and skinning → audio → render → end-of-frame destroys and scene switches.
 /// Engine systems plug in at a stage; the game never reorders them.
 /// </summary>
 public static class EngineLoop
@@ -38,6 +38,7 @@ public static class EngineLoop
         Animation.AnimatorSystem.Step();
         Particles.ParticleWorld.Step();
         Run(FrameStage.Animation);
+        Audio.Audio.Update(Time.UnscaledDeltaTime);
         Run(FrameStage.Render);
         Run(FrameStage.EndOfFrame);
         Lifecycle.FlushDestroys();
@@ -72,6 +73,7 @@ public static class EngineLoop
         Particles.ParticleWorld.Reset();
         Time.Reset();
         Physics.Physics.Reset();
+        Audio.Audio.Reset();
         if (!keepSystems) foreach (var h in Hooks) h.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
+using Stylewalk.Game.Content.Audio;
 
 namespace Stylewalk.Game.Frame;
 
@@ -11,6 +12,7 @@ public static class GameBoot
         GameOptions.Current = options;
         GameRandom.Reseed(options.Seed);
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "log.txt"));
+        GameSounds.RegisterAssets();
         GameScenes.Register();
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }

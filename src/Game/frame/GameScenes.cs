@@ -1,8 +1,10 @@
 using System.Numerics;
+using Qv;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Audio;
+using Stylewalk.Game.Content.Audio;
 using Stylewalk.Game.Level;
 
 namespace Stylewalk.Game.Frame;
@@ -19,12 +21,16 @@ public static class GameScenes
 
     private static void BuildStart(Scene scene)
     {
+        // The publisher's switches and player persist from here on; the switches first, the player reads them.
+        new GameObject("QVDataManager").AddComponent<QVDataManager>();
+        new GameObject("QVAudioManager").AddComponent<QVAudioManager>().InitialPoolSize = 4;
+
         Qv.QvServices.CreatePersistentObjects();
         // The child first: GameManager's Awake looks for SoundManager on its first child.
         var root = new GameObject("GameManager");
         root.SetActive(false);
         var sound = new GameObject("SoundManager", root.Transform);
-        sound.AddComponent<SoundManager>();
+        GameSounds.AssignTo(sound.AddComponent<SoundManager>());
         root.AddComponent<GameManager>();
         root.SetActive(true);
     }

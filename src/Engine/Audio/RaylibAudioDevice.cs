@@ -1,0 +1,306 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Stylewalk.Engine.Platform;
+
+namespace Stylewalk.Engine.Audio;
+
+/// <summary>
+/// Sound through raylib's mixer. Each clip is uploaded once; overlapping plays of one clip use aliases of its
+/// sound (they share the samples), up to <see cref="VoicesPerClip"/>, after which the oldest is cut. Looping
+/// voices are streamed from an in-memory WAV so the loop point joins without a gap.
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
+{
+    public const int VoicesPerClip = 8;
+    // About 93 ms per stream buffer: a slow frame must not run the music dry.
+    private const int StreamBufferFrames = 4096;
+    private static readonly byte[] WavType = ".wav\0"u8.ToArray();
+
+    private sealed class ClipData
+    {
+        public readonly List<Sound> Sounds = new(VoicesPerClip);
+        public readonly List<Voice?> SoundVoices = new(VoicesPerClip);
+        public readonly List<Music> Streams = new(2);
+        public readonly List<Voice?> StreamVoices = new(2);
+        public byte* Wav;
+        public int WavBytes;
+    }
+
+    private sealed class Voice
+    {
+        public int Id;
+        public ClipData Data = null!;
+        public int Slot;
+        public bool Streamed, Held, HeldByAll;
+        public long Started;
+    }
+
+    private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> _active = new();
+    private readonly Stack<Voice> _spare = new();
+    private bool _allPaused;
+    private long _starts;
+    private bool _disposed;
+
+    private RaylibAudioDevice()
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+    }
+
+    /// <summary>Opens the default output; without one, logs it and returns a silent device instead.</summary>
+    public static IAudioDevice OpenOrSilent()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if ((bool)Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning("Audio library missing: " + e.Message);
+        }
+        Log.Warning("No audio output could be opened; playing silently.");
+        return new SilentAudioDevice();
+    }
+
+    public bool IsAudible => true;
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_disposed || clip.SampleCount == 0) return 0;
+        var data = Upload(clip);
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Id = Audio.NextVoiceId();
+        v.Data = data;
+        v.Streamed = loop;
+        v.Held = false;
+        v.HeldByAll = _allPaused;
+        v.Started = ++_starts;
+        if (loop)
+        {
+            v.Slot = TakeSlot(data.StreamVoices, data.Streams.Count, 2);
+            if (v.Slot == data.Streams.Count)
+            {
+                EnsureWav(clip, data);
+                Music m;
+                fixed (byte* type = WavType) m = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavBytes);
+                m.Looping = true;
+                data.Streams.Add(m);
+                data.StreamVoices.Add(null);
+            }
+            data.StreamVoices[v.Slot] = v;
+            var music = data.Streams[v.Slot];
+            Raylib.SetMusicVolume(music, volume);
+            Raylib.SetMusicPitch(music, pitch);
+            Raylib.PlayMusicStream(music);
+            if (_allPaused) Raylib.PauseMusicStream(music);
+        }
+        else
+        {
+            v.Slot = TakeSlot(data.SoundVoices, data.Sounds.Count, VoicesPerClip);
+            if (v.Slot == data.Sounds.Count)
+            {
+                data.Sounds.Add(Raylib.LoadSoundAlias(data.Sounds[0]));
+                data.SoundVoices.Add(null);
+            }
+            data.SoundVoices[v.Slot] = v;
+            var sound = data.Sounds[v.Slot];
+            Raylib.SetSoundVolume(sound, volume);
+            Raylib.SetSoundPitch(sound, pitch);
+            Raylib.PlaySound(sound);
+            if (_allPaused) Raylib.PauseSound(sound);
+        }
+        _active.Add(v);
+        return v.Id;
+    }
+
+    public void Stop(int voice)
+    {
+        var i = IndexOf(voice);
+        if (i < 0) return;
+        var v = _active[i];
+        if (v.Streamed) Raylib.StopMusicStream(v.Data.Streams[v.Slot]);
+        else Raylib.StopSound(v.Data.Sounds[v.Slot]);
+        Release(i);
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        var i = IndexOf(voice);
+        if (i < 0) return;
+        var v = _active[i];
+        if (v.Held == paused) return;
+        v.Held = paused;
+        if (!v.HeldByAll) Hold(v, paused);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        var i = IndexOf(voice);
+        if (i < 0) return;
+        var v = _active[i];
+        if (v.Streamed) Raylib.SetMusicVolume(v.Data.Streams[v.Slot], volume);
+        else Raylib.SetSoundVolume(v.Data.Sounds[v.Slot], volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        var i = IndexOf(voice);
+        if (i < 0) return;
+        var v = _active[i];
+        if (v.Streamed) Raylib.SetMusicPitch(v.Data.Streams[v.Slot], pitch);
+        else Raylib.SetSoundPitch(v.Data.Sounds[v.Slot], pitch);
+    }
+
+    public bool IsActive(int voice)
+    {
+        var i = IndexOf(voice);
+        return i >= 0 && Sounding(_active[i]);
+    }
+
+    public void SetMasterVolume(float volume)
+    {
+        if (!_disposed) Raylib.SetMasterVolume(volume);
+    }
+
+    public void SetAllPaused(bool paused)
+    {
+        if (_allPaused == paused) return;
+        _allPaused = paused;
+        foreach (var v in _active)
+        {
+            v.HeldByAll = paused;
+            if (!v.Held) Hold(v, paused);
+        }
+    }
+
+    public void Update(float realSeconds)
+    {
+        for (var i = _active.Count - 1; i >= 0; i--)
+        {
+            var v = _active[i];
+            if (!Sounding(v))
+            {
+                Release(i);
+                continue;
+            }
+            if (v.Streamed && !v.Held && !v.HeldByAll) Raylib.UpdateMusicStream(v.Data.Streams[v.Slot]);
+        }
+    }
+
+    public void Reset()
+    {
+        for (var i = _active.Count - 1; i >= 0; i--) Stop(_active[i].Id);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Reset();
+        foreach (var data in _clips.Values)
+        {
+            foreach (var m in data.Streams) Raylib.UnloadMusicStream(m);
+            for (var i = data.Sounds.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(data.Sounds[i]);
+            if (data.Sounds.Count > 0) Raylib.UnloadSound(data.Sounds[0]);
+            if (data.Wav is not null) NativeMemory.Free(data.Wav);
+        }
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+        _disposed = true;
+    }
+
+    private bool Sounding(Voice v)
+    {
+        if (v.Held || v.HeldByAll) return true;
+        return v.Streamed
+            ? (bool)Raylib.IsMusicStreamPlaying(v.Data.Streams[v.Slot])
+            : (bool)Raylib.IsSoundPlaying(v.Data.Sounds[v.Slot]);
+    }
+
+    private static void Hold(Voice v, bool hold)
+    {
+        if (v.Streamed)
+        {
+            var m = v.Data.Streams[v.Slot];
+            if (hold) Raylib.PauseMusicStream(m);
+            else Raylib.ResumeMusicStream(m);
+        }
+        else
+        {
+            var s = v.Data.Sounds[v.Slot];
+            if (hold) Raylib.PauseSound(s);
+            else Raylib.ResumeSound(s);
+        }
+    }
+
+    /// <summary>A free slot; a new one while under the cap; else the oldest voice is cut and its slot taken.</summary>
+    private int TakeSlot(List<Voice?> owners, int count, int cap)
+    {
+        var oldest = -1;
+        for (var s = 0; s < count; s++)
+        {
+            var owner = owners[s];
+            if (owner is null) return s;
+            if (!Sounding(owner))
+            {
+                Release(_active.IndexOf(owner));
+                return s;
+            }
+            if (oldest < 0 || owner.Started < owners[oldest]!.Started) oldest = s;
+        }
+        if (count < cap) return count;
+        Stop(owners[oldest]!.Id);
+        return oldest;
+    }
+
+    private ClipData Upload(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var data)) return data;
+        data = new ClipData();
+        var samples = clip.Samples;
+        var pcm = (short*)NativeMemory.Alloc((nuint)samples.Length, sizeof(short));
+        samples.CopyTo(new Span<short>(pcm, samples.Length));
+        var wave = new Wave
+        {
+            SampleCount = (uint)samples.Length,
+            SampleRate = AudioClip.SampleRate,
+            SampleSize = 16,
+            Channels = 1,
+            Data = pcm,
+        };
+        data.Sounds.Add(Raylib.LoadSoundFromWave(wave)); // copies the samples
+        data.SoundVoices.Add(null);
+        NativeMemory.Free(pcm);
+        _clips[clip] = data;
+        return data;
+    }
+
+    /// <summary>The stream decoder reads straight from this memory for as long as the stream lives.</summary>
+    private static void EnsureWav(AudioClip clip, ClipData data)
+    {
+        if (data.Wav is not null) return;
+        data.WavBytes = WavFile.HeaderBytes + clip.SampleCount * 2;
+        data.Wav = (byte*)NativeMemory.Alloc((nuint)data.WavBytes);
+        WavFile.Write(clip, new Span<byte>(data.Wav, data.WavBytes));
+    }
+
+    private int IndexOf(int voice)
+    {
+        if (voice == 0) return -1;
+        for (var i = 0; i < _active.Count; i++)
+            if (_active[i].Id == voice) return i;
+        return -1;
+    }
+
+    private void Release(int i)
+    {
+        if (i < 0) return;
+        var v = _active[i];
+        _active.RemoveAt(i);
+        if (v.Streamed) v.Data.StreamVoices[v.Slot] = null;
+        else v.Data.SoundVoices[v.Slot] = null;
+        v.Data = null!;
+        _spare.Push(v);
+    }
+}

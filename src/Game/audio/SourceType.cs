@@ -1,0 +1,7 @@
+namespace Qv;
+
+public enum SourceType
+{
+    Music = 0,
+    SFX = 1,
+}

@@ -46,8 +46,13 @@ public static class FigureMesh
         }
         var mesh = new Mesh("BenchFigure")
         {
-            Positions = pos.ToArray(), Normals = nrm.ToArray(), UVs = uv.ToArray(), Colors = col.ToArray(),
-            Indices = idx.ToArray(), BoneIds = ids.ToArray(), BoneWeights = weights.ToArray(),
+            Positions = pos.ToArray(),
+            Normals = nrm.ToArray(),
+            UVs = uv.ToArray(),
+            Colors = col.ToArray(),
+            Indices = idx.ToArray(),
+            BoneIds = ids.ToArray(),
+            BoneWeights = weights.ToArray(),
         };
         mesh.MarkChanged();
         return mesh;

@@ -54,7 +54,7 @@ public static class EffectPresets
         var ps = OneShot(host, ParticleSprite.Heart, 12, 0.15f);
         ps.Shape = ParticleShape.Cone;
         ps.ShapeRadius = 0.2f;
-        ps.ConeAngle = 28f;
+        ps.ConeAngle = 22f;
         ps.StartSpeed = new ParticleRange(2.6f, 3.8f);
         ps.GravityModifier = 0.55f;
         ps.Drag = 0.6f;

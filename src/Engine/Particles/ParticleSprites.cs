@@ -21,6 +21,8 @@ public static class ParticleSprites
                 ParticleSprite.Heart => Build("particle/heart", size, HeartDistance),
                 ParticleSprite.Star => Build("particle/star", size, StarDistance),
                 ParticleSprite.Drop => Build("particle/drop", size, DropDistance),
+                ParticleSprite.Dot => Build("particle/dot", size, static (u, v) => MathF.Sqrt(u * u + v * v) - 0.9f),
+                ParticleSprite.Flake => Build("particle/flake", size, FlakeDistance),
                 _ => SoftDisc(size),
             };
             Cache[(sprite, size)] = t;
@@ -97,6 +99,15 @@ public static class ParticleSprites
         var d = MathF.Sqrt(dx * dx + dy * dy);
         var inside = ex * (py - ay) - ey * (px - ax) > 0f;
         return inside ? -d : d;
+    }
+
+    private static float FlakeDistance(float u, float v)
+    {
+        const float halfWidth = 0.9f, halfHeight = 0.45f, corner = 0.15f;
+        var qx = MathF.Abs(u) - (halfWidth - corner);
+        var qy = MathF.Abs(v) - (halfHeight - corner);
+        var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - corner;
     }
 
     // A round bottom narrowing to a point at the top; the cosine profile meets the circle without a kink.

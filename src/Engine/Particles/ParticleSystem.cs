@@ -25,6 +25,7 @@ public sealed class ParticleSystem : Component
     private float _rateCarry;
     private ParticleRandom _random = new(ParticleWorld.NextSeed());
     internal int Slot = -1;
+    internal ParticleMesh? RenderMesh;
 
     public float Duration { get; set; } = 5f;
     public bool Loop { get; set; } = true;
@@ -36,8 +37,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Degrees per second around the view axis.</summary>
     public ParticleRange AngularVelocity { get; set; } = 0f;
     public ParticleColorRange StartColor { get; set; } = Color32.White;
+    /// <summary>When not empty, each new particle takes one of these at random instead of <see cref="StartColor"/> (confetti).</summary>
+    public Color32[] StartPalette { get; set; } = [];
     /// <summary>Multiple of <see cref="Gravity"/> applied to every particle (0 floats, 1 falls as things fall).</summary>
     public float GravityModifier { get; set; }
+    /// <summary>How quickly particles lose speed, per second (0 keeps it; 3 loses about 95% in a second): puffs that drift and settle.</summary>
+    public float Drag { get; set; }
     /// <summary>Particles per second while emitting.</summary>
     public float RateOverTime { get; set; } = 10f;
     public List<ParticleBurst> Bursts { get; } = new();
@@ -126,6 +131,7 @@ public sealed class ParticleSystem : Component
             gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));
         var colorOverLife = ColorOverLife;
         var sizeOverLife = SizeOverLife;
+        var keep = Drag > 0f ? MathF.Exp(-Drag * dt) : 1f;
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
@@ -135,7 +141,7 @@ public sealed class ParticleSystem : Component
                 _particles[i--] = _particles[--_count];
                 continue;
             }
-            p.Velocity += gravity * dt;
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
             p.SimPosition += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             var life = p.Age / p.Lifetime;
@@ -209,7 +215,8 @@ public sealed class ParticleSystem : Component
             p.Age = 0f;
             p.Lifetime = MathF.Max(StartLifetime.Sample(ref _random), 1e-3f);
             p.StartSize = StartSize.Sample(ref _random);
-            p.StartColor = StartColor.Sample(ref _random);
+            var palette = StartPalette;
+            p.StartColor = palette.Length > 0 ? palette[Math.Min((int)(_random.NextFloat() * palette.Length), palette.Length - 1)] : StartColor.Sample(ref _random);
             p.Rotation = StartRotation.Sample(ref _random);
             p.AngularVelocity = AngularVelocity.Sample(ref _random);
             p.Size = sizeOverLife is null ? p.StartSize : p.StartSize * sizeOverLife.Evaluate(0f);
@@ -279,4 +286,6 @@ public sealed class ParticleSystem : Component
         _count = 0;
         ParticleWorld.Remove(this);
     }
+
+    protected override void OnDestroy() => ParticleRenderPass.Shared.Release(this);
 }

@@ -31,6 +31,8 @@ public static class Graphics
     public static void Install(IRenderBackend backend)
     {
         _backend = backend;
+        Particles.ParticleRenderPass.Shared.ForgetSpares();
+        AddWorldPass(Particles.ParticleRenderPass.Shared);
         EngineLoop.AddSystem(FrameStage.Render, Render);
     }
 

@@ -7,4 +7,10 @@ public interface IWorldDrawContext
 {
     Camera Camera { get; }
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld);
+
+    /// <summary>
+    /// Draws only the first <paramref name="triangleCount"/> triangles, so a dynamic mesh sized for its largest moment
+    /// keeps its buffers and still costs only what is live. Blended materials draw without writing depth.
+    /// </summary>
+    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, int triangleCount);
 }

@@ -9,6 +9,7 @@ public sealed class Material
     public const string Unlit = ShaderLibrary.Unlit;
     public const string Transparent = ShaderLibrary.Transparent;
     public const string Particle = ShaderLibrary.Particles;
+    public const string ParticleAdditive = ShaderLibrary.ParticlesAdditive;
 
     private static int _nextId;
 
@@ -44,7 +45,7 @@ public sealed class Material
     public bool IsError => _shader.IsError;
     public Color32 Color { get; set; }
     public Texture2D? MainTexture { get; set; }
-    public bool IsTransparent => _shader.Blend == ShaderBlend.Alpha || Color.A < 255;
+    public bool IsTransparent => _shader.IsBlended || Color.A < 255;
 
     /// <summary>Draw order: below 2500 opaque (front to back), from 2500 blended (back to front); higher draws later.</summary>
     public int RenderQueue

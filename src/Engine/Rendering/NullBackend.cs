@@ -73,10 +73,15 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
         }
     }
 
-    void IWorldDrawContext.DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld)
+    void IWorldDrawContext.DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) =>
+        ((IWorldDrawContext)this).DrawMesh(mesh, material, localToWorld, mesh.TriangleCount);
+
+    void IWorldDrawContext.DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, int triangleCount)
     {
+        triangleCount = Math.Min(triangleCount, mesh.TriangleCount);
+        if (triangleCount <= 0) return;
         Stats.DrawCalls++;
-        Stats.Triangles += mesh.TriangleCount;
+        Stats.Triangles += triangleCount;
     }
 
     public void RequestScreenshot(string path) { }

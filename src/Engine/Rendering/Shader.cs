@@ -2,7 +2,8 @@ namespace Stylewalk.Engine.Rendering;
 
 public enum ShaderLighting : byte { Lit, Unlit, FullScreen }
 
-public enum ShaderBlend : byte { Opaque, Alpha }
+/// <summary>Alpha blends over the scene; Additive adds the colour times its alpha (glows that brighten, never darken).</summary>
+public enum ShaderBlend : byte { Opaque, Alpha, Additive }
 
 /// <summary>A shader program known by name: which files it is built from and how it blends. Backends compile it on first use.</summary>
 public sealed class Shader
@@ -27,7 +28,8 @@ public sealed class Shader
     public ShaderLighting Lighting { get; }
     public ShaderBlend Blend { get; }
     public bool IsError { get; }
-    public int DefaultQueue => Blend == ShaderBlend.Alpha ? TransparentQueue : OpaqueQueue;
+    public bool IsBlended => Blend != ShaderBlend.Opaque;
+    public int DefaultQueue => IsBlended ? TransparentQueue : OpaqueQueue;
 
     /// <summary>Backend's compiled program; opaque to everyone else.</summary>
     public object? GpuHandle { get; set; }

@@ -12,6 +12,7 @@ public static class ShaderLibrary
     public const string Unlit = "Unlit/Color";
     public const string Transparent = "Transparent/Diffuse";
     public const string Particles = "Particles/Alpha";
+    public const string ParticlesAdditive = "Particles/Additive";
     public const string VolumeFog = "VNT/volume fog";
 
     /// <summary>Visible enough to notice, calm enough not to hurt on a phone-sized screen.</summary>
@@ -30,6 +31,7 @@ public static class ShaderLibrary
         Register(new Shader(Transparent, "shaders/diffuse.vs", "shaders/diffuse.fs", ShaderLighting.Lit, ShaderBlend.Alpha));
         Register(new Shader(Unlit, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Opaque));
         Register(new Shader(Particles, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Alpha));
+        Register(new Shader(ParticlesAdditive, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Additive));
         Register(new Shader(VolumeFog, null, "shaders/volume_fog.fs", ShaderLighting.FullScreen, ShaderBlend.Opaque));
     }
 

@@ -9,6 +9,8 @@ public class ParticleSpritesTests
     [InlineData(ParticleSprite.Heart)]
     [InlineData(ParticleSprite.Star)]
     [InlineData(ParticleSprite.Drop)]
+    [InlineData(ParticleSprite.Dot)]
+    [InlineData(ParticleSprite.Flake)]
     public void Sprites_are_white_solid_in_the_middle_and_clear_at_the_corners(ParticleSprite sprite)
     {
         var tex = ParticleSprites.Get(sprite, 32);
@@ -38,5 +40,16 @@ public class ParticleSpritesTests
         int Alpha(float u, float v) => tex[(int)((u + 1f) / 2f * 63.99f), (int)((1f - v) / 2f * 63.99f)].A;
         Assert.True(Alpha(0f, 0.8f) > 200);
         Assert.True(Alpha(0f, -0.8f) < 50);
+    }
+
+    [Fact]
+    public void Flake_is_wider_than_it_is_tall()
+    {
+        var tex = ParticleSprites.Get(ParticleSprite.Flake, 64);
+        int Alpha(float u, float v) => tex[(int)((u + 1f) / 2f * 63.99f), (int)((1f - v) / 2f * 63.99f)].A;
+        Assert.True(Alpha(0.75f, 0f) > 200);
+        Assert.True(Alpha(-0.75f, 0.3f) > 200);
+        Assert.True(Alpha(0f, 0.6f) < 50);
+        Assert.True(Alpha(0f, -0.6f) < 50);
     }
 }

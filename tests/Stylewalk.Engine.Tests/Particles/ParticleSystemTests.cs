@@ -181,6 +181,40 @@ public class ParticleSystemTests : EngineTest
     }
 
     [Theory]
+    // drag per second, then the distance flown in one second at 4 units per second: 4 (1 - e^-drag) / drag
+    [InlineData(0f, 4f)]
+    [InlineData(1f, 2.53f)]
+    [InlineData(3f, 1.27f)]
+    public void Drag_slows_particles_smoothly(float drag, float expected)
+    {
+        var ps = NewSystem(s =>
+        {
+            s.StartSpeed = 4f;
+            s.Drag = drag;
+            s.Shape = ParticleShape.Box;
+            s.BoxSize = Vector3.Zero;
+        });
+        ps.Emit(1);
+        Run(1f);
+        Assert.InRange(ps.Particles[0].Position.Y, expected * 0.97f, expected * 1.03f);
+    }
+
+    [Fact]
+    public void A_start_palette_gives_every_particle_one_of_its_colours()
+    {
+        Color32[] palette = [Color32.FromHex(0xFF8A80), Color32.FromHex(0x7FE0C0), Color32.FromHex(0xC9A7FF)];
+        var ps = NewSystem(s =>
+        {
+            s.StartColor = Color32.Black;
+            s.StartPalette = palette;
+        });
+        ps.Emit(90);
+        var seen = new HashSet<Color32>();
+        foreach (var p in ps.Particles) seen.Add(p.Color);
+        Assert.Equal(palette.ToHashSet(), seen);
+    }
+
+    [Theory]
     [InlineData(ParticleSpace.Local, 10f)]
     [InlineData(ParticleSpace.World, 0f)]
     public void Local_particles_follow_their_object_and_world_particles_stay_put(ParticleSpace space, float expectedX)

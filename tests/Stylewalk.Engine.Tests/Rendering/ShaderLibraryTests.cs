@@ -11,6 +11,7 @@ public sealed class ShaderLibraryTests : EngineTest
     [InlineData("Transparent/Diffuse", ShaderLighting.Lit, ShaderBlend.Alpha, true)]
     [InlineData("Unlit/Color", ShaderLighting.Unlit, ShaderBlend.Opaque, false)]
     [InlineData("Particles/Alpha", ShaderLighting.Unlit, ShaderBlend.Alpha, true)]
+    [InlineData("Particles/Additive", ShaderLighting.Unlit, ShaderBlend.Additive, true)]
     [InlineData("VNT/volume fog", ShaderLighting.FullScreen, ShaderBlend.Opaque, false)]
     public void KnownNames_FindTheirShader(string name, ShaderLighting lighting, ShaderBlend blend, bool transparent)
     {

@@ -121,7 +121,7 @@ public sealed class ScreenSpaceHeightFogTests : GameTest
     [Fact]
     public void EveryShaderByName_HasItsFilesShipped()
     {
-        string[] names = [ShaderLibrary.Diffuse, ShaderLibrary.Unlit, ShaderLibrary.Transparent, ShaderLibrary.Particles, ShaderLibrary.VolumeFog];
+        string[] names = [ShaderLibrary.Diffuse, ShaderLibrary.Unlit, ShaderLibrary.Transparent, ShaderLibrary.Particles, ShaderLibrary.ParticlesAdditive, ShaderLibrary.VolumeFog];
         foreach (var name in names)
         {
             var s = ShaderLibrary.Find(name);

@@ -103,7 +103,14 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (ref readonly var b in blended) Draw(b, matrices);
+            foreach (ref readonly var b in blended)
+            {
+                // Tinted see-through pieces of opaque shaders blend as alpha too.
+                var blend = b.Material.IsError || b.Material.Shader.Blend == ShaderBlend.Opaque ? ShaderBlend.Alpha : b.Material.Shader.Blend;
+                BeginBlend(blend);
+                Draw(b, matrices);
+                EndBlend(blend);
+            }
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
@@ -138,14 +145,49 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         _stats.Triangles += b.Mesh.TriangleCount * b.Count;
     }
 
-    void IWorldDrawContext.DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld)
+    void IWorldDrawContext.DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) =>
+        ((IWorldDrawContext)this).DrawMesh(mesh, material, localToWorld, mesh.TriangleCount);
+
+    void IWorldDrawContext.DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, int triangleCount)
     {
-        if (mesh.TriangleCount == 0) return;
+        triangleCount = Math.Min(triangleCount, mesh.TriangleCount);
+        if (triangleCount <= 0) return;
         var gpu = GpuMesh.Get(mesh);
         Prepare(material, Color32.White, ProgramVariant.Plain);
-        Raylib.DrawMesh(gpu.Plain, _material, Matrix4x4.Transpose(localToWorld));
+        // raylib draws a mesh's TriangleCount triangles; the copy lets the live part be drawn without touching the upload.
+        var native = gpu.Plain;
+        native.TriangleCount = triangleCount;
+        var blend = material.IsError ? ShaderBlend.Opaque : material.Shader.Blend;
+        if (blend != ShaderBlend.Opaque) Rlgl.DisableDepthMask();
+        BeginBlend(blend);
+        Raylib.DrawMesh(native, _material, Matrix4x4.Transpose(localToWorld));
+        EndBlend(blend);
+        if (blend != ShaderBlend.Opaque) Rlgl.EnableDepthMask();
         _stats.DrawCalls++;
-        _stats.Triangles += mesh.TriangleCount;
+        _stats.Triangles += triangleCount;
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    // Alpha uses separate factors so coverage accumulates towards 1 in the target's alpha: with raylib's plain alpha
+    // blend a half-transparent sprite would leave the target half see-through where it is later composited.
+    private static void BeginBlend(ShaderBlend blend)
+    {
+        switch (blend)
+        {
+            case ShaderBlend.Alpha:
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+                break;
+            case ShaderBlend.Additive:
+                Rlgl.SetBlendMode(BlendMode.Additive);
+                break;
+        }
+    }
+
+    private static void EndBlend(ShaderBlend blend)
+    {
+        if (blend != ShaderBlend.Opaque) Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     /// <summary>Points the shared raylib material at the right program, colour, texture and property values.</summary>

@@ -23,6 +23,7 @@ public static class EngineLoop
     {
         Time.Advance(unscaledDeltaSeconds);
         Run(FrameStage.Input);
+        Ui.UiSystem.ProcessInput();
         SceneManager.TickAsync();
         Coroutines.Tick();
         Run(FrameStage.Coroutines);
@@ -64,6 +65,7 @@ public static class EngineLoop
         Lifecycle.Reset();
         Coroutines.Reset();
         Time.Reset();
+        Ui.UiSystem.Reset();
         if (!keepSystems) foreach (var h in Hooks) h.Clear();
     }
 }

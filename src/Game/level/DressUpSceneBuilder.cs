@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Level;
 
@@ -37,5 +38,6 @@ public static class DressUpSceneBuilder
         roadRenderer.Material = new Material(Material.Diffuse) { Name = "Road" };
 
         new GameObject("DressUpScene").AddComponent<DressUpSceneController>();
+        if (UiShowcase.Requested) UiShowcase.Build();
     }
 }

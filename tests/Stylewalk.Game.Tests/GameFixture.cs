@@ -2,6 +2,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Tests;
 
@@ -30,6 +31,7 @@ public abstract class GameTest : IDisposable
         ModelManager.Clear();
         ResourcesManager.ResetForTests();
         SceneLevelManager.ResetForTests();
+        Singleton<UIManager>.ResetInstance();
         Preferences.Reload();
         Storage.Files = new DiskFileLayer();
         Log.ResetCounts();

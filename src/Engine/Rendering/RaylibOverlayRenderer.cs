@@ -38,6 +38,15 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     public void Draw(DrawList2D list, FrameStats stats)
     {
         _frame++;
+        if (list.Count == 0)
+        {
+            Evict();
+            return;
+        }
+        // Colour blends as usual, but alpha only accumulates: the scene target stays opaque under soft edges,
+        // so they do not let the window's clear colour through when the target is drawn to the screen.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         for (var i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
@@ -63,7 +72,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             Raylib.EndScissorMode();
             _clipping = false;
         }
-        stats.DrawCalls += list.Count > 0 ? 1 : 0;
+        Raylib.EndBlendMode();
+        stats.DrawCalls++;
         Evict();
     }
 

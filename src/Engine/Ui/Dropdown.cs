@@ -25,7 +25,7 @@ public sealed class Dropdown : Selectable
     public event Action<int>? OnValueChanged;
 
     public float ItemHeight { get; set; } = 96f;
-    public float FontSize { get; set; } = 40f;
+    public float FontSize { get; set; } = 34f;
     public Color32 ListColor { get; set; } = Color32.White;
     public Color32 ItemTextColor { get; set; } = Color32.FromHex(0x5A3A48);
     public Color32 SelectedColor { get; set; } = Color32.FromHex(0xFFE3EA);

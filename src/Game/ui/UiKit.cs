@@ -60,7 +60,7 @@ public static class UiKit
     }
 
     /// <summary>A pill button with a shadow and a centred caption (child 0 is the caption).</summary>
-    public static Button Button(Transform parent, string name, string text, Vector2 size, Vector2 position, Color32 color, Color32? textColor = null, float fontSize = 48f)
+    public static Button Button(Transform parent, string name, string text, Vector2 size, Vector2 position, Color32 color, Color32? textColor = null, float fontSize = 40f)
     {
         var img = Panel(parent, name, size, position, color, size.Y / 2f);
         img.WithShadow(Color32.Lerp(color, Color32.Black, 0.35f).WithAlpha(0.35f), 30f, 12f);
@@ -96,7 +96,7 @@ public static class UiKit
         var box = Panel(parent, name, new Vector2(76f, 76f), position, Color32.White, 20f, false);
         var mark = Panel(box.Transform, "Check", new Vector2(76f, 76f), Vector2.Zero, Rose, 20f, false);
         mark.RaycastTarget = false;
-        var tick = Text(mark.Transform, "Tick", "✓", 56f, Color32.White);
+        var tick = Text(mark.Transform, "Tick", "✓", 48f, Color32.White);
         tick.Wrap = false;
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.Checkmark = mark.GameObject;
@@ -134,10 +134,10 @@ public static class UiKit
     {
         var box = Panel(parent, name, size, position, Color32.White, 28f, true);
         box.WithShadow(ShadowColor, 24f, 8f);
-        var caption = Text(box.Transform, "Label", "", 40f, Plum, TextAlign.Left);
+        var caption = Text(box.Transform, "Label", "", 34f, Plum, TextAlign.Left);
         caption.Wrap = false;
         RectTransform.Of(caption.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(36f, 0f, 90f, 0f));
-        var arrow = Text(box.Transform, "Arrow", "▼", 32f, Rose, TextAlign.Right);
+        var arrow = Text(box.Transform, "Arrow", "▼", 28f, Rose, TextAlign.Right);
         RectTransform.Of(arrow.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(0f, 0f, 36f, 0f));
         var dropdown = box.GameObject.AddComponent<Dropdown>();
         dropdown.CaptionText = caption;
@@ -147,13 +147,13 @@ public static class UiKit
     }
 
     /// <summary>A clipped, drag-scrolled page of wrapped text on a card (the privacy and agreement pages).</summary>
-    public static ScrollView TextPage(Transform parent, string name, Vector2 size, Vector2 position, string text, float fontSize = 36f)
+    public static ScrollView TextPage(Transform parent, string name, Vector2 size, Vector2 position, string text, float fontSize = 30f)
     {
         var card = Panel(parent, name, size, position, Color32.White, 36f, true);
         var scroll = card.GameObject.AddComponent<ScrollView>();
         var content = Node(card.Transform, "Content");
         var label = Text(content.Transform, "Text", text, fontSize, Plum, TextAlign.Left);
-        label.LineSpacing = 1.45f;
+        label.LineSpacing = 1.2f;
         scroll.Content = content;
         scroll.ContentLabel = label;
         return scroll;

@@ -39,35 +39,35 @@ public sealed class UiShowcase : Behaviour
     {
         var top = new Vector2(0.5f, 0f);
         var level = UiKit.Panel(root, "Level", new Vector2(300f, 104f), new Vector2(-340f, 96f), Color32.White, 52f, true, top);
-        UiKit.Text(level.Transform, "Text", "关卡 12", 48f, UiKit.Plum).Wrap = false;
+        UiKit.Text(level.Transform, "Text", "关卡 12", 40f, UiKit.Plum).Wrap = false;
         var coins = UiKit.Panel(root, "Coins", new Vector2(330f, 104f), new Vector2(330f, 96f), Color32.White, 52f, true, top);
         var coin = UiKit.Panel(coins.Transform, "Coin", new Vector2(72f, 72f), new Vector2(-110f, 0f), UiKit.Gold, 36f, false);
-        UiKit.Text(coin.Transform, "Mark", "¥", 44f, Color32.White).Wrap = false;
-        var coinText = UiKit.Text(coins.Transform, "Count", "1,234", 48f, UiKit.Plum);
+        UiKit.Text(coin.Transform, "Mark", "¥", 38f, Color32.White).Wrap = false;
+        var coinText = UiKit.Text(coins.Transform, "Count", "1,234", 40f, UiKit.Plum);
         RectTransform.Of(coinText.GameObject).AnchoredPosition = new Vector2(36f, 0f);
 
         var card = UiKit.Panel(root, "Card", new Vector2(960f, 1560f), new Vector2(0f, 250f), UiKit.Cream, 64f, true, top);
         card.WithShadow(UiKit.ShadowColor, 56f, 20f);
         var c = card.Transform;
         var cardTop = new Vector2(0.5f, 0f);
-        var title = UiKit.Text(c, "Title", "界面组件", 72f, UiKit.RoseDeep);
+        var title = UiKit.Text(c, "Title", "界面组件", 64f, UiKit.RoseDeep);
         RectTransform.Of(title.GameObject).Place(cardTop, new Vector2(860f, 110f), new Vector2(0f, 50f));
         title.OutlineColor = Color32.White;
         title.OutlineWidth = 4f;
-        var subtitle = UiKit.Text(c, "Subtitle", "按钮 · 开关 · 滑动条 · 下拉框 · 滚动文本", 34f, UiKit.Muted);
+        var subtitle = UiKit.Text(c, "Subtitle", "按钮 · 开关 · 滑动条 · 下拉框 · 滚动文本", 30f, UiKit.Muted);
         RectTransform.Of(subtitle.GameObject).Place(cardTop, new Vector2(860f, 60f), new Vector2(0f, 160f));
 
-        var start = UiKit.Button(c, "Start", "开始游戏", new Vector2(400f, 128f), new Vector2(-220f, 250f), UiKit.Rose, fontSize: 50f);
+        var start = UiKit.Button(c, "Start", "开始游戏", new Vector2(400f, 128f), new Vector2(-220f, 250f), UiKit.Rose, fontSize: 42f);
         RectTransform.Of(start.GameObject).Place(cardTop, new Vector2(400f, 128f), new Vector2(-220f, 250f));
         start.IsDefault = true;
         start.OnClick += () => _floatText?.ShowFloatTxt("开始游戏！");
-        var video = UiKit.Button(c, "Video", "观看视频", new Vector2(400f, 128f), Vector2.Zero, UiKit.Mint, fontSize: 50f);
+        var video = UiKit.Button(c, "Video", "观看视频", new Vector2(400f, 128f), Vector2.Zero, UiKit.Mint, fontSize: 42f);
         RectTransform.Of(video.GameObject).Place(cardTop, new Vector2(400f, 128f), new Vector2(220f, 250f));
         video.OnClick += () => _floatText?.ShowFloatTxt("暂无视频广告，请稍后重试!");
         var badge = UiKit.Panel(video.Transform, "Badge", new Vector2(120f, 56f), new Vector2(-30f, -20f), UiKit.Gold, 28f, false, new Vector2(1f, 0f));
         RectTransform.Of(badge.GameObject).LocalRotation = -12f;
-        UiKit.Text(badge.Transform, "Text", "双倍", 32f, UiKit.Plum).Wrap = false;
-        var locked = UiKit.Button(c, "Locked", "已解锁", new Vector2(840f, 112f), Vector2.Zero, UiKit.Lilac, fontSize: 44f);
+        UiKit.Text(badge.Transform, "Text", "双倍", 28f, UiKit.Plum).Wrap = false;
+        var locked = UiKit.Button(c, "Locked", "已解锁", new Vector2(840f, 112f), Vector2.Zero, UiKit.Lilac, fontSize: 38f);
         RectTransform.Of(locked.GameObject).Place(cardTop, new Vector2(840f, 112f), new Vector2(0f, 420f));
         locked.Interactable = false;
 
@@ -95,9 +95,9 @@ public sealed class UiShowcase : Behaviour
         ring.FillAmount = 0.72f;
         ring.RaycastTarget = false;
         var hole = UiKit.Panel(ringBack.Transform, "Hole", new Vector2(140f, 140f), Vector2.Zero, UiKit.Cream, 70f, false);
-        UiKit.Text(hole.Transform, "Percent", "72%", 40f, UiKit.Plum).Wrap = false;
+        UiKit.Text(hole.Transform, "Percent", "72%", 36f, UiKit.Plum).Wrap = false;
 
-        var page = UiKit.TextPage(c, "Page", new Vector2(600f, 340f), Vector2.Zero, PageText, 32f);
+        var page = UiKit.TextPage(c, "Page", new Vector2(600f, 340f), Vector2.Zero, PageText, 30f);
         At(page.GameObject, new Vector2(580f, 300f), 130f, 1230f);
 
         var bar = UiKit.Panel(c, "Bar", new Vector2(840f, 40f), Vector2.Zero, UiKit.Track, 20f, false);
@@ -106,7 +106,7 @@ public sealed class UiShowcase : Behaviour
         barFill.Color = UiKit.Gold;
         barFill.CornerRadius = 20f;
         barFill.FillAmount = 0.45f;
-        var caption = UiKit.Text(c, "BarCaption", "解锁进度 45%", 32f, UiKit.Muted);
+        var caption = UiKit.Text(c, "BarCaption", "解锁进度 45%", 30f, UiKit.Muted);
         At(caption.GameObject, new Vector2(840f, 50f), 0f, 1500f);
 
         _floatText = UiTemplates.BuildFloatText(root);
@@ -115,7 +115,7 @@ public sealed class UiShowcase : Behaviour
     private static void Row(Transform card, string caption, float y, out float centreY)
     {
         centreY = y;
-        var label = UiKit.Text(card, caption, caption, 44f, UiKit.Plum, TextAlign.Left);
+        var label = UiKit.Text(card, caption, caption, 38f, UiKit.Plum, TextAlign.Left);
         At(label.GameObject, new Vector2(360f, 90f), -240f, y);
     }
 

@@ -67,7 +67,7 @@ public static class UiTemplates
         bg.CornerRadius = FloatTextItem.Height / 2f;
         bg.WithShadow(Color32.FromHex(0x3C2430, 60), 24f, 8f);
         bg.RaycastTarget = false;
-        var label = UiKit.Text(go.Transform, "Text", "", 36f, Color32.White);
+        var label = UiKit.Text(go.Transform, "Text", "", 30f, Color32.White);
         label.Wrap = false;
         var icon = UiKit.Node(label.Transform, "Icon", new Vector2(52f, 52f), new Vector2(44f, 0f), new Vector2(0f, 0.5f));
         var iconImage = icon.GameObject.AddComponent<Image>();

@@ -14,7 +14,7 @@ public abstract class Selectable : Component
     /// <summary>The graphic that shows the widget's state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
     public Color32 PressedTint { get; set; } = new(228, 228, 228);
-    public Color32 DisabledTint { get; set; } = new(205, 205, 205, 150);
+    public Color32 DisabledTint { get; set; } = new(196, 190, 194);
     /// <summary>Scale while held down with the pointer on the widget.</summary>
     public float PressedScale { get; set; } = 0.94f;
 

@@ -3,6 +3,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Tests;
 
@@ -31,6 +32,7 @@ public abstract class GameTest : IDisposable
         ModelManager.Clear();
         ResourcesManager.ResetForTests();
         SceneLevelManager.ResetForTests();
+        Singleton<UIManager>.ResetInstance();
         Preferences.Reload();
         Storage.Files = new DiskFileLayer();
         Log.ResetCounts();

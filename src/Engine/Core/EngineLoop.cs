@@ -23,6 +23,7 @@ public static class EngineLoop
     {
         Time.Advance(unscaledDeltaSeconds);
         Run(FrameStage.Input);
+        Ui.UiSystem.ProcessInput();
         SceneManager.TickAsync();
         Coroutines.Tick();
         Run(FrameStage.Coroutines);
@@ -74,6 +75,7 @@ public static class EngineLoop
         Time.Reset();
         Physics.Physics.Reset();
         Audio.Audio.Reset();
+        Ui.UiSystem.Reset();
         if (!keepSystems) foreach (var h in Hooks) h.Clear();
     }
 }

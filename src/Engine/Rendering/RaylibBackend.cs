@@ -16,7 +16,7 @@ namespace Stylewalk.Engine.Rendering;
 public sealed unsafe class RaylibBackend : IRenderBackend
 {
     private static readonly RlColor LetterboxColor = new(38, 30, 44, 255);
-    private readonly Dictionary<(FontAsset, int), Font> _fonts = new();
+    private readonly RaylibOverlayRenderer _overlay = new();
     private SceneRenderer? _scene;
     private RenderTexture2D _target;
     private string? _screenshotPath;
@@ -113,7 +113,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Stats.Clear();
         _target = _scene!.Render(Camera.Main);
         Raylib.BeginTextureMode(_target);
-        DrawOverlay();
+        _overlay.Draw(Overlay, Stats);
+        Overlay.Clear();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -156,49 +157,6 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         return native;
     }
 
-    private void DrawOverlay()
-    {
-        for (var i = 0; i < Overlay.Count; i++)
-        {
-            ref var c = ref Overlay[i];
-            switch (c.Kind)
-            {
-                case DrawKind.Rect:
-                    Raylib.DrawRectangleRec(new Rectangle(c.Position, c.Size), ToRl(c.Color));
-                    break;
-                case DrawKind.RoundedRect:
-                    var minSide = MathF.Max(1f, MathF.Min(c.Size.X, c.Size.Y));
-                    Raylib.DrawRectangleRounded(new Rectangle(c.Position, c.Size), Math.Clamp(2f * c.Radius / minSide, 0f, 1f), 8, ToRl(c.Color));
-                    break;
-                case DrawKind.VerticalGradient:
-                    Raylib.DrawRectangleGradientV((int)c.Position.X, (int)c.Position.Y, (int)c.Size.X, (int)c.Size.Y, ToRl(c.Color), ToRl(c.Color2));
-                    break;
-                case DrawKind.Texture:
-                    var tex = Upload(c.Texture!);
-                    Raylib.DrawTexturePro(tex, new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W),
-                        new Rectangle(c.Position, c.Size), Vector2.Zero, 0f, ToRl(c.Color));
-                    break;
-                case DrawKind.Text:
-                    var size = Math.Max(4, (int)MathF.Round(c.FontSize));
-                    var font = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, size);
-                    Raylib.DrawTextEx(font, c.Text ?? "", c.Position, size, 0f, ToRl(c.Color));
-                    break;
-            }
-        }
-        Stats.DrawCalls += Overlay.Count > 0 ? 1 : 0;
-        Overlay.Clear();
-    }
-
-    /// <summary>Fonts are rasterised at the pixel size they are drawn, so text stays crisp at every window size.</summary>
-    private Font FontAt(FontAsset asset, int size)
-    {
-        if (_fonts.TryGetValue((asset, size), out var f)) return f;
-        f = Raylib.LoadFontEx(asset.FilePath, size, asset.Codepoints, asset.Codepoints.Length);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        _fonts[(asset, size)] = f;
-        return f;
-    }
-
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
 
     public void ToggleFullscreen() => Raylib.ToggleFullscreen();
@@ -209,8 +167,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         if (!_open) return;
         _open = false;
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
-        _fonts.Clear();
+        _overlay.Dispose();
         _scene?.Dispose();
         _scene = null;
         Raylib.CloseWindow();

@@ -2,7 +2,7 @@ using Stylewalk.Engine.Core;
 
 namespace Stylewalk.Engine.Ui;
 
-/// <summary>Fades and blocks a whole subtree at once.</summary>
+/// <summary>Fades a whole subtree, and switches its presses off (<see cref="Interactable"/>) or lets them through (<see cref="BlocksRaycasts"/>).</summary>
 public sealed class CanvasGroup : Component
 {
     public float Alpha { get; set; } = 1f;

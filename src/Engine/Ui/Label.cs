@@ -3,35 +3,129 @@ using Stylewalk.Engine.Rendering;
 
 namespace Stylewalk.Engine.Ui;
 
-public enum TextAlign { Left, Center, Right }
-
-/// <summary>A line of text; the font is rasterised at the drawn size by the backend.</summary>
+/// <summary>
+/// Text in its rectangle: aligned both ways, wrapped to the width (CJK anywhere, Latin at spaces), with an
+/// optional outline or shadow. The font is rasterised at the drawn pixel size; the line layout is cached and
+/// rebuilt only when the text, size or width changes.
+/// </summary>
 public sealed class Label : Graphic
 {
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    ];
+
+    private readonly TextLayout _layout = new();
+    private FontAsset? _font;
+
     public string Text { get; set; } = "";
+    /// <summary>The em size in reference units: a CJK character is this wide.</summary>
     public float FontSize { get; set; } = 48f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
-    public FontAsset? Font { get; set; }
+    public VerticalAlign VerticalAlignment { get; set; } = VerticalAlign.Middle;
+    public bool Wrap { get; set; } = true;
+    /// <summary>Distance between line tops as a multiple of the line box (ascender to descender).</summary>
+    public float LineSpacing { get; set; } = 1f;
+    public Color32 OutlineColor { get; set; } = Color32.Clear;
+    /// <summary>Outline thickness in reference units; drawn when <see cref="OutlineColor"/> is not transparent.</summary>
+    public float OutlineWidth { get; set; } = 3f;
+    public Color32 ShadowColor { get; set; } = Color32.Clear;
+    public Vector2 ShadowOffset { get; set; } = new(0f, 4f);
 
-    /// <summary>The font used when a label names none.</summary>
-    public static FontAsset? DefaultFont { get; set; }
+    public FontAsset? Font
+    {
+        get => _font ?? DefaultFont;
+        set => _font = value;
+    }
 
-    /// <summary>Measures text width in pixels at a size; set by the UI toolkit from the font's metrics.</summary>
-    public static Func<string, FontAsset?, float, float> Measure { get; set; } = (text, _, size) => text.Length * size * 0.6f;
+    /// <summary>The font used when a label names none: the shipped UI font unless set otherwise.</summary>
+    public static FontAsset? DefaultFont
+    {
+        get => FontAsset.Default;
+        set => FontAsset.Default = value;
+    }
 
-    protected internal override void Draw(DrawList2D list, Vector4 r, float scale, float alpha)
+    /// <summary>Times the line layout has been rebuilt (for tests and benchmarks).</summary>
+    public int LayoutBuilds => _layout.Builds;
+
+    /// <summary>Width of the text on one line (explicit breaks respected), in reference units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var scale = Canvas.Scale;
+            var font = Font;
+            var lineBox = FontSize * FontAsset.LineHeightOf(font);
+            var raster = FontAsset.RasterSize(lineBox * scale);
+            // Glyphs are drawn at the whole-pixel raster size, so one raster pixel is one view pixel.
+            return TextLayout.MeasureWidth(Text, font, raster) / scale;
+        }
+    }
+
+    /// <summary>Height the text needs when wrapped to a width in reference units.</summary>
+    public float PreferredHeightFor(float width)
+    {
+        var scale = Canvas.Scale;
+        var font = Font;
+        var lineBox = FontSize * FontAsset.LineHeightOf(font);
+        var raster = FontAsset.RasterSize(lineBox * scale);
+        _layout.Ensure(Text, font, raster, (int)MathF.Floor(width * scale + 0.01f), Wrap);
+        return BlockHeight(_layout.LineCount, lineBox);
+    }
+
+    private float BlockHeight(int lines, float lineBox) => lines <= 0 ? 0f : lineBox * (1f + (lines - 1) * LineSpacing);
+
+    protected internal override void Draw(in UiDrawContext ctx)
     {
         if (Text.Length == 0) return;
-        var size = FontSize * scale;
-        var font = Font ?? DefaultFont;
-        var width = Measure(Text, font, size);
-        var x = Alignment switch
+        var font = Font;
+        var lineBox = FontSize * FontAsset.LineHeightOf(font);
+        var raster = FontAsset.RasterSize(lineBox * ctx.CanvasScale);
+        var r = ctx.Rect;
+        // Widths are in raster pixels; this converts them to reference units.
+        var unitsPerPx = 1f / ctx.CanvasScale;
+        _layout.Ensure(Text, font, raster, (int)MathF.Floor(r.Z / unitsPerPx + 0.01f), Wrap);
+
+        var blockHeight = BlockHeight(_layout.LineCount, lineBox);
+        var top = VerticalAlignment switch
         {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.X + r.Z - width,
-            _ => r.X + (r.Z - width) / 2f,
+            VerticalAlign.Top => r.Y,
+            VerticalAlign.Bottom => r.Y + r.W - blockHeight,
+            _ => r.Y + (r.W - blockHeight) / 2f,
         };
-        var y = r.Y + (r.W - size) / 2f;
-        list.Text(Text, font, new Vector2(x, y), size, Faded(Color, alpha));
+        var axis = ctx.AxisScale;
+        var drawSize = raster * (axis.Y / ctx.CanvasScale);
+        var rotation = ctx.RotationDeg;
+        if (MathF.Abs(rotation) < 0.01f) rotation = 0f;
+        var color = DrawColor(Color, ctx);
+        var list = ctx.List;
+
+        for (var i = 0; i < _layout.LineCount; i++)
+        {
+            ref var line = ref _layout.Lines[i];
+            if (line.Count == 0) continue;
+            var width = line.WidthPx * unitsPerPx;
+            var x = Alignment switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Z - width,
+                _ => r.X + (r.Z - width) / 2f,
+            };
+            var y = top + i * lineBox * LineSpacing;
+            var pos = Vector2.Transform(new Vector2(x, y), ctx.LocalToScreen);
+            // Whole pixels keep glyphs sharp when nothing turns.
+            if (rotation == 0f) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+
+            if (OutlineColor.A > 0)
+            {
+                var outline = ctx.Fade(OutlineColor);
+                var w = MathF.Max(1f, OutlineWidth * axis.Y);
+                for (var d = 0; d < OutlineDirections.Length; d++)
+                    list.Glyphs(_layout.Codepoints, line.Start, line.Count, font, raster, pos + OutlineDirections[d] * w, drawSize, outline, rotation);
+            }
+            else if (ShadowColor.A > 0)
+                list.Glyphs(_layout.Codepoints, line.Start, line.Count, font, raster, pos + ShadowOffset * axis, drawSize, ctx.Fade(ShadowColor), rotation);
+            list.Glyphs(_layout.Codepoints, line.Start, line.Count, font, raster, pos, drawSize, color, rotation);
+        }
     }
 }

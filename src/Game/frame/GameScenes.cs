@@ -6,6 +6,7 @@ using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Audio;
 using Stylewalk.Game.Content.Audio;
 using Stylewalk.Game.Level;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Frame;
 
@@ -40,54 +41,38 @@ public static class GameScenes
         var canvasGo = new GameObject("LoadingCanvas");
         canvasGo.AddComponent<Canvas>().SortOrder = 100;
         RectTransform.Of(canvasGo).Fill();
+        var root = canvasGo.Transform;
 
-        var bg = new GameObject("Background", canvasGo.Transform);
+        var bg = new GameObject("Background", root);
         RectTransform.Of(bg).Fill();
-        bg.AddComponent<Image>().Color = Color32.FromHex(0xFFD9C7);
+        bg.AddComponent<Image>().Color = UiKit.Peach;
 
-        var glow = new GameObject("Glow", canvasGo.Transform);
-        var glowRt = RectTransform.Of(glow);
-        glowRt.SizeDelta = new Vector2(760, 760);
-        glowRt.AnchoredPosition = new Vector2(0, -260);
-        var glowImg = glow.AddComponent<Image>();
-        glowImg.Color = Color32.FromHex(0xFFF1E8);
-        glowImg.CornerRadius = 380;
+        // Soft rings of light behind the title.
+        UiKit.Panel(root, "Glow", new Vector2(900, 900), new Vector2(0, -300), Color32.FromHex(0xFFEDE4), 450f, false);
+        UiKit.Panel(root, "GlowInner", new Vector2(640, 640), new Vector2(0, -300), Color32.FromHex(0xFFF6F1), 320f, false)
+            .WithShadow(Color32.FromHex(0xFF9FB5, 50), 60f, 0f);
 
-        var title = new GameObject("Title", canvasGo.Transform);
-        var titleRt = RectTransform.Of(title);
-        titleRt.SizeDelta = new Vector2(900, 140);
-        titleRt.AnchoredPosition = new Vector2(0, -260);
-        var titleLabel = title.AddComponent<Label>();
-        titleLabel.Text = "Stylewalk";
-        titleLabel.FontSize = 120;
-        titleLabel.Color = Color32.FromHex(0xE0607E);
+        var title = UiKit.Text(root, "Title", "Stylewalk", 128f, UiKit.Rose, new Vector2(1000, 200), new Vector2(0, -330));
+        title.Wrap = false;
+        title.OutlineColor = Color32.White;
+        title.OutlineWidth = 6f;
+        var tagline = UiKit.Text(root, "Tagline", "时尚换装 · 一指畅玩", 44f, UiKit.Plum, new Vector2(900, 80), new Vector2(0, -170));
+        tagline.Wrap = false;
 
-        var barBack = new GameObject("BarBack", canvasGo.Transform);
-        var backRt = RectTransform.Of(barBack);
-        backRt.SizeDelta = new Vector2(760, 56);
-        backRt.AnchoredPosition = new Vector2(0, 520);
-        var backImg = barBack.AddComponent<Image>();
-        backImg.Color = Color32.FromHex(0xFFFFFF, 200);
-        backImg.CornerRadius = 28;
-
-        var fill = new GameObject("Fill", barBack.Transform);
-        var fillRt = RectTransform.Of(fill).Fill();
-        fillRt.SizeDelta = new Vector2(-12, -12);
-        var fillImg = fill.AddComponent<Image>();
-        fillImg.Color = Color32.FromHex(0xFF7E9D);
-        fillImg.CornerRadius = 22;
+        var barBack = UiKit.Panel(root, "BarBack", new Vector2(760, 56), new Vector2(0, 560), Color32.White, 28f, true);
+        var fill = UiKit.Node(barBack.Transform, "Fill").Fill();
+        fill.SizeDelta = new Vector2(-16, -16);
+        var fillImg = fill.GameObject.AddComponent<Image>();
+        fillImg.Color = UiKit.Rose;
+        fillImg.CornerRadius = 20;
         fillImg.FillAmount = 0f;
-
         var slider = barBack.AddComponent<Slider>();
         slider.FillImage = fillImg;
+        slider.Interactable = false;
+        slider.DisabledTint = Color32.White;
 
-        var text = new GameObject("LoadingText", canvasGo.Transform);
-        var textRt = RectTransform.Of(text);
-        textRt.SizeDelta = new Vector2(600, 80);
-        textRt.AnchoredPosition = new Vector2(0, 620);
-        var label = text.AddComponent<Label>();
-        label.FontSize = 48;
-        label.Color = Color32.FromHex(0x8A5A6A);
+        var label = UiKit.Text(root, "LoadingText", "", 40f, UiKit.Plum, new Vector2(600, 80), new Vector2(0, 650));
+        label.Wrap = false;
 
         var loader = canvasGo.AddComponent<AsyncLoadingScene>();
         loader._loadingSlider = slider;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Effects;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Level;
 
@@ -54,6 +55,7 @@ public static class DressUpSceneBuilder
 
         new GameObject("DressUpScene").AddComponent<DressUpSceneController>();
         FxShowcase.AddIfRequested(cam);
+        if (UiShowcase.Requested) UiShowcase.Build();
     }
 
     /// <summary>One 4-unit road tile: a cream slab with pastel kerbs, darker along its lower edges.</summary>

@@ -180,7 +180,7 @@ public class TweenTests : EngineTest
     public void Setter_tween_bound_to_a_destroyed_component_stops_calling_the_setter()
     {
         var go = new GameObject("ui");
-        var group = go.AddComponent<Ui.CanvasGroup>();
+        var group = go.AddComponent<Stylewalk.Engine.Ui.CanvasGroup>();
         var writes = 0;
         Tween.To(0f, 1f, 1f, _ => writes++).SetTarget(group);
         Run(0.25f);
@@ -218,7 +218,7 @@ public class TweenTests : EngineTest
     public void Kill_by_game_object_covers_its_transform_and_components()
     {
         var go = new GameObject("panel");
-        var group = go.AddComponent<Ui.CanvasGroup>();
+        var group = go.AddComponent<Stylewalk.Engine.Ui.CanvasGroup>();
         var elsewhere = NewObject("elsewhere");
         go.Transform.TweenScale(2f, 1f);
         group.TweenFade(0f, 1f);
@@ -337,7 +337,7 @@ public class TweenTests : EngineTest
     public void Tweening_nothing_fails_at_the_call()
     {
         Assert.Throws<ArgumentNullException>(() => ((Transform)null!).TweenMove(Vector3.One, 1f));
-        Assert.Throws<ArgumentNullException>(() => ((Ui.Image)null!).TweenFill(1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => ((Stylewalk.Engine.Ui.Image)null!).TweenFill(1f, 1f));
         Assert.Throws<ArgumentNullException>(() => Tween.To(null!, _ => { }, 1f, 1f));
         Assert.Throws<ArgumentNullException>(() => Tween.DelayedCall(1f, null!));
         Assert.Equal(0, Tween.ActiveCount);

@@ -1,0 +1,345 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Stylewalk.Engine.Rendering;
+
+/// <summary>
+/// Draws the 2D overlay (the UI) with raylib's immediate batch. Rounded corners and soft shadows are nine-sliced
+/// from small anti-aliased textures made here at the exact pixel radius, because the scene target has no
+/// multisampling. Fonts are rasterised at each pixel size drawn and kept in a small least-recently-used cache.
+/// </summary>
+internal sealed unsafe class RaylibOverlayRenderer : IDisposable
+{
+    private const int MaxFonts = 12;
+    private const int MaxShapes = 96;
+    private readonly Dictionary<(FontAsset Font, int Size), FontEntry> _fonts = new();
+    private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();
+    private readonly List<(FontAsset, int)> _evict = new();
+    private readonly List<(int, int)> _evictShapes = new();
+    private long _frame;
+    private bool _clipping;
+
+    private sealed class FontEntry
+    {
+        public Font Font;
+        public long LastUsed;
+    }
+
+    private sealed class ShapeEntry
+    {
+        public RlTexture Texture;
+        public long LastUsed;
+    }
+
+    public int FontsLoaded => _fonts.Count;
+
+    public void Draw(DrawList2D list, FrameStats stats)
+    {
+        _frame++;
+        if (list.Count == 0)
+        {
+            Evict();
+            return;
+        }
+        // Colour blends as usual, but alpha only accumulates: the scene target stays opaque under soft edges,
+        // so they do not let the window's clear colour through when the target is drawn to the screen.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.Kind == DrawKind.Clip)
+            {
+                Clip(c);
+                continue;
+            }
+            var p = c.Position;
+            var turned = c.Rotation != 0f;
+            if (turned)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(p.X, p.Y, 0f);
+                Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+                p = Vector2.Zero;
+            }
+            DrawOne(ref c, p);
+            if (turned) Rlgl.PopMatrix();
+        }
+        if (_clipping)
+        {
+            Raylib.EndScissorMode();
+            _clipping = false;
+        }
+        Raylib.EndBlendMode();
+        stats.DrawCalls++;
+        Evict();
+    }
+
+    private void DrawOne(ref DrawCommand c, Vector2 p)
+    {
+        var color = ToRl(c.Color);
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                Raylib.DrawRectangleRec(new Rectangle(p, c.Size), color);
+                break;
+            case DrawKind.RoundedRect:
+                Rounded(p, c.Size, c.Radius, 0, color);
+                break;
+            case DrawKind.Shadow:
+                Rounded(p, c.Size, c.Radius, Math.Max(1, (int)MathF.Round(c.Blur)), color);
+                break;
+            case DrawKind.VerticalGradient:
+                Raylib.DrawRectangleGradientV((int)p.X, (int)p.Y, (int)c.Size.X, (int)c.Size.Y, color, ToRl(c.Color2));
+                break;
+            case DrawKind.Texture:
+                Raylib.DrawTexturePro(RaylibBackend.Upload(c.Texture!), new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W),
+                    new Rectangle(p, c.Size), Vector2.Zero, 0f, color);
+                break;
+            case DrawKind.NineSlice:
+                var tex = RaylibBackend.Upload(c.Texture!);
+                NineSlice(tex, c.Source, c.Border, c.Border * c.BorderScale, p, c.Size, color);
+                break;
+            case DrawKind.RadialFill:
+                Radial(c.Texture is null ? null : RaylibBackend.Upload(c.Texture), c.Source, p, c.Size, c.Fill, color);
+                break;
+            case DrawKind.Glyphs:
+                if (c.Codepoints is null || c.Count <= 0) break;
+                var font = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, c.RasterSize);
+                fixed (int* cps = &c.Codepoints[c.Start])
+                    Raylib.DrawTextCodepoints(font, cps, c.Count, p, c.FontSize, 0f, color);
+                break;
+            case DrawKind.Text:
+                var textFont = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, c.RasterSize);
+                Raylib.DrawTextEx(textFont, c.Text ?? "", p, c.FontSize, 0f, color);
+                break;
+        }
+    }
+
+    private void Clip(in DrawCommand c)
+    {
+        if (_clipping) Raylib.EndScissorMode();
+        _clipping = c.Size.X >= 0f;
+        if (_clipping)
+            Raylib.BeginScissorMode((int)MathF.Floor(c.Position.X), (int)MathF.Floor(c.Position.Y), (int)MathF.Ceiling(c.Size.X), (int)MathF.Ceiling(c.Size.Y));
+    }
+
+    /// <summary>A rounded rectangle (blur 0: crisp, anti-aliased edge) or its soft shadow spreading blur pixels around it.</summary>
+    private void Rounded(Vector2 pos, Vector2 size, float radius, int blur, RlColor color)
+    {
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var r = Math.Clamp((int)MathF.Round(radius), 0, 256);
+        blur = Math.Min(blur, 128);
+        if (r == 0 && blur == 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(pos, size), color);
+            return;
+        }
+        var tex = Shape(r, blur);
+        var b = r + blur;
+        var src = new Vector4(0, 0, tex.Width, tex.Height);
+        var border = new Vector4(b, b, b, b);
+        NineSlice(tex, src, border, border, pos - new Vector2(blur), size + new Vector2(2 * blur), color);
+    }
+
+    private RlTexture Shape(int radius, int blur)
+    {
+        if (_shapes.TryGetValue((radius, blur), out var e))
+        {
+            e.LastUsed = _frame;
+            return e.Texture;
+        }
+        // A rounded square with a two-pixel straight middle, so it nine-slices; alpha from its signed distance.
+        var half = radius + 1f;
+        var n = 2 * (radius + 1 + blur);
+        var img = Raylib.GenImageColor(n, n, new RlColor(255, 255, 255, 0));
+        var px = (RlColor*)img.Data;
+        var centre = n / 2f;
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var qx = MathF.Abs(x + 0.5f - centre) - (half - radius);
+                var qy = MathF.Abs(y + 0.5f - centre) - (half - radius);
+                var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+                var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+                float a;
+                if (blur == 0) a = Math.Clamp(0.5f - d, 0f, 1f);
+                else
+                {
+                    var t = Math.Clamp((d + blur) / (2f * blur), 0f, 1f);
+                    a = 1f - t * t * (3f - 2f * t);
+                    a *= a;
+                }
+                px[y * n + x] = new RlColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _shapes[(radius, blur)] = new ShapeEntry { Texture = tex, LastUsed = _frame };
+        return tex;
+    }
+
+    /// <summary>Nine quads: corners keep their size, edges stretch one way, the middle both ways.</summary>
+    private static void NineSlice(RlTexture tex, Vector4 src, Vector4 border, Vector4 dstBorder, Vector2 pos, Vector2 size, RlColor color)
+    {
+        var l = dstBorder.X;
+        var r = dstBorder.Z;
+        var t = dstBorder.Y;
+        var b = dstBorder.W;
+        if (l + r > size.X && l + r > 0f)
+        {
+            var k = size.X / (l + r);
+            l *= k;
+            r *= k;
+        }
+        if (t + b > size.Y && t + b > 0f)
+        {
+            var k = size.Y / (t + b);
+            t *= k;
+            b *= k;
+        }
+        Span<float> xs = [pos.X, pos.X + l, pos.X + size.X - r, pos.X + size.X];
+        Span<float> ys = [pos.Y, pos.Y + t, pos.Y + size.Y - b, pos.Y + size.Y];
+        float w = tex.Width, h = tex.Height;
+        Span<float> us = [src.X / w, (src.X + border.X) / w, (src.X + src.Z - border.Z) / w, (src.X + src.Z) / w];
+        Span<float> vs = [src.Y / h, (src.Y + border.Y) / h, (src.Y + src.W - border.W) / h, (src.Y + src.W) / h];
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+                Rlgl.TexCoord2f(us[i], vs[j]);
+                Rlgl.Vertex2f(xs[i], ys[j]);
+                Rlgl.TexCoord2f(us[i], vs[j + 1]);
+                Rlgl.Vertex2f(xs[i], ys[j + 1]);
+                Rlgl.TexCoord2f(us[i + 1], vs[j + 1]);
+                Rlgl.Vertex2f(xs[i + 1], ys[j + 1]);
+                Rlgl.TexCoord2f(us[i + 1], vs[j]);
+                Rlgl.Vertex2f(xs[i + 1], ys[j]);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A pie clockwise from twelve o'clock: of the textured rectangle, or of the ellipse inside it without a texture.</summary>
+    private static void Radial(RlTexture? tex, Vector4 src, Vector2 pos, Vector2 size, float fill, RlColor color)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (fill <= 0f) return;
+        var end = fill * MathF.Tau;
+        var c = pos + size / 2f;
+        var hw = size.X / 2f;
+        var hh = size.Y / 2f;
+        Span<float> angles = stackalloc float[70];
+        var n = 0;
+        angles[n++] = 0f;
+        if (tex is not null)
+        {
+            // Straight edges between the corners make the fan exact with one triangle per edge piece.
+            var corner = MathF.Atan2(hw, hh);
+            Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+            foreach (var a in corners)
+                if (a < end) angles[n++] = a;
+        }
+        else
+        {
+            for (var k = 1; k < 64 && k * MathF.Tau / 64f < end; k++) angles[n++] = k * MathF.Tau / 64f;
+        }
+        angles[n++] = end;
+        var id = tex?.Id ?? Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var a = Edge(angles[i], tex is not null, hw, hh);
+            var b = Edge(angles[i + 1], tex is not null, hw, hh);
+            Vertex(c, c, pos, size, src, tex);
+            Vertex(c + b, c, pos, size, src, tex);
+            Vertex(c + a, c, pos, size, src, tex);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Edge(float angle, bool rect, float hw, float hh)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        if (!rect) return new Vector2(d.X * hw, d.Y * hh);
+        var tx = MathF.Abs(d.X) < 1e-6f ? float.MaxValue : hw / MathF.Abs(d.X);
+        var ty = MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : hh / MathF.Abs(d.Y);
+        return d * MathF.Min(tx, ty);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 c, Vector2 pos, Vector2 size, Vector4 src, RlTexture? tex)
+    {
+        if (tex is { } t)
+        {
+            var u = (src.X + (p.X - pos.X) / size.X * src.Z) / t.Width;
+            var v = (src.Y + (p.Y - pos.Y) / size.Y * src.W) / t.Height;
+            Rlgl.TexCoord2f(u, v);
+        }
+        else Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Fonts are rasterised at the pixel size they are drawn, so text stays crisp at every window size.</summary>
+    private Font FontAt(FontAsset asset, int size)
+    {
+        if (_fonts.TryGetValue((asset, size), out var e))
+        {
+            e.LastUsed = _frame;
+            return e.Font;
+        }
+        var cps = asset.Codepoints;
+        var f = Raylib.LoadFontEx(asset.FilePath, size, cps, cps.Length);
+        if (f.GlyphCount <= 96 && cps.Length > 96)
+            Platform.Log.Warning($"Font '{asset.Name}' loaded with {f.GlyphCount} glyphs of {cps.Length}; text may miss characters.");
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _fonts[(asset, size)] = new FontEntry { Font = f, LastUsed = _frame };
+        return f;
+    }
+
+    /// <summary>Drops the least recently used fonts and shapes beyond the caps, never one drawn this frame.</summary>
+    private void Evict()
+    {
+        if (_fonts.Count > MaxFonts)
+        {
+            _evict.Clear();
+            foreach (var (key, e) in _fonts)
+                if (e.LastUsed < _frame - 1) _evict.Add(key);
+            _evict.Sort((a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
+            for (var i = 0; i < _evict.Count && _fonts.Count > MaxFonts; i++)
+            {
+                Raylib.UnloadFont(_fonts[_evict[i]].Font);
+                _fonts.Remove(_evict[i]);
+            }
+        }
+        if (_shapes.Count > MaxShapes)
+        {
+            _evictShapes.Clear();
+            foreach (var (key, e) in _shapes)
+                if (e.LastUsed < _frame - 1) _evictShapes.Add(key);
+            for (var i = 0; i < _evictShapes.Count && _shapes.Count > MaxShapes; i++)
+            {
+                Raylib.UnloadTexture(_shapes[_evictShapes[i]].Texture);
+                _shapes.Remove(_evictShapes[i]);
+            }
+        }
+    }
+
+    private static RlColor ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var e in _fonts.Values) Raylib.UnloadFont(e.Font);
+        _fonts.Clear();
+        foreach (var e in _shapes.Values) Raylib.UnloadTexture(e.Texture);
+        _shapes.Clear();
+    }
+}

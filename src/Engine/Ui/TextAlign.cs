@@ -1,0 +1,3 @@
+namespace Stylewalk.Engine.Ui;
+
+public enum TextAlign { Left, Center, Right }

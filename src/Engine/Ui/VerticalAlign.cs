@@ -1,0 +1,3 @@
+namespace Stylewalk.Engine.Ui;
+
+public enum VerticalAlign { Top, Middle, Bottom }

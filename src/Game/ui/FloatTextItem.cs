@@ -1,0 +1,88 @@
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Ui;
+
+namespace Stylewalk.Game.UI;
+
+/// <summary>
+/// One floating notice: child 0 is its label, the label's child 0 its icon. Each time it becomes active it
+/// pops in from half size, fades up from 0.75 and rises 300 units (game time, so it freezes with the game).
+/// </summary>
+public sealed class FloatTextItem : Behaviour
+{
+    public const float Height = 65f;
+    public const float MarginWithoutIcon = 100f;
+    public const float MarginWithIcon = 170f;
+    private const float ScaleSeconds = 0.75f;
+    private const float FadeSeconds = 0.5f;
+    private const float RiseSeconds = 0.8f;
+    private const float RiseHeight = 300f;
+    private float _t;
+
+    private RectTransform Rect => RectTransform.Of(GameObject);
+    private Label? TextLabel => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<Label>() : null;
+
+    private Image? Icon
+    {
+        get
+        {
+            var label = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+            return label is { ChildCount: > 0 } ? label.GetChild(0).GameObject.GetComponent<Image>() : null;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _t = 0f;
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        if (_t >= RiseSeconds) return;
+        _t = MathF.Min(_t + Time.DeltaTime, RiseSeconds);
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var rt = Rect;
+        rt.LocalScale = Vector2.One * MathUtil.Lerp(0.5f, 1f, MathUtil.Clamp01(_t / ScaleSeconds));
+        // Up is negative y on the canvas.
+        rt.AnchoredPosition = new Vector2(0f, -RiseHeight * OutBack(MathUtil.Clamp01(_t / RiseSeconds)));
+        var group = GetComponent<CanvasGroup>();
+        if (group is not null) group.Alpha = MathUtil.Lerp(0.75f, 1f, MathUtil.Clamp01(_t / FadeSeconds));
+    }
+
+    private static float OutBack(float t)
+    {
+        const float c1 = 1.70158f;
+        const float c3 = c1 + 1f;
+        var u = t - 1f;
+        return 1f + c3 * u * u * u + c1 * u * u;
+    }
+
+    public void SetText(string txt, Texture2D? img)
+    {
+        var label = TextLabel;
+        var icon = Icon;
+        var margin = MarginWithoutIcon;
+        icon?.GameObject.SetActive(false);
+        if (img is not null && icon is not null)
+        {
+            icon.GameObject.SetActive(true);
+            icon.Sprite = img;
+            margin = MarginWithIcon;
+        }
+        var width = 0f;
+        if (label is not null)
+        {
+            label.Text = txt;
+            width = label.PreferredWidth;
+            // The text sits to the right of the icon, centred in what is left.
+            RectTransform.Of(label.GameObject).AnchoredPosition = new Vector2((margin - MarginWithoutIcon) / 2f, 0f);
+        }
+        Rect.SizeDelta = new Vector2(margin + width, Height);
+    }
+}

@@ -46,6 +46,7 @@ public static class QvServices
         var hub = root.AddComponent<QVManager>();
         hub.pushItem = pushItem;
         hub.load_msg = loadMsg;
+        hub.floatText = Stylewalk.Game.UI.UiTemplates.BuildFloatText(canvasGo.Transform);
         hub.quitObj = Child("quitObj", root, quitDialog: true);
         hub.vivoFkObj = Child("vivoFkObj", root, quitDialog: false);
         hub.GMBtn = new GameObject("GMBtn", root.Transform);

@@ -7,7 +7,7 @@ namespace Stylewalk.Game.UI;
 /// Short notices ("视频广告播放失败!") that pop in, rise and vanish after 1.2 s of real time, so they go away even
 /// while the game is paused. Items are pooled: a new one is made only when every item is showing.
 /// </summary>
-public sealed class UIFloatText : Behaviour
+public sealed class UIFloatText : Behaviour, Qv.IFloatText
 {
     public const float Lifetime = 1.2f;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Road;
@@ -29,8 +31,8 @@ public static class DressUpSceneBuilder
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.Far = 150f;
-        camGo.Transform.Position = new Vector3(0f, 9.5f, 25f);
-        camGo.Transform.LookAt(new Vector3(0f, 1f, 2f));
+        camGo.Transform.Position = new Vector3(0f, 9f, 17f);
+        camGo.Transform.LookAt(new Vector3(0f, 1f, -8f));
         var fog = camGo.AddComponent<ScreenSpaceHeightFog>();
         fog.horizontalPlane = -0.2f;
         fog.fogHeight = 1.4f;
@@ -61,6 +63,53 @@ public static class DressUpSceneBuilder
             var her = GameObject.Instantiate(player);
             her.Transform.Position = new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f);
         }
+    }
+
+    /// <summary>
+    /// Runs behind the loading screen: registers the road templates and builds each once (meshes, colliders, code
+    /// paths), so the play scene itself only lays pieces. Yields its progress from 0 to 1.
+    /// </summary>
+    public static IEnumerable<float> Preload()
+    {
+        RoadContent.Register();
+        var templates = RoadContent.All.ToList();
+        var types = WarmTypes();
+        var steps = templates.Count + types.Count;
+        // A slice of work per frame, so the loading bar keeps moving.
+        var slice = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < steps; i++)
+        {
+            if (i < templates.Count) Warm(templates[i]);
+            else Compile(types[i - templates.Count]);
+            if (slice.Elapsed.TotalMilliseconds < 12.0) continue;
+            yield return (i + 1f) / steps;
+            slice.Restart();
+        }
+        yield return 1f;
+    }
+
+    /// <summary>Compiling the level's code ahead keeps the first frame of the scene short.</summary>
+    private static void Compile(Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() is not null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+    }
+
+    private static List<Type> WarmTypes()
+    {
+        var list = new List<Type>();
+        foreach (var t in typeof(DressUpSceneBuilder).Assembly.GetTypes())
+            if (!t.ContainsGenericParameters && t.Namespace is "Stylewalk.Game.Level" or "Stylewalk.Game.Content.Road" or "Stylewalk.Game.Effects")
+                list.Add(t);
+        return list;
+    }
+
+    /// <summary>One active copy far below the world for a frame: builds its meshes and runs its enable paths once.</summary>
+    private static void Warm(Prefab template)
+    {
+        var copy = GameObject.Instantiate(template);
+        copy.Transform.Position = new Vector3(0f, -10000f, 0f);
+        GameObject.Destroy(copy);
     }
 
     private static Mesh BuildGround()

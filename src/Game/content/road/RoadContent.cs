@@ -22,6 +22,16 @@ public static class RoadContent
         }
     }
 
+    /// <summary>Every template, for warming them up before a level needs them.</summary>
+    public static IEnumerable<Prefab> All
+    {
+        get
+        {
+            EnsureTemplates();
+            return Templates.Values;
+        }
+    }
+
     /// <summary>Idempotent; cheap once the templates exist (they build their objects only when instantiated).</summary>
     public static void Register()
     {

@@ -107,6 +107,7 @@ public static class Host
                     backend.RequestScreenshot(Path.Combine(o.ScreenshotEveryDir!, $"frame_{frame:D6}.png"));
                 }
                 stats.FrameStart();
+                Game.Level.LevelBuildTimer.FrameStarted();
                 try
                 {
                     EngineLoop.Frame(dt);
@@ -118,6 +119,7 @@ public static class Host
                     Log.Error("Unhandled: " + e);
                     if (stats.UnhandledExceptions > 100) throw;
                 }
+                Game.Level.LevelBuildTimer.FrameEnded();
                 stats.FrameEnd(backend.Stats.DrawCalls, dt);
                 if (last_ || device.CloseRequested || Qv.DesktopServices.QuitRequested) break;
                 if (!o.Game.Headless) Pace(clock, now);

@@ -78,6 +78,7 @@ public sealed class RunStats
             ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["busListeners"] = new JsonObject { ["baseline"] = _listenerBaseline, ["final"] = MsgManager.ListenerCount },
             ["sceneObjects"] = new JsonObject { ["baseline"] = _objectBaseline, ["final"] = SceneManager.CountObjects() },
+            ["levelBuildMs"] = LevelBuildFigures(),
         };
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
@@ -89,6 +90,14 @@ public sealed class RunStats
         if (_drawCalls.Count == 0) return new JsonObject { ["p50"] = null, ["max"] = null };
         var sorted = _drawCalls.Order().ToList();
         return new JsonObject { ["p50"] = sorted[sorted.Count / 2], ["max"] = sorted[^1] };
+    }
+
+    private static JsonObject LevelBuildFigures()
+    {
+        var samples = Game.Level.LevelBuildTimer.Samples;
+        if (samples.Count == 0) return new JsonObject { ["p50"] = null, ["max"] = null };
+        var sorted = samples.Order().ToList();
+        return new JsonObject { ["p50"] = Math.Round(sorted[sorted.Count / 2], 3), ["max"] = Math.Round(sorted[^1], 3) };
     }
 
     private static JsonObject Percentiles(List<double> values, int digits)

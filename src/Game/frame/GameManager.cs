@@ -20,6 +20,7 @@ public sealed class GameManager : Behaviour
         GameObject.DontDestroyOnLoad(GameObject);
         Screen.SleepTimeout = Screen.NeverSleep;
         ModelManager.Register();
+        if (GameOptions.Current.StartLevel is >= 1 and var start && ModelManager.GetModel<MainModel>() is { } main) main.LevelNumber = start;
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.GetComponent<SoundManager>()?.Init();
         EndOfInitLoadingGame();
     }

@@ -17,7 +17,7 @@ public static class GameScenes
     {
         SceneManager.Register(SceneLevelManager.StartScene, BuildStart);
         SceneManager.Register(SceneLevelManager.LoadingScene, BuildLoading);
-        SceneManager.Register(SceneLevelManager.DressUpScene, DressUpSceneBuilder.Build);
+        SceneManager.Register(SceneLevelManager.DressUpScene, DressUpSceneBuilder.Build, DressUpSceneBuilder.Preload);
     }
 
     private static void BuildStart(Scene scene)

@@ -1,32 +1,43 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Effects;
 using Stylewalk.Game.UI;
+using Stylewalk.Game.Frame;
 
 namespace Stylewalk.Game.Level;
 
-/// <summary>Builds the play scene: camera with height fog, sun, ground, road and scenery, and the scene controller.</summary>
+/// <summary>
+/// Builds the play scene: camera with height fog, sun, ground, the scene controller with its fog bank (which builds
+/// the road when the scene starts), and the character when her template exists.
+/// </summary>
 public static class DressUpSceneBuilder
 {
-    private static Mesh? _roadTile;
+    public static readonly Vector3 FogBankStart = new(0f, 0f, -70f);
+    private static Mesh? _ground, _fogBank;
 
     public static void Build(Scene scene)
     {
+        LevelBuildTimer.BuildStarted();
+        RoadContent.Register();
         // The level's material sources must be in place before any scenery piece starts.
         SceneLooks.Register();
         var level = SceneLooks.LevelNumber;
+        var fogColor = SceneLooks.FogColorFor(level);
 
         var camGo = new GameObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.Far = 150f;
-        camGo.Transform.Position = new Vector3(0f, 7f, 9f);
-        camGo.Transform.LookAt(new Vector3(0f, 0.8f, -4f));
+        camGo.Transform.Position = new Vector3(0f, 9f, 17f);
+        camGo.Transform.LookAt(new Vector3(0f, 1f, -8f));
         var fog = camGo.AddComponent<ScreenSpaceHeightFog>();
         fog.horizontalPlane = -0.2f;
         fog.fogHeight = 1.4f;
-        fog.fogColor = SceneLooks.FogColorFor(level).ToVector4() with { W = 0.75f };
+        fog.fogColor = fogColor.ToVector4() with { W = 0.75f };
 
         var sunGo = new GameObject("Directional Light");
         var sun = sunGo.AddComponent<Light>();
@@ -35,36 +46,93 @@ public static class DressUpSceneBuilder
         sunGo.Transform.LookAt(Vector3.Normalize(new Vector3(-0.5f, -0.85f, -0.45f)));
 
         var ground = new GameObject("Ground");
-        var mb = new MeshBuilder();
-        mb.AddPlane(new Vector3(0, -0.05f, -60f), 120f, 180f, Color32.White);
-        ground.AddComponent<MeshRenderer>().Mesh = mb.Build("Ground");
+        ground.AddComponent<MeshRenderer>().Mesh = _ground ??= BuildGround();
         ground.AddComponent<SceneColorController>().isFbs = false;
 
-        var road = new GameObject("RoadPreview");
-        var tile = _roadTile ??= BuildRoadTile();
-        var roadMat = new Material(Material.Diffuse) { Name = "Road" };
-        for (var i = -2; i < 24; i++)
-        {
-            var piece = new GameObject("Tile", road.Transform);
-            piece.Transform.LocalPosition = new Vector3(0f, 0f, -i * 4f);
-            var r = piece.AddComponent<MeshRenderer>();
-            r.Mesh = tile;
-            r.Material = roadMat;
-        }
-        SceneryProps.Lay(new GameObject("Scenery").Transform, 96f, 2.5f);
+        // The controller's first child is the fog bank it keeps ahead of her, hiding the road not laid yet.
+        var controller = new GameObject("DressUpScene");
+        var bank = new GameObject("FogBank", controller.Transform);
+        bank.Transform.Position = FogBankStart;
+        var bankRenderer = bank.AddComponent<MeshRenderer>();
+        bankRenderer.Mesh = _fogBank ??= BuildFogBank();
+        bankRenderer.Material = new Material(Material.Transparent, fogColor with { A = 235 }) { Name = "Fog Bank" };
+        controller.AddComponent<DressUpSceneController>();
 
-        new GameObject("DressUpScene").AddComponent<DressUpSceneController>();
+        var player = ResourcesManager.Load<Prefab>(ResourcesType.Roles, "Player");
+        if (player is not null)
+        {
+            var her = GameObject.Instantiate(player);
+            her.Transform.Position = new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f);
+        }
         FxShowcase.AddIfRequested(cam);
         if (UiShowcase.Requested) UiShowcase.Build();
     }
 
-    /// <summary>One 4-unit road tile: a cream slab with pastel kerbs, darker along its lower edges.</summary>
-    private static Mesh BuildRoadTile()
+    /// <summary>
+    /// Runs behind the loading screen: registers the road templates and builds each once (meshes, colliders, code
+    /// paths), so the play scene itself only lays pieces. Yields its progress from 0 to 1.
+    /// </summary>
+    public static IEnumerable<float> Preload()
+    {
+        RoadContent.Register();
+        var templates = RoadContent.All.ToList();
+        var types = WarmTypes();
+        var steps = templates.Count + types.Count;
+        // A slice of work per frame, so the loading bar keeps moving.
+        var slice = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < steps; i++)
+        {
+            if (i < templates.Count) Warm(templates[i]);
+            else Compile(types[i - templates.Count]);
+            if (slice.Elapsed.TotalMilliseconds < 12.0) continue;
+            yield return (i + 1f) / steps;
+            slice.Restart();
+        }
+        yield return 1f;
+    }
+
+    /// <summary>Compiling the level's code ahead keeps the first frame of the scene short.</summary>
+    private static void Compile(Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() is not null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+    }
+
+    private static List<Type> WarmTypes()
+    {
+        var list = new List<Type>();
+        foreach (var t in typeof(DressUpSceneBuilder).Assembly.GetTypes())
+            if (!t.ContainsGenericParameters && t.Namespace is "Stylewalk.Game.Level" or "Stylewalk.Game.Content.Road" or "Stylewalk.Game.Effects")
+                list.Add(t);
+        return list;
+    }
+
+    /// <summary>One active copy far below the world for a frame: builds its meshes and runs its enable paths once.</summary>
+    private static void Warm(Prefab template)
+    {
+        var copy = GameObject.Instantiate(template);
+        copy.Transform.Position = new Vector3(0f, -10000f, 0f);
+        GameObject.Destroy(copy);
+    }
+
+    private static Mesh BuildGround()
     {
         var mb = new MeshBuilder();
-        mb.AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(5f, 0.2f, 3.96f), Color32.FromHex(0xFBEEDB), 0.3f);
-        mb.AddBox(new Vector3(-2.55f, -0.02f, 0f), new Vector3(0.3f, 0.2f, 3.96f), Color32.FromHex(0xF4B9C2), 0.3f);
-        mb.AddBox(new Vector3(2.55f, -0.02f, 0f), new Vector3(0.3f, 0.2f, 3.96f), Color32.FromHex(0xB9DDF4), 0.3f);
-        return mb.Build("RoadTile");
+        mb.AddPlane(new Vector3(0, -0.05f, -150f), 240f, 400f, Color32.White);
+        return mb.Build("Ground");
+    }
+
+    /// <summary>A soft wall of overlapping cloud puffs across the whole valley.</summary>
+    private static Mesh BuildFogBank()
+    {
+        var mb = new MeshBuilder();
+        for (var i = 0; i < 15; i++)
+        {
+            var x = -84f + i * 12f;
+            var lift = (i % 3) * 1.4f;
+            mb.AddSphere(new Vector3(x, 3f + lift, 0f), new Vector3(9f, 7f + lift, 4f), Color32.White, 6, 10);
+            mb.AddSphere(new Vector3(x + 6f, 7.5f + lift, -3f), new Vector3(7f, 6f, 3.5f), Color32.FromHex(0xF4F4F4), 6, 10);
+        }
+        return mb.Build("FogBank");
     }
 }

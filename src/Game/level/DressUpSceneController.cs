@@ -1,20 +1,172 @@
+using System.Collections;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Qv;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Input;
+using Stylewalk.Engine.Platform;
+using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
 namespace Stylewalk.Game.Level;
 
-/// <summary>The play scene's controller. Registers itself as the current scene controller.</summary>
-public sealed class DressUpSceneController : LevelBase
+/// <summary>
+/// Runs one level from the game's side: draws the clothing choices, builds and lays the road, turns drags (or the
+/// arrow keys, A/D and the stick) into steering messages, moves the fog bank ahead, and closes a won level.
+/// </summary>
+public sealed partial class DressUpSceneController : LevelBase
 {
+    public const float DragFullScale = 50f;
+    public const float FogSpeed = 70f;
+    public const float KeySteer = 0.4f;
+    public const string CheatingTheme = "Investigate cheating";
+
     public static DressUpSceneController? Instance { get; private set; }
+
+    private Transform? fogBaneTransfoem;
+    private Vector3 fogBaneMovePosition;
+    private Vector2 mousePosition;
+    private Vector2 moveDirection;
+
+    // One box reused for every steering message, so holding a finger allocates nothing; listeners read it at once.
+    private readonly object _stayBox = Vector2.Zero;
+    private bool _keySteering;
+    private float _keyAxis;
+    private readonly Action<object?> _onSelectRoad;
+
+    public DressUpSceneController() => _onSelectRoad = TriggerSelectRoad;
+
+    /// <summary>Raised when the scene is being left (tests and tools watch it).</summary>
+    public event Action? Left;
+
+    public Vector2 MoveDirection => moveDirection;
+    public Vector3 FogTarget => fogBaneMovePosition;
+    public Transform? FogBank => fogBaneTransfoem;
 
     protected override void Awake()
     {
         base.Awake();
         Instance = this;
+        MsgManager.Add(MsgManagerType.TriggerSelectRoad, _onSelectRoad);
     }
 
-    /// <summary>Raised when the scene is being left (tests and tools watch it).</summary>
-    public event Action? Left;
+    protected override void Start()
+    {
+        fogBaneTransfoem = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        fogBaneMovePosition = Vector3.Zero;
+        clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();
+        initModel = ModelManager.GetModel<InitDataModel>();
+        mainModel = ModelManager.GetModel<MainModel>();
+        roadLevelModel = ModelManager.GetModel<RoadLevelModel>();
+
+        LevelPanels.OpenMain();
+        mainModel?.RefreshData();
+        InstantiateClothing();
+        CreateLevelSceneRoad();
+        LevelPanels.OpenClothingDescribe();
+        LevelPanels.OpenCustomizeButton();
+        var hair = ModelManager.GetModel<HairstyleModel>();
+        if (hair is not null) hair.RandomIndex = -1;
+        LevelPanels.PlayMusic();
+        StartCoroutine(ShowBannerLater());
+        Analytics.ProgressionEvent(ProgressionStatus.Start, mainModel?.LevelNumber ?? 1);
+    }
+
+    private IEnumerator ShowBannerLater()
+    {
+        yield return new WaitForSecondsRealtime(5f);
+        Log.Debug("调用Banner");
+        QVManager.Instance?.ShowBanner();
+    }
+
+    protected override void Update()
+    {
+        RoleMoveControllerFunction();
+        if (fogBaneTransfoem is not null)
+            fogBaneTransfoem.Position = MoveTowards(fogBaneTransfoem.Position, fogBaneMovePosition, FogSpeed * Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// Finger steering: the drag since the last frame (previous minus current, in pixels) scaled so 50 pixels or more
+    /// is full deflection. The keys and the stick act as a steady drag and take over only while no finger is down.
+    /// </summary>
+    public void RoleMoveControllerFunction()
+    {
+        if (Input.PointerDown)
+        {
+            EndKeySteering();
+            mousePosition = Input.PointerPosition;
+            MsgManager.Invoke(MsgManagerType.RoleMoveEnter);
+        }
+        if (Input.PointerHeld)
+        {
+            var now = Input.PointerPosition;
+            var d = mousePosition - now;
+            var length = d.Length();
+            SendStay(length <= DragFullScale ? d / DragFullScale : d / length);
+            mousePosition = now;
+            return;
+        }
+        if (Input.PointerUp) MsgManager.Invoke(MsgManagerType.RoleMoveExit);
+        KeySteering();
+    }
+
+    private void KeySteering()
+    {
+        var axis = 0f;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) axis += 1f;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) axis -= 1f;
+        if (MathF.Abs(Input.GamepadX) > 0.2f) axis = Math.Clamp(axis + Input.GamepadX, -1f, 1f);
+        if (axis == 0f)
+        {
+            EndKeySteering();
+            return;
+        }
+        if (!_keySteering)
+        {
+            _keySteering = true;
+            _keyAxis = 0f;
+            MsgManager.Invoke(MsgManagerType.RoleMoveEnter);
+        }
+        // Eases in over about a sixth of a second instead of snapping to full lean.
+        _keyAxis = MathUtil.MoveTowards(_keyAxis, axis, 6f * Time.UnscaledDeltaTime);
+        // A key to the right steers as a finger moving right would: previous minus current is negative.
+        SendStay(new Vector2(-_keyAxis * KeySteer, 0f));
+    }
+
+    private void EndKeySteering()
+    {
+        if (!_keySteering) return;
+        _keySteering = false;
+        _keyAxis = 0f;
+        MsgManager.Invoke(MsgManagerType.RoleMoveExit);
+    }
+
+    private void SendStay(Vector2 v)
+    {
+        moveDirection = v;
+        Unsafe.Unbox<Vector2>(_stayBox) = v;
+        MsgManager.Invoke(MsgManagerType.RoleMoveStay, _stayBox);
+    }
+
+    public void TriggerSelectRoad(object? obj) => StartCoroutine(WaitSplicingRoadPieces());
+
+    private IEnumerator WaitSplicingRoadPieces()
+    {
+        yield return new WaitForSeconds(0.1f);
+        SplicingRoadPieces2();
+    }
+
+    /// <summary>Closes a won level: notes trimmed, next level, every save written, and the play scene loaded afresh.</summary>
+    public void GameOverClear()
+    {
+        roadLevelModel ??= ModelManager.GetModel<RoadLevelModel>();
+        mainModel ??= ModelManager.GetModel<MainModel>();
+        roadLevelModel?.TrimNotes();
+        if (mainModel is not null) mainModel.LevelNumber = mainModel.LevelNumber + 1;
+        ModelManager.SaveModelData();
+        SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
+    }
 
     public override void OnLeave()
     {
@@ -24,6 +176,14 @@ public sealed class DressUpSceneController : LevelBase
 
     protected override void OnDestroy()
     {
+        MsgManager.Remove(MsgManagerType.TriggerSelectRoad, _onSelectRoad);
         if (Instance == this) Instance = null;
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        var length = d.Length();
+        return length <= maxStep || length < 1e-6f ? to : from + d / length * maxStep;
     }
 }

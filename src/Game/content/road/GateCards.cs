@@ -1,0 +1,154 @@
+using System.Numerics;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+
+namespace Stylewalk.Game.Content.Road;
+
+/// <summary>
+/// The card a clothing gate holds up: the item's icon on a rounded card in its slot's colour. While an item has no
+/// icon yet, the card shows the slot's glyph (a top, a skirt, a shoe) and the item's number instead, so a gate
+/// always reads as intended. Cards are painted on first show and kept per item.
+/// </summary>
+public static class GateCards
+{
+    public const int Size = 128;
+    private static readonly Dictionary<string, Material> Cards = new(StringComparer.Ordinal);
+
+    private static readonly (Color32 card, Color32 deep)[] SlotColours =
+    [
+        (Color32.FromHex(0xFFB3C6), Color32.FromHex(0xE0507A)), // upper body: rose
+        (Color32.FromHex(0xB8E6F2), Color32.FromHex(0x3E93B8)), // lower body: sky
+        (Color32.FromHex(0xFFE2A0), Color32.FromHex(0xD98A1C)), // shoes: gold
+        (Color32.FromHex(0xDCCBF5), Color32.FromHex(0x7E5CC0)), // unknown item: lilac
+    ];
+
+    public static Material MaterialFor(string itemName)
+    {
+        if (Cards.TryGetValue(itemName, out var m)) return m;
+        var icon = ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, "all255_255/" + itemName);
+        var slot = SlotOf(itemName);
+        m = new Material(Material.Unlit, Color32.White) { Name = "Card " + itemName, MainTexture = Paint(itemName, slot, icon) };
+        Cards[itemName] = m;
+        return m;
+    }
+
+    /// <summary>Drops painted cards, so icons registered later are picked up (tests, a new game).</summary>
+    public static void Forget() => Cards.Clear();
+
+    private static int SlotOf(string itemName)
+    {
+        var item = ModelManager.GetModel<InitDataModel>()?.GetClothingData(itemName);
+        return item is null ? 3 : Math.Clamp((int)item.clothingType, 0, 2);
+    }
+
+    public static Texture2D Paint(string itemName, int slot, Texture2D? icon)
+    {
+        var (card, deep) = SlotColours[Math.Clamp(slot, 0, SlotColours.Length - 1)];
+        var tex = new Texture2D("card " + itemName, Size, Size);
+        var inner = Color32.FromHex(0xFFFCF7);
+        for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++)
+            {
+                var face = RoundedInside(x, y, 10, 16);
+                tex[x, y] = face ? inner : card;
+            }
+        if (icon is not null && icon.Width > 0 && icon.Height > 0) Stamp(tex, icon, 14, Size - 28);
+        else
+        {
+            Glyph(tex, slot, deep);
+            Number(tex, itemName, deep);
+        }
+        tex.MarkChanged();
+        return tex;
+    }
+
+    private static bool RoundedInside(int x, int y, int inset, int radius)
+    {
+        var min = inset + radius;
+        var max = Size - 1 - inset - radius;
+        var cx = Math.Clamp(x, min, max);
+        var cy = Math.Clamp(y, min, max);
+        var dx = x - cx;
+        var dy = y - cy;
+        return dx * dx + dy * dy <= radius * radius && x >= inset && y >= inset && x < Size - inset && y < Size - inset;
+    }
+
+    /// <summary>Draws the icon scaled into a square, blending by its alpha.</summary>
+    private static void Stamp(Texture2D tex, Texture2D icon, int at, int size)
+    {
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var src = icon[Math.Min(icon.Width - 1, x * icon.Width / size), Math.Min(icon.Height - 1, y * icon.Height / size)];
+                if (src.A == 0) continue;
+                var dst = tex[at + x, at + y];
+                tex[at + x, at + y] = Color32.Lerp(dst, src with { A = 255 }, src.A / 255f) with { A = 255 };
+            }
+    }
+
+    private static readonly Vector2[][] Glyphs =
+    [
+        // A short-sleeved top.
+        [new(34, 34), new(52, 28), new(64, 36), new(76, 28), new(94, 34), new(106, 54), new(92, 62), new(88, 56), new(88, 96), new(40, 96), new(40, 56), new(36, 62), new(22, 54)],
+        // A flared skirt on a waistband.
+        [new(44, 30), new(84, 30), new(84, 40), new(102, 92), new(26, 92), new(44, 40)],
+        // A shoe with a little heel.
+        [new(28, 50), new(46, 50), new(52, 64), new(86, 70), new(104, 80), new(104, 92), new(38, 92), new(38, 80), new(30, 80)],
+        // A star for an item the configuration does not know.
+        [new(64, 24), new(74, 50), new(102, 52), new(80, 68), new(88, 96), new(64, 80), new(40, 96), new(48, 68), new(26, 52), new(54, 50)],
+    ];
+
+    private static void Glyph(Texture2D tex, int slot, Color32 colour)
+    {
+        var poly = Glyphs[Math.Clamp(slot, 0, Glyphs.Length - 1)];
+        for (var y = 12; y < 96; y++)
+            for (var x = 16; x < Size - 16; x++)
+                if (Inside(poly, x + 0.5f, y + 6.5f)) tex[x, y] = colour;
+    }
+
+    private static bool Inside(Vector2[] poly, float x, float y)
+    {
+        var inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[i];
+            var b = poly[j];
+            if ((a.Y > y) != (b.Y > y) && x < (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    // 3 × 5 digits, one row per 3-bit pattern, top row first.
+    private static readonly int[][] Digits =
+    [
+        [7, 5, 5, 5, 7], [2, 6, 2, 2, 7], [7, 1, 7, 4, 7], [7, 1, 3, 1, 7], [5, 5, 7, 1, 1],
+        [7, 4, 7, 1, 7], [7, 4, 7, 5, 7], [7, 1, 1, 2, 2], [7, 5, 7, 5, 7], [7, 5, 7, 1, 7],
+    ];
+
+    /// <summary>The digits at the end of the item's name ("Coat_07" gives 07) under the glyph.</summary>
+    private static void Number(Texture2D tex, string itemName, Color32 colour)
+    {
+        var end = itemName.Length;
+        var start = end;
+        while (start > 0 && char.IsAsciiDigit(itemName[start - 1])) start--;
+        if (start == end) return;
+        var digits = itemName.AsSpan(start, Math.Min(3, end - start));
+        const int scale = 3;
+        var width = digits.Length * 4 * scale - scale;
+        var x0 = (Size - width) / 2;
+        const int y0 = 99;
+        for (var d = 0; d < digits.Length; d++)
+        {
+            var rows = Digits[digits[d] - '0'];
+            for (var r = 0; r < 5; r++)
+                for (var c = 0; c < 3; c++)
+                {
+                    if ((rows[r] & (4 >> c)) == 0) continue;
+                    for (var sy = 0; sy < scale; sy++)
+                        for (var sx = 0; sx < scale; sx++)
+                            tex[x0 + d * 4 * scale + c * scale + sx, y0 + r * scale + sy] = colour;
+                }
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Stylewalk.Engine.Assets;
+using Stylewalk.Engine.Core;
+using Stylewalk.Game.Data;
+
+namespace Stylewalk.Game.Content.Road;
+
+/// <summary>Registers every road template with the asset store under the folder and name level assembly asks for.</summary>
+public static class RoadContent
+{
+    public const string RoadsFolder = "Roads/";
+    public const string ElseFolder = "ElseFolder/";
+
+    private static readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
+
+    /// <summary>Every path this registers, for checks and the gallery.</summary>
+    public static IEnumerable<string> Paths
+    {
+        get
+        {
+            EnsureTemplates();
+            return Templates.Keys;
+        }
+    }
+
+    /// <summary>Every template, for warming them up before a level needs them.</summary>
+    public static IEnumerable<Prefab> All
+    {
+        get
+        {
+            EnsureTemplates();
+            return Templates.Values;
+        }
+    }
+
+    /// <summary>Idempotent; cheap once the templates exist (they build their objects only when instantiated).</summary>
+    public static void Register()
+    {
+        RoadArt.EnsureLayer();
+        EnsureTemplates();
+        foreach (var (path, prefab) in Templates)
+            if (!AssetStore.IsRegistered(path)) AssetStore.Register(path, () => prefab);
+    }
+
+    private static void EnsureTemplates()
+    {
+        if (Templates.Count > 0) return;
+        Add(RoadsFolder + "Road_start", RoadPieceBuilder.Start);
+        Add(RoadsFolder + "Road_fork3", ForkPieceBuilder.Build);
+        Add(RoadsFolder + "Road_end", RoadPieceBuilder.End);
+        Add(RoadsFolder + "Road_bridge", RoadPieceBuilder.Bridge);
+        Add(RoadsFolder + MarginBuilder.Right, () => MarginBuilder.Build(MarginBuilder.Right));
+        Add(RoadsFolder + MarginBuilder.Left, () => MarginBuilder.Build(MarginBuilder.Left));
+        foreach (var type in Enum.GetValues<RoadType>())
+        {
+            var t = type;
+            Add(RoadsFolder + t, () => RoadTileBuilder.Build(t));
+        }
+        Add(ElseFolder + ClothingGateBuilder.Name, ClothingGateBuilder.Build);
+        Add(ElseFolder + HeartBuilder.Tag, HeartBuilder.Build);
+        foreach (var name in RobotBuilder.Names)
+        {
+            var n = name;
+            Add(ElseFolder + n, () => RobotBuilder.Build(n));
+        }
+    }
+
+    private static void Add(string path, Func<GameObject> build)
+    {
+        var name = path[(path.IndexOf('/') + 1)..];
+        Templates[path] = new Prefab(name, build);
+    }
+}

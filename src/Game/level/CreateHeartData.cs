@@ -1,0 +1,33 @@
+using Stylewalk.Game.Frame;
+
+namespace Stylewalk.Game.Level;
+
+/// <summary>
+/// The level's heart runs, shared by every piece so a run unfinished on one piece goes on along the next: a run
+/// keeps one column for 3 to 5 rows, and four runs in five place hearts.
+/// </summary>
+public sealed class CreateHeartData
+{
+    public bool isCreate;
+    public int heartCount;
+    public int index = -1;
+    public readonly List<int> roadID = new(5);
+
+    /// <summary>The column for the next row of hearts.</summary>
+    public int GetRoadID()
+    {
+        if (index == -1)
+        {
+            index = 0;
+            var column = GameRandom.RangeInclusive(0, 2);
+            roadID.Clear();
+            // A fresh bound before each append: 3 rows with chance 1/3, 4 with 4/9, 5 with 2/9.
+            while (roadID.Count < GameRandom.RangeInclusive(3, 5)) roadID.Add(column);
+            isCreate = GameRandom.RangeInclusive(0, 4) != 1;
+        }
+        var c = roadID[index];
+        index++;
+        if (index >= roadID.Count) index = -1;
+        return c;
+    }
+}

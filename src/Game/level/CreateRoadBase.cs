@@ -1,0 +1,163 @@
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Platform;
+using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Frame;
+
+namespace Stylewalk.Game.Level;
+
+/// <summary>
+/// One laid road piece: its role, the grid of tiles of a designed piece (row 0 lies farthest along the road), where
+/// the next piece starts, its hearts, the robots of a bridge, and the lane to steer to at a fork.
+/// </summary>
+public sealed class CreateRoadBase : Behaviour
+{
+    public const string BlankTag = "RoadBlank";
+    public const int HeartCap = 50;
+    public static readonly Vector3 HeartOffset = new(0f, 3f, -2f);
+
+    public CreateRoadType roadType;
+    public Transform?[,]? roadArray;
+    public readonly List<(string L, string R)> robots = [("combL", "combR"), ("shearL", "shearR"), ("dryerL", "dryerR")];
+    public readonly List<GameObject> heartObjs = new();
+
+    /// <summary>Rows of a designed piece; 0 for a named piece.</summary>
+    public int Length => roadArray?.GetLength(0) ?? 0;
+
+    public void Init(CreateRoadType roadType, int length)
+    {
+        this.roadType = roadType;
+        if (length > 0) roadArray = new Transform?[length, 3];
+        GameObject.SetActive(false);
+        if (roadType == CreateRoadType.bridge) PlaceRobots();
+    }
+
+    private void PlaceRobots()
+    {
+        var stations = Transform.Find("EndPosition");
+        if (stations is null) return;
+        var side = GameRandom.RangeInclusive(0, 1);
+        var count = Math.Min(stations.ChildCount, robots.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var station = stations.GetChild(i);
+            var name = side == 0 ? robots[i].L : robots[i].R;
+            var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, name);
+            if (template is not null)
+            {
+                var robot = GameObject.Instantiate(template, station);
+                robot.Transform.Position = station.Position + new Vector3(side == 0 ? 10f : -10f, 0f, 0f);
+            }
+            else Log.Error("Robot template " + name + " is missing.");
+            station.GameObject.AddComponent<RobotController>().Init(i);
+            side = 1 - side;
+        }
+    }
+
+    public void AddRoadTransfrom(int index_1, int index_2, Transform t)
+    {
+        if (roadArray is null || (uint)index_1 >= (uint)roadArray.GetLength(0) || (uint)index_2 >= 3u) return;
+        roadArray[index_1, index_2] = t;
+    }
+
+    public Vector3 EndPosition()
+    {
+        switch (roadType)
+        {
+            case CreateRoadType.start:
+            case CreateRoadType.end:
+                return Transform.Position;
+            case CreateRoadType.fork3:
+                if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0 && Transform.GetChild(0).GetChild(0).ChildCount > 0)
+                    return Transform.GetChild(0).GetChild(0).GetChild(0).Position;
+                return Transform.Position;
+            case CreateRoadType.bridge:
+                return Transform.ChildCount > 0 ? Transform.GetChild(0).Position : Transform.Position;
+            case CreateRoadType.road:
+            case CreateRoadType.derailment:
+                var middle = roadArray is { } grid && grid.GetLength(0) > 0 ? grid[0, 1] : null;
+                return middle is null ? Transform.Position : middle.Position - new Vector3(0f, 0f, 4f);
+            default:
+                return Vector3.Zero;
+        }
+    }
+
+    /// <summary>At a fork, the steering point of the gate nearest to <paramref name="pos"/>; the earlier gate wins a tie.</summary>
+    public Vector3 GetNearestPoint(Vector3 pos)
+    {
+        if (roadType != CreateRoadType.fork3 || Transform.ChildCount == 0) return Vector3.Zero;
+        var gates = Transform.GetChild(0);
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < gates.ChildCount; i++)
+        {
+            var gate = gates.GetChild(i);
+            var d = Vector3.Distance(gate.Position, pos);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = gate;
+            }
+        }
+        if (best is null) return Vector3.Zero;
+        return best.ChildCount > 1 ? best.GetChild(1).Position : best.Position;
+    }
+
+    public void CreateHeart(bool isBridgeFront, CreateHeartData heartData)
+    {
+        if (roadType != CreateRoadType.road || roadArray is null) return;
+        var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "Heart");
+        if (template is null) return;
+        var rows = roadArray.GetLength(0);
+        if (isBridgeFront && IsIncludeObstacles())
+        {
+            // The block ignores the cap and leaves the runs where they were.
+            for (var r = 0; r < 3; r++)
+                for (var c = 0; c < 3; c++)
+                    if (roadArray[r, c] is { } tile) PlaceHeart(template, tile, heartData, heartObjs.Count);
+            return;
+        }
+        for (var r = 1; r < rows; r++)
+        {
+            var c = heartData.GetRoadID();
+            if (heartData.isCreate && heartData.heartCount <= HeartCap && roadArray[r, c] is { } tile && tile.GameObject.CompareTag(BlankTag))
+                PlaceHeart(template, tile, heartData, heartObjs.Count);
+        }
+    }
+
+    /// <summary>
+    /// Half the time no; otherwise whether the three rows that would receive the block (the farthest three) are all
+    /// blank, so a block never floats over mud, a shower or a passer-by. Pieces shorter than three rows get no block.
+    /// </summary>
+    private bool IsIncludeObstacles()
+    {
+        if (GameRandom.RangeInclusive(0, 1) == 0) return false;
+        var grid = roadArray!;
+        if (grid.GetLength(0) < 3) return false;
+        for (var r = 0; r < 3; r++)
+            for (var c = 0; c < 3; c++)
+                if (grid[r, c] is not { } tile || !tile.GameObject.CompareTag(BlankTag)) return false;
+        return true;
+    }
+
+    private void PlaceHeart(Prefab template, Transform tile, CreateHeartData heartData, int order)
+    {
+        var heart = GameObject.Instantiate(template);
+        heart.Transform.Position = tile.Position + HeartOffset;
+        heartObjs.Add(heart);
+        heart.AddComponent<HeartController>();
+        heartData.heartCount++;
+        // Hearts pop in one after another with a little overshoot.
+        heart.Transform.LocalScale = new Vector3(0.01f);
+        heart.Transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBack).SetDelay(0.15f + 0.04f * order);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var heart in heartObjs)
+            if (!heart.IsDestroyed) GameObject.Destroy(heart);
+        heartObjs.Clear();
+        // A request, not a blocking collection: a level destroys a dozen pieces at once.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+    }
+}

@@ -1,0 +1,367 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Platform;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Effects;
+using Stylewalk.Game.Frame;
+
+namespace Stylewalk.Game.Level;
+
+/// <summary>
+/// Level road assembly: which pieces a level has (hand-made, or drawn from the difficulty pools without recent
+/// repeats), built hidden, then laid a stretch at a time: up to the first fork at once, each next stretch after the
+/// gate choice at the previous fork.
+/// </summary>
+public sealed partial class DressUpSceneController
+{
+    public const int BridgeApproachId = 1;
+    public const int Attempts = 500;
+    public static readonly Vector3 ForkFogOffset = new(0f, 0f, -38.3f);
+    public static readonly Vector3 EndFogOffset = new(0f, 0f, -100f);
+
+    private const int Mud = (int)RoadType.mud;
+    private const int FirstShower = (int)RoadType.shower1;
+    private const int LastShower = (int)RoadType.shower3;
+    private const int DryerCell = (int)RoadType.dryer;
+
+    private InitDataModel? initModel;
+    private MainModel? mainModel;
+    private RoadLevelModel? roadLevelModel;
+    private ClothingDescribeModel? clothingDescribeModel;
+
+    private readonly List<CreateRoadBase> createRoadBases = new();
+    private int createRoadBasesIndex2;
+    private int cCIndax;
+    private int createRoadBasesIndex;
+    private bool inEnd = true;
+    private int flagRoadTypr = -1;
+    private CreateHeartData heartData = new();
+
+    public IReadOnlyList<CreateRoadBase> RoadPieces => createRoadBases;
+    public int LaidCount => createRoadBasesIndex2;
+    public int ForksSetUp => cCIndax;
+    public CreateHeartData HeartData => heartData;
+
+    /// <summary>The shower and dryer rule's state: −1 nothing seen yet, 1 a shower seen, 0 mud seen.</summary>
+    public int ShowerDryerState
+    {
+        get => flagRoadTypr;
+        internal set => flagRoadTypr = value;
+    }
+
+    public void CreateLevelSceneRoad()
+    {
+        initModel ??= ModelManager.GetModel<InitDataModel>();
+        mainModel ??= ModelManager.GetModel<MainModel>();
+        roadLevelModel ??= ModelManager.GetModel<RoadLevelModel>();
+        clothingDescribeModel ??= ModelManager.GetModel<ClothingDescribeModel>();
+        var data = initModel?.initData ?? new InitData();
+        var level = mainModel?.LevelNumber ?? 1;
+
+        if (level >= 1 && level <= data.levelRoadData.Length && data.levelRoadData[level - 1].roadTypes.Length > 0)
+        {
+            foreach (var entry in data.levelRoadData[level - 1].roadTypes)
+            {
+                if (entry is "start" or "fork3" or "end" or "bridge") Append(CreateRoad(entry));
+                else if (int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) Append(CreateRoad(id));
+                else Log.Error($"Level {level}: road entry '{entry}' is neither a piece name nor a design id; skipped.");
+            }
+        }
+        else BuildGeneratedRoad(level);
+
+        SplicingRoadPieces2();
+        StartCoroutine(SplicingRoadPieces());
+    }
+
+    private void BuildGeneratedRoad(int level)
+    {
+        var notes = roadLevelModel?.AddLevelNotes() ?? new NotesRoadData();
+        Append(CreateRoad("start"));
+        var bridgeAt = level % 3 == 0 ? GameRandom.RangeInclusive(0, 3) : -1;
+        for (var i = 0; i < 4; i++)
+        {
+            if (i == bridgeAt)
+            {
+                Append(CreateRoad(BridgeApproachId));
+                Append(CreateRoad("bridge"));
+                Append(CreateRoad(BridgeApproachId));
+            }
+            else
+            {
+                var id = GetNotNotesID();
+                notes.notesRoad.Add(id);
+                Append(CreateRoad(id));
+            }
+            if (i < 3) Append(CreateRoad("fork3"));
+        }
+        if (GameRandom.RangeInclusive(0, 1) == 1) Append(CreateRoad(GameRandom.RangeInclusive(15, 17)));
+        if (clothingDescribeModel?.GetClothingDescribeData.describe == CheatingTheme) Append(CreateRoad(GameRandom.RangeInclusive(26, 27)));
+        Append(CreateRoad("end"));
+    }
+
+    private void Append(CreateRoadBase? piece)
+    {
+        if (piece is not null) createRoadBases.Add(piece);
+    }
+
+    /// <summary>A named piece ("start", "fork3", "end", "bridge"), hidden; null when its template is missing.</summary>
+    public CreateRoadBase? CreateRoad(string roadName)
+    {
+        var template = ResourcesManager.Load<Prefab>(ResourcesType.Roads, "Road_" + roadName);
+        if (template is null || !Enum.TryParse<CreateRoadType>(roadName, out var role))
+        {
+            Log.Error("Road piece Road_" + roadName + " is missing; the level is built without it.");
+            return null;
+        }
+        var go = GameObject.Instantiate(template);
+        var piece = go.AddComponent<CreateRoadBase>();
+        piece.Init(role, 0);
+        if (role is CreateRoadType.start or CreateRoadType.end) Scenery(go.Transform, role == CreateRoadType.start ? 18f : 2f, 16f, (int)role);
+        return piece;
+    }
+
+    /// <summary>A designed piece with its tiles and side strips, hidden; null when the configuration lacks the design.</summary>
+    public CreateRoadBase? CreateRoad(int _ID)
+    {
+        var design = (initModel ??= ModelManager.GetModel<InitDataModel>())?.GetRoadArrayData(_ID);
+        if (design is null)
+        {
+            Log.Error($"Road design {_ID} is not in the configuration; the level is built without it.");
+            return null;
+        }
+        var go = new GameObject("Road_Base_" + _ID.ToString(CultureInfo.InvariantCulture));
+        var piece = go.AddComponent<CreateRoadBase>();
+        var rows = design.roadArray;
+        var n = rows.Length;
+        // Init first: the piece is hidden before its tiles exist, so they are never shown and hidden again.
+        piece.Init(_ID is 26 or 27 ? CreateRoadType.derailment : CreateRoadType.road, n);
+        var left = ResourcesManager.Load<Prefab>(ResourcesType.Roads, "margin2");
+        var right = ResourcesManager.Load<Prefab>(ResourcesType.Roads, "margin1");
+        for (var r = n - 1; r >= 0; r--)
+        {
+            var z = (r + 1 - n) * 4f;
+            if (left is not null) GameObject.Instantiate(left, go.Transform).Transform.LocalPosition = new Vector3(-8f, 0f, z);
+            var cells = rows[r].roadArray;
+            for (var c = 0; c < 3; c++)
+            {
+                var cell = c < cells.Length ? cells[c] : RoadType.blank1;
+                var tile = TileTemplate(cell, _ID);
+                if (tile is null) continue;
+                var t = GameObject.Instantiate(tile, go.Transform).Transform;
+                t.LocalPosition = new Vector3(-4f + 4f * c, 0f, z);
+                piece.AddRoadTransfrom(r, c, t);
+            }
+            if (right is not null) GameObject.Instantiate(right, go.Transform).Transform.LocalPosition = new Vector3(8f, 0f, z);
+        }
+        Scenery(go.Transform, 2f, n * 4f, _ID);
+        return piece;
+    }
+
+    private static Prefab? TileTemplate(RoadType cell, int designId)
+    {
+        var template = ResourcesManager.Load<Prefab>(ResourcesType.Roads, cell.ToString());
+        if (template is not null) return template;
+        Log.Error($"Design {designId}: no tile template for cell {cell}; a plain tile stands in.");
+        return ResourcesManager.Load<Prefab>(ResourcesType.Roads, nameof(RoadType.blank1));
+    }
+
+    /// <summary>Trees and bushes beyond the side strips; seeded by the piece so a design always looks the same.</summary>
+    private static void Scenery(Transform piece, float fromZ, float length, int seed)
+    {
+        var props = new GameObject("Scenery", piece);
+        props.Transform.LocalPosition = new Vector3(0f, 0f, fromZ - 2f);
+        SceneryProps.Lay(props.Transform, length, 10f, seed);
+    }
+
+    /// <summary>Draws a design id from the pools; the share of harder pools grows from level 10 and again from 15.</summary>
+    public int GetDifficultyID()
+    {
+        var level = mainModel?.LevelNumber ?? 1;
+        if (level < 10) return DrawFromPool(0);
+        if (level < 15)
+        {
+            var easy = DrawFromPool(0);
+            var mid = DrawFromPool(1);
+            return GameRandom.RangeInclusive(0, 4) == 1 ? easy : mid;
+        }
+        var id0 = DrawFromPool(0);
+        var id1 = DrawFromPool(1);
+        var id2 = DrawFromPool(2);
+        var c = GameRandom.RangeInclusive(0, 4);
+        var d = GameRandom.RangeInclusive(0, 4);
+        if (c == 1) return d == 1 ? id0 : id2;
+        return d == 1 ? id1 : id2;
+    }
+
+    /// <summary>A uniform entry of pool k; a missing or empty pool falls back to the nearest easier one.</summary>
+    private int DrawFromPool(int k)
+    {
+        var pools = initModel?.initData.roadDifficultys ?? [];
+        for (var p = Math.Min(k, pools.Length - 1); p >= 0; p--)
+        {
+            var ids = pools[p].roadIDs;
+            if (ids.Length > 0) return ids[GameRandom.RangeInclusive(0, ids.Length - 1)];
+        }
+        return BridgeApproachId;
+    }
+
+    /// <summary>
+    /// A design that passes the shower and dryer rule and no remembered level used; after 500 tries, the last one
+    /// refused only for being recent (or 1 when the rule refused them all).
+    /// </summary>
+    public int GetNotNotesID()
+    {
+        var result = BridgeApproachId;
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            var id = GetDifficultyID();
+            if (!PassesShowerDryerRule(id)) continue;
+            if (roadLevelModel?.IsNoted(id) == true)
+            {
+                result = id;
+                continue;
+            }
+            return id;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Nothing seen yet: refuse, remembering a shower (1) or mud (0) the design holds. After a shower, refuse the
+    /// first design with a dryer (and forget the shower). After mud, refuse the first design with a shower (and
+    /// remember it).
+    /// </summary>
+    internal bool PassesShowerDryerRule(int id)
+    {
+        var designs = initModel?.initData.roadDatas ?? [];
+        var design = initModel?.GetRoadArrayData(id) ?? (designs.Length > 0 ? designs[0] : null);
+        if (design is null) return true;
+        var entry = flagRoadTypr;
+        foreach (var row in design.roadArray)
+            foreach (var cell in row.roadArray)
+            {
+                var v = (int)cell;
+                var shower = v is >= FirstShower and <= LastShower;
+                if (entry == -1)
+                {
+                    if (shower) flagRoadTypr = 1;
+                    else if (v == Mud && flagRoadTypr != 1) flagRoadTypr = 0;
+                }
+                else if (entry == 1)
+                {
+                    if (flagRoadTypr == 1 && v == DryerCell)
+                    {
+                        flagRoadTypr = -1;
+                        return false;
+                    }
+                }
+                else if (shower)
+                {
+                    flagRoadTypr = 1;
+                    return false;
+                }
+            }
+        return entry != -1;
+    }
+
+    /// <summary>Lays pieces from the next one up to and including the next fork (or to the end).</summary>
+    public void SplicingRoadPieces2()
+    {
+        for (var k = 0; k < createRoadBasesIndex2 - 2 && k < createRoadBases.Count; k++)
+            createRoadBases[k].GameObject.SetActive(false);
+        while (createRoadBasesIndex2 < createRoadBases.Count)
+        {
+            var k = createRoadBasesIndex2;
+            var piece = createRoadBases[k];
+            piece.Transform.Position = k == 0 ? Vector3.Zero : createRoadBases[k - 1].EndPosition();
+            piece.GameObject.SetActive(true);
+            CreateHeart(k);
+            createRoadBasesIndex2 = k + 1;
+            if (piece.roadType == CreateRoadType.fork3)
+            {
+                fogBaneMovePosition = piece.Transform.Position + ForkFogOffset;
+                SetUpGates(piece);
+                cCIndax++;
+                break;
+            }
+            if (piece.roadType == CreateRoadType.end) fogBaneMovePosition = piece.Transform.Position + EndFogOffset;
+        }
+    }
+
+    private void SetUpGates(CreateRoadBase fork)
+    {
+        var model = clothingDescribeModel;
+        if (model is null || fork.Transform.ChildCount == 0) return;
+        if (cCIndax >= ClothingDescribeModel.Slots)
+        {
+            Log.Error($"Fork {cCIndax + 1} of the level has no clothing slot left; its gates stay empty.");
+            return;
+        }
+        var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "cccc");
+        if (template is null) return;
+        var gates = fork.Transform.GetChild(0);
+        var count = Math.Min(gates.ChildCount, ClothingDescribeModel.Gates);
+        for (var g = 0; g < count; g++)
+        {
+            var spot = gates.GetChild(g).Find("Trigger_Select");
+            if (spot is null) continue;
+            var gate = GameObject.Instantiate(template);
+            gate.Transform.Position = spot.Position;
+            var item = model.clothingName[cCIndax, g] ?? "";
+            gate.Name = item;
+            for (var i = 0; i < gate.Transform.ChildCount; i++)
+            {
+                var child = gate.Transform.GetChild(i).GameObject;
+                child.SetActive(child.Name == item);
+            }
+            gate.AddComponent<ChangingHeartCount>().Init(model.heartCount[cCIndax, g]);
+            // Arches rise out of the road one after another with a small overshoot.
+            gate.Transform.LocalScale = new Vector3(1f, 0.01f, 1f);
+            gate.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).SetDelay(0.1f + 0.12f * g);
+        }
+    }
+
+    public void CreateHeart(int index)
+    {
+        if ((uint)index >= (uint)createRoadBases.Count) return;
+        var next = index + 1 < createRoadBases.Count ? createRoadBases[index + 1].roadType : CreateRoadType.road;
+        var isBridgeFront = index + 1 < createRoadBases.Count && next is CreateRoadType.fork3 or CreateRoadType.end or CreateRoadType.bridge;
+        createRoadBases[index].CreateHeart(isBridgeFront, heartData);
+    }
+
+    /// <summary>
+    /// Shows every piece once, a tenth of a second apart in real time: the first stretch where it belongs, the rest
+    /// far out of sight; then hides the pieces not laid yet. A piece laid meanwhile by a fork choice stays put.
+    /// </summary>
+    public IEnumerator SplicingRoadPieces()
+    {
+        var wait = new WaitForSecondsRealtime(0.1f);
+        while (true)
+        {
+            if (createRoadBasesIndex >= createRoadBases.Count)
+            {
+                for (var k = createRoadBasesIndex2; k < createRoadBases.Count; k++) createRoadBases[k].GameObject.SetActive(false);
+                yield break;
+            }
+            var i = createRoadBasesIndex;
+            var piece = createRoadBases[i];
+            if (i == 0 || inEnd)
+            {
+                piece.Transform.Position = i == 0 ? Vector3.Zero : createRoadBases[i - 1].EndPosition();
+                piece.GameObject.SetActive(true);
+            }
+            else if (i >= createRoadBasesIndex2)
+            {
+                piece.Transform.Position = new Vector3(-10000f * i);
+                piece.GameObject.SetActive(true);
+            }
+            createRoadBasesIndex++;
+            if (piece.roadType == CreateRoadType.fork3) inEnd = false;
+            yield return wait;
+        }
+    }
+}

@@ -14,6 +14,7 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "log.txt"));
         GameSounds.RegisterAssets();
         GameScenes.Register();
+        if (options.Autoplay is { } policy) Player.AutoplayBot.Install(policy, options.Seed, options.Levels);
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }
 }

@@ -59,11 +59,8 @@ public static class DressUpSceneBuilder
         controller.AddComponent<DressUpSceneController>();
 
         var player = ResourcesManager.Load<Prefab>(ResourcesType.Roles, "Player");
-        if (player is not null)
-        {
-            var her = GameObject.Instantiate(player);
-            her.Transform.Position = new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f);
-        }
+        Player.PlayerSceneSetup.Build(player is null ? null : GameObject.Instantiate(player), camGo,
+            new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f));
         FxShowcase.AddIfRequested(cam);
         if (UiShowcase.Requested) UiShowcase.Build();
     }

@@ -5,8 +5,8 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Effects;
-using Stylewalk.Game.UI;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Level;
 

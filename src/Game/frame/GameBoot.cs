@@ -12,6 +12,7 @@ public static class GameBoot
         GameRandom.Reseed(options.Seed);
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "log.txt"));
         GameScenes.Register();
+        Content.CharacterContent.Register();
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }
 }

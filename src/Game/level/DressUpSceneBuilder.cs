@@ -53,6 +53,7 @@ public static class DressUpSceneBuilder
         SceneryProps.Lay(new GameObject("Scenery").Transform, 96f, 2.5f);
 
         new GameObject("DressUpScene").AddComponent<DressUpSceneController>();
+        if (Content.Character.CharacterShowcase.IsRequested) Content.Character.CharacterShowcase.Install(camGo.Transform);
     }
 
     /// <summary>One 4-unit road tile: a cream slab with pastel kerbs, darker along its lower edges.</summary>

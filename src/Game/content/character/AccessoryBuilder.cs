@@ -31,75 +31,75 @@ public static class AccessoryBuilder
         switch (name)
         {
             case "headwear_bow":
-            {
-                var coral = Color32.FromHex(0xFF6F61);
-                var p = H(0f, 0.7f, -1.0f);
-                for (var k = -1; k <= 1; k += 2)
                 {
-                    m.Blob(p + new Vector3(k * 0.2f * u, 0.02f * u, 0), new Vector3(0.2f, 0.13f, 0.07f) * u, coral, w, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 0.3f));
-                    m.Blob(p + new Vector3(k * 0.12f * u, -0.17f * u, 0.01f * u), new Vector3(0.05f, 0.14f, 0.03f) * u, Color32.FromHex(0xF25A4E), w, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 0.35f));
+                    var coral = Color32.FromHex(0xFF6F61);
+                    var p = H(0f, 0.7f, -1.0f);
+                    for (var k = -1; k <= 1; k += 2)
+                    {
+                        m.Blob(p + new Vector3(k * 0.2f * u, 0.02f * u, 0), new Vector3(0.2f, 0.13f, 0.07f) * u, coral, w, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 0.3f));
+                        m.Blob(p + new Vector3(k * 0.12f * u, -0.17f * u, 0.01f * u), new Vector3(0.05f, 0.14f, 0.03f) * u, Color32.FromHex(0xF25A4E), w, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 0.35f));
+                    }
+                    Ball(p + new Vector3(0, 0, -0.03f * u), 0.07f, Color32.FromHex(0xE84E44));
+                    break;
                 }
-                Ball(p + new Vector3(0, 0, -0.03f * u), 0.07f, Color32.FromHex(0xE84E44));
-                break;
-            }
             case "headwear_flowercrown":
-            {
-                Color32[] petals = [Color32.FromHex(0xFFB38A), Color32.FromHex(0x9EE6C4), Color32.FromHex(0xC8A8F0)];
-                for (var i = 0; i < 14; i++)
                 {
-                    var a = i / 14f * MathF.Tau;
-                    var centre = H(MathF.Sin(a) * 1.04f, 0.52f + 0.08f * MathF.Cos(a), MathF.Cos(a) * 1.04f);
-                    var out_ = Vector3.Normalize(centre - new Vector3(c.X, centre.Y, c.Z));
-                    var col = petals[i % 3];
-                    for (var k = 0; k < 5; k++)
+                    Color32[] petals = [Color32.FromHex(0xFFB38A), Color32.FromHex(0x9EE6C4), Color32.FromHex(0xC8A8F0)];
+                    for (var i = 0; i < 14; i++)
                     {
-                        var pa = k / 5f * MathF.Tau;
-                        var tangent = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, out_));
-                        var off = (tangent * MathF.Cos(pa) + Vector3.UnitY * MathF.Sin(pa)) * 0.06f * u;
-                        m.Blob(centre + off, new Vector3(0.045f) * u, col, w, null, 6, 4);
+                        var a = i / 14f * MathF.Tau;
+                        var centre = H(MathF.Sin(a) * 1.04f, 0.52f + 0.08f * MathF.Cos(a), MathF.Cos(a) * 1.04f);
+                        var out_ = Vector3.Normalize(centre - new Vector3(c.X, centre.Y, c.Z));
+                        var col = petals[i % 3];
+                        for (var k = 0; k < 5; k++)
+                        {
+                            var pa = k / 5f * MathF.Tau;
+                            var tangent = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, out_));
+                            var off = (tangent * MathF.Cos(pa) + Vector3.UnitY * MathF.Sin(pa)) * 0.06f * u;
+                            m.Blob(centre + off, new Vector3(0.045f) * u, col, w, null, 6, 4);
+                        }
+                        Ball(centre + out_ * 0.03f * u, 0.035f, Color32.FromHex(0xFFE27A), 6);
+                        var leaf = H(MathF.Sin(a + 0.22f) * 1.02f, 0.5f, MathF.Cos(a + 0.22f) * 1.02f);
+                        m.Blob(leaf, new Vector3(0.05f, 0.025f, 0.05f) * u, Color32.FromHex(0x6CC070), w, null, 6, 4);
                     }
-                    Ball(centre + out_ * 0.03f * u, 0.035f, Color32.FromHex(0xFFE27A), 6);
-                    var leaf = H(MathF.Sin(a + 0.22f) * 1.02f, 0.5f, MathF.Cos(a + 0.22f) * 1.02f);
-                    m.Blob(leaf, new Vector3(0.05f, 0.025f, 0.05f) * u, Color32.FromHex(0x6CC070), w, null, 6, 4);
+                    break;
                 }
-                break;
-            }
             case "headwear_tiara":
-            {
-                for (var i = 0; i <= 16; i++)
                 {
-                    var a = (i / 16f - 0.5f) * 2.3f;
-                    var lift = 0.12f * MathF.Pow(MathF.Cos(a * 1.2f), 4f);
-                    Ball(H(MathF.Sin(a) * 1.02f, 0.62f + lift * 0.5f, MathF.Cos(a) * 1.0f - 0.05f), 0.028f, silver, 6);
-                    if (i % 4 == 0)
+                    for (var i = 0; i <= 16; i++)
                     {
-                        var top = H(MathF.Sin(a) * 1.0f, 0.62f + lift * 2.2f + 0.18f, MathF.Cos(a) * 0.98f - 0.08f);
-                        m.Blob(top, new Vector3(0.022f, 0.06f + lift * 0.4f, 0.022f) * u, silver, w, null, 6, 4);
-                        Ball(top + new Vector3(0, 0.05f * u, 0), 0.045f, Color32.FromHex(0x9AD8FF));
+                        var a = (i / 16f - 0.5f) * 2.3f;
+                        var lift = 0.12f * MathF.Pow(MathF.Cos(a * 1.2f), 4f);
+                        Ball(H(MathF.Sin(a) * 1.02f, 0.62f + lift * 0.5f, MathF.Cos(a) * 1.0f - 0.05f), 0.028f, silver, 6);
+                        if (i % 4 == 0)
+                        {
+                            var top = H(MathF.Sin(a) * 1.0f, 0.62f + lift * 2.2f + 0.18f, MathF.Cos(a) * 0.98f - 0.08f);
+                            m.Blob(top, new Vector3(0.022f, 0.06f + lift * 0.4f, 0.022f) * u, silver, w, null, 6, 4);
+                            Ball(top + new Vector3(0, 0.05f * u, 0), 0.045f, Color32.FromHex(0x9AD8FF));
+                        }
                     }
+                    Ball(H(0f, 0.92f, 0.86f), 0.07f, Color32.FromHex(0x7CC8FF));
+                    break;
                 }
-                Ball(H(0f, 0.92f, 0.86f), 0.07f, Color32.FromHex(0x7CC8FF));
-                break;
-            }
             case "necklace_heart":
-            {
-                Chain(m, f, w, 0.035f, gold, 0.016f, 26, 0.95f);
-                var p = Neck(1.06f, 0f, 0.08f);
-                for (var k = -1; k <= 1; k += 2) Ball(p + new Vector3(k * 0.045f * u, 0.02f * u, 0), 0.055f, Color32.FromHex(0xE0283C));
-                m.Blob(p + new Vector3(0, -0.04f * u, 0), new Vector3(0.06f, 0.06f, 0.04f) * u, Color32.FromHex(0xE0283C), w, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f));
-                break;
-            }
+                {
+                    Chain(m, f, w, 0.035f, gold, 0.016f, 26, 0.95f);
+                    var p = Neck(1.06f, 0f, 0.08f);
+                    for (var k = -1; k <= 1; k += 2) Ball(p + new Vector3(k * 0.045f * u, 0.02f * u, 0), 0.055f, Color32.FromHex(0xE0283C));
+                    m.Blob(p + new Vector3(0, -0.04f * u, 0), new Vector3(0.06f, 0.06f, 0.04f) * u, Color32.FromHex(0xE0283C), w, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f));
+                    break;
+                }
             case "necklace_pearls":
                 Chain(m, f, w, 0.05f, Color32.FromHex(0xFBF8F2), 0.042f, 22, 1.2f);
                 break;
             case "necklace_choker":
-            {
-                BodyBuilder.Neck(m, f, 0.02f * u, Color32.FromHex(0x1C1A22), w, 0.2f, 0.38f);
-                var p = f.Torso(1.5f, 0f, 0.04f * u) + new Vector3(0, 0.12f * u, 0.03f * u);
-                Ball(p, 0.055f, silver);
-                Ball(p + new Vector3(0.03f * u, 0.02f * u, 0.02f * u), 0.045f, Color32.FromHex(0x1C1A22));
-                break;
-            }
+                {
+                    BodyBuilder.Neck(m, f, 0.02f * u, Color32.FromHex(0x1C1A22), w, 0.2f, 0.38f);
+                    var p = f.Torso(1.5f, 0f, 0.04f * u) + new Vector3(0, 0.12f * u, 0.03f * u);
+                    Ball(p, 0.055f, silver);
+                    Ball(p + new Vector3(0.03f * u, 0.02f * u, 0.02f * u), 0.045f, Color32.FromHex(0x1C1A22));
+                    break;
+                }
             case "earring_hoops":
             case "earring_stars":
             case "earring_pearldrops":

@@ -54,7 +54,9 @@ public sealed class CharacterClips
 
     public AnimationClip WalkWet() => new WalkCycle
     {
-        StepLength = 1.9f, Bob = 0.03f, HipSway = 0.03f,
+        StepLength = 1.9f,
+        Bob = 0.03f,
+        HipSway = 0.03f,
         Upper = (ph, u) =>
         {
             // Hugging herself against the cold, with a small shiver.
@@ -72,7 +74,8 @@ public sealed class CharacterClips
 
     public AnimationClip WalkDirty() => new WalkCycle
     {
-        StepLength = 1.95f, HipSway = 0.04f,
+        StepLength = 1.95f,
+        HipSway = 0.04f,
         Upper = (ph, u) =>
         {
             // Arms held away from the mud, wrists limp, leaning back in disgust.
@@ -104,7 +107,12 @@ public sealed class CharacterClips
 
     public AnimationClip BridgeWalk() => new WalkCycle
     {
-        Speed = BridgeSpeed, StepLength = 1.3f, Lift = 0.22f, HipSway = 0.02f, HipYaw = 3f, Bob = 0.03f,
+        Speed = BridgeSpeed,
+        StepLength = 1.3f,
+        Lift = 0.22f,
+        HipSway = 0.02f,
+        HipYaw = 3f,
+        Bob = 0.03f,
         Upper = (ph, u) =>
         {
             // Arms spread wide for balance, gently seesawing.
@@ -199,52 +207,52 @@ public sealed class CharacterClips
         switch (name)
         {
             case "Gym Day":
-            {
-                // Kettlebell swings: hinge down with the bell between the knees, drive it up to the chest.
-                (int, Vector3)[] down = [B(Spine, 30), B(Chest, 15), B(Head, -25), B(UpperArmL, 20, 0, -8), B(UpperArmR, 20, 0, 8), B(ForearmL, -5), B(ForearmR, -5), B(ThighL, -45, 0, 8), B(ShinL, 40), B(FootL, 5), B(ThighR, -45, 0, -8), B(ShinR, 40), B(FootR, 5)];
-                (int, Vector3)[] up = [B(Spine, -4), B(Chest, -4), B(Head, 0), B(UpperArmL, -85, 0, -12), B(UpperArmR, -85, 0, 12), B(ForearmL, -5), B(ForearmR, -5), B(ThighL, 0, 0, 8), B(ShinL, 0), B(ThighR, 0, 0, -8), B(ShinR, 0)];
-                return new PoseClip(_rig, name, 1.4f, true).Key(0f, E(0, -0.45f, -0.25f), down).Key(0.7f, E(0, 0, 0), up).Key(1.4f, E(0, -0.45f, -0.25f), down).Build();
-            }
+                {
+                    // Kettlebell swings: hinge down with the bell between the knees, drive it up to the chest.
+                    (int, Vector3)[] down = [B(Spine, 30), B(Chest, 15), B(Head, -25), B(UpperArmL, 20, 0, -8), B(UpperArmR, 20, 0, 8), B(ForearmL, -5), B(ForearmR, -5), B(ThighL, -45, 0, 8), B(ShinL, 40), B(FootL, 5), B(ThighR, -45, 0, -8), B(ShinR, 40), B(FootR, 5)];
+                    (int, Vector3)[] up = [B(Spine, -4), B(Chest, -4), B(Head, 0), B(UpperArmL, -85, 0, -12), B(UpperArmR, -85, 0, 12), B(ForearmL, -5), B(ForearmR, -5), B(ThighL, 0, 0, 8), B(ShinL, 0), B(ThighR, 0, 0, -8), B(ShinR, 0)];
+                    return new PoseClip(_rig, name, 1.4f, true).Key(0f, E(0, -0.45f, -0.25f), down).Key(0.7f, E(0, 0, 0), up).Key(1.4f, E(0, -0.45f, -0.25f), down).Build();
+                }
             case "Literary film audition":
-            {
-                (int, Vector3)[] a = [B(UpperArmL, -30, -40, 20), B(ForearmL, -110, 0, 0), B(UpperArmR, -70, 0, -60), B(ForearmR, -10), B(HandR, 0, 0, 20), B(Head, -14, -20, 0), B(Chest, -6, -10, 0), B(ThighL, -12), B(ShinL, 10), B(ThighR, 8)];
-                (int, Vector3)[] b = [B(UpperArmL, -30, -40, 20), B(ForearmL, -110, 0, 0), B(UpperArmR, -95, 0, -45), B(ForearmR, -5), B(HandR, -20, 0, 20), B(Head, -18, -26, 4), B(Chest, -8, -14, 0), B(ThighL, -12), B(ShinL, 10), B(ThighR, 8)];
-                return new PoseClip(_rig, name, 3f, true).Key(0f, a).Key(1.5f, b).Key(3f, a).Build();
-            }
+                {
+                    (int, Vector3)[] a = [B(UpperArmL, -30, -40, 20), B(ForearmL, -110, 0, 0), B(UpperArmR, -70, 0, -60), B(ForearmR, -10), B(HandR, 0, 0, 20), B(Head, -14, -20, 0), B(Chest, -6, -10, 0), B(ThighL, -12), B(ShinL, 10), B(ThighR, 8)];
+                    (int, Vector3)[] b = [B(UpperArmL, -30, -40, 20), B(ForearmL, -110, 0, 0), B(UpperArmR, -95, 0, -45), B(ForearmR, -5), B(HandR, -20, 0, 20), B(Head, -18, -26, 4), B(Chest, -8, -14, 0), B(ThighL, -12), B(ShinL, 10), B(ThighR, 8)];
+                    return new PoseClip(_rig, name, 3f, true).Key(0f, a).Key(1.5f, b).Key(3f, a).Build();
+                }
             case "Stay at home":
-            {
-                // Curled up on the sofa, stretching lazily.
-                (int, Vector3)[] a = [.. Seated, B(Spine, -10), B(UpperArmL, -20, 0, 165), B(UpperArmR, -20, 0, -165), B(ForearmL, -30), B(ForearmR, -30), B(Head, -10, 0, 8)];
-                (int, Vector3)[] b = [.. Seated, B(Spine, -4), B(UpperArmL, -60, 0, 40), B(UpperArmR, -60, 0, -40), B(ForearmL, -90), B(ForearmR, -90), B(Head, 8, 0, -6)];
-                return new PoseClip(_rig, name, 3f, true).Key(0f, SeatHips, a).Key(1.5f, SeatHips, b).Key(3f, SeatHips, a).Build();
-            }
+                {
+                    // Curled up on the sofa, stretching lazily.
+                    (int, Vector3)[] a = [.. Seated, B(Spine, -10), B(UpperArmL, -20, 0, 165), B(UpperArmR, -20, 0, -165), B(ForearmL, -30), B(ForearmR, -30), B(Head, -10, 0, 8)];
+                    (int, Vector3)[] b = [.. Seated, B(Spine, -4), B(UpperArmL, -60, 0, 40), B(UpperArmR, -60, 0, -40), B(ForearmL, -90), B(ForearmR, -90), B(Head, 8, 0, -6)];
+                    return new PoseClip(_rig, name, 3f, true).Key(0f, SeatHips, a).Key(1.5f, SeatHips, b).Key(3f, SeatHips, a).Build();
+                }
             case "Go to work":
-            {
-                (int, Vector3)[] a = [.. Seated, B(Spine, 10), B(UpperArmL, -40, 0, 14), B(UpperArmR, -40, 0, -14), B(ForearmL, -50, 10, 0), B(ForearmR, -46, -10, 0), B(HandL, 20), B(HandR, 14), B(Head, 12)];
-                (int, Vector3)[] b = [.. Seated, B(Spine, 10), B(UpperArmL, -42, 0, 14), B(UpperArmR, -38, 0, -14), B(ForearmL, -44, 10, 0), B(ForearmR, -52, -10, 0), B(HandL, 12), B(HandR, 22), B(Head, 14, 6, 0)];
-                return new PoseClip(_rig, name, 0.5f, true).Key(0f, SeatHips, a).Key(0.25f, SeatHips, b).Key(0.5f, SeatHips, a).Build();
-            }
+                {
+                    (int, Vector3)[] a = [.. Seated, B(Spine, 10), B(UpperArmL, -40, 0, 14), B(UpperArmR, -40, 0, -14), B(ForearmL, -50, 10, 0), B(ForearmR, -46, -10, 0), B(HandL, 20), B(HandR, 14), B(Head, 12)];
+                    (int, Vector3)[] b = [.. Seated, B(Spine, 10), B(UpperArmL, -42, 0, 14), B(UpperArmR, -38, 0, -14), B(ForearmL, -44, 10, 0), B(ForearmR, -52, -10, 0), B(HandL, 12), B(HandR, 22), B(Head, 14, 6, 0)];
+                    return new PoseClip(_rig, name, 0.5f, true).Key(0f, SeatHips, a).Key(0.25f, SeatHips, b).Key(0.5f, SeatHips, a).Build();
+                }
             case "Play golf":
-            {
-                (int, Vector3)[] address = [B(Spine, 28), B(Head, 10), B(UpperArmL, -20, 0, -20), B(UpperArmR, -20, 0, 20), B(ForearmL, -5), B(ForearmR, -5), B(ThighL, -14, 0, 6), B(ShinL, 18), B(ThighR, -14, 0, -6), B(ShinR, 18)];
-                (int, Vector3)[] back = [B(Spine, 24, 40, 0), B(Chest, 0, 30, 0), B(Head, 10, -50, 0), B(UpperArmL, -100, 0, -60), B(UpperArmR, -120, 0, -20), B(ForearmL, -10), B(ForearmR, -60), B(ThighL, -14, 0, 6), B(ShinL, 22), B(ThighR, -10, 0, -6), B(ShinR, 10)];
-                (int, Vector3)[] follow = [B(Spine, 4, -45, 0), B(Chest, -10, -30, 0), B(Head, -10, 30, 0), B(UpperArmL, -130, 0, 30), B(UpperArmR, -110, 0, 60), B(ForearmL, -70), B(ForearmR, -10), B(ThighL, -4, 0, 4), B(ThighR, -20, 0, -2), B(ShinR, 30), B(FootR, 30)];
-                return new PoseClip(_rig, name, 2.4f, true).Key(0f, E(0, -0.15f, 0), address).Key(0.9f, E(0, -0.12f, 0), back).Key(1.25f, E(0, -0.15f, 0), address)
-                    .Key(1.6f, E(0, 0, 0), follow).Key(2.1f, E(0, 0, 0), follow).Key(2.4f, E(0, -0.15f, 0), address).Build();
-            }
+                {
+                    (int, Vector3)[] address = [B(Spine, 28), B(Head, 10), B(UpperArmL, -20, 0, -20), B(UpperArmR, -20, 0, 20), B(ForearmL, -5), B(ForearmR, -5), B(ThighL, -14, 0, 6), B(ShinL, 18), B(ThighR, -14, 0, -6), B(ShinR, 18)];
+                    (int, Vector3)[] back = [B(Spine, 24, 40, 0), B(Chest, 0, 30, 0), B(Head, 10, -50, 0), B(UpperArmL, -100, 0, -60), B(UpperArmR, -120, 0, -20), B(ForearmL, -10), B(ForearmR, -60), B(ThighL, -14, 0, 6), B(ShinL, 22), B(ThighR, -10, 0, -6), B(ShinR, 10)];
+                    (int, Vector3)[] follow = [B(Spine, 4, -45, 0), B(Chest, -10, -30, 0), B(Head, -10, 30, 0), B(UpperArmL, -130, 0, 30), B(UpperArmR, -110, 0, 60), B(ForearmL, -70), B(ForearmR, -10), B(ThighL, -4, 0, 4), B(ThighR, -20, 0, -2), B(ShinR, 30), B(FootR, 30)];
+                    return new PoseClip(_rig, name, 2.4f, true).Key(0f, E(0, -0.15f, 0), address).Key(0.9f, E(0, -0.12f, 0), back).Key(1.25f, E(0, -0.15f, 0), address)
+                        .Key(1.6f, E(0, 0, 0), follow).Key(2.1f, E(0, 0, 0), follow).Key(2.4f, E(0, -0.15f, 0), address).Build();
+                }
             case "play the piano":
-            {
-                (int, Vector3)[] a = [.. Seated, B(Spine, 6, 0, -3), B(UpperArmL, -30, 0, 16), B(UpperArmR, -34, 0, -16), B(ForearmL, -55, 10, 0), B(ForearmR, -48, -10, 0), B(HandL, 25), B(HandR, 10), B(Head, 8, 0, -6)];
-                (int, Vector3)[] b = [.. Seated, B(Spine, 6, 0, 3), B(UpperArmL, -34, 0, 16), B(UpperArmR, -30, 0, -16), B(ForearmL, -48, 10, 0), B(ForearmR, -55, -10, 0), B(HandL, 10), B(HandR, 25), B(Head, 8, 0, 6)];
-                return new PoseClip(_rig, name, 1.2f, true).Key(0f, SeatHips, a).Key(0.6f, SeatHips, b).Key(1.2f, SeatHips, a).Build();
-            }
+                {
+                    (int, Vector3)[] a = [.. Seated, B(Spine, 6, 0, -3), B(UpperArmL, -30, 0, 16), B(UpperArmR, -34, 0, -16), B(ForearmL, -55, 10, 0), B(ForearmR, -48, -10, 0), B(HandL, 25), B(HandR, 10), B(Head, 8, 0, -6)];
+                    (int, Vector3)[] b = [.. Seated, B(Spine, 6, 0, 3), B(UpperArmL, -34, 0, 16), B(UpperArmR, -30, 0, -16), B(ForearmL, -48, 10, 0), B(ForearmR, -55, -10, 0), B(HandL, 10), B(HandR, 25), B(Head, 8, 0, 6)];
+                    return new PoseClip(_rig, name, 1.2f, true).Key(0f, SeatHips, a).Key(0.6f, SeatHips, b).Key(1.2f, SeatHips, a).Build();
+                }
             default:
-            {
-                // The kiss: up on her toes, leaning in, one foot popped behind her, hands clasped at her back.
-                (int, Vector3)[] a = [B(Spine, 10), B(Chest, 6), B(Head, -10, 0, 10), B(UpperArmL, 30, 0, 10), B(UpperArmR, 30, 0, -10), B(ForearmL, -40, 30, 0), B(ForearmR, -40, -30, 0), B(ThighL, 8), B(ShinL, 70), B(FootL, 40), B(FootR, 25)];
-                (int, Vector3)[] b = [B(Spine, 12), B(Chest, 8), B(Head, -12, 0, 14), B(UpperArmL, 30, 0, 10), B(UpperArmR, 30, 0, -10), B(ForearmL, -40, 30, 0), B(ForearmR, -40, -30, 0), B(ThighL, 10), B(ShinL, 80), B(FootL, 45), B(FootR, 28)];
-                return new PoseClip(_rig, name, 2f, true).Key(0f, E(0, 0.1f, 0.05f), a).Key(1f, E(0, 0.12f, 0.08f), b).Key(2f, E(0, 0.1f, 0.05f), a).Build();
-            }
+                {
+                    // The kiss: up on her toes, leaning in, one foot popped behind her, hands clasped at her back.
+                    (int, Vector3)[] a = [B(Spine, 10), B(Chest, 6), B(Head, -10, 0, 10), B(UpperArmL, 30, 0, 10), B(UpperArmR, 30, 0, -10), B(ForearmL, -40, 30, 0), B(ForearmR, -40, -30, 0), B(ThighL, 8), B(ShinL, 70), B(FootL, 40), B(FootR, 25)];
+                    (int, Vector3)[] b = [B(Spine, 12), B(Chest, 8), B(Head, -12, 0, 14), B(UpperArmL, 30, 0, 10), B(UpperArmR, 30, 0, -10), B(ForearmL, -40, 30, 0), B(ForearmR, -40, -30, 0), B(ThighL, 10), B(ShinL, 80), B(FootL, 45), B(FootR, 28)];
+                    return new PoseClip(_rig, name, 2f, true).Key(0f, E(0, 0.1f, 0.05f), a).Key(1f, E(0, 0.12f, 0.08f), b).Key(2f, E(0, 0.1f, 0.05f), a).Build();
+                }
         }
     }
 }

@@ -23,12 +23,12 @@ public static class IconRasterizer
         var max = new Vector2(float.MinValue);
         foreach (var p in pieces)
             if (p.Frame)
-            foreach (var v in p.Mesh.Positions)
-            {
-                var t = Vector3.Transform(v, rot);
-                min = Vector2.Min(min, new Vector2(t.X, t.Y));
-                max = Vector2.Max(max, new Vector2(t.X, t.Y));
-            }
+                foreach (var v in p.Mesh.Positions)
+                {
+                    var t = Vector3.Transform(v, rot);
+                    min = Vector2.Min(min, new Vector2(t.X, t.Y));
+                    max = Vector2.Max(max, new Vector2(t.X, t.Y));
+                }
         var n = Size * Ss;
         var color = new Vector4[n * n];
         var depth = new float[n * n];

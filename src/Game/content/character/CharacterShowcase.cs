@@ -26,9 +26,12 @@ public sealed class CharacterShowcase : Component
         var go = new GameObject("Character Showcase");
         var forward = camera.Forward with { Y = 0f };
         forward = Vector3.Normalize(forward);
-        var spot = camera.Position + forward * 9f;
-        go.Transform.Position = spot with { Y = 0f };
-        camera.LookAt(go.Transform.Position + new Vector3(0f, BodyShape.StandardHeight * 0.5f, 0f));
+        var spot = (camera.Position + forward * 12f) with { Y = 0f };
+        go.Transform.Position = spot;
+        // Close enough that she fills most of the frame.
+        var h = BodyShape.StandardHeight;
+        camera.Position = spot - forward * 8.5f + new Vector3(0f, h * 0.62f, 0f);
+        camera.LookAt(spot + new Vector3(0f, h * 0.5f, 0f));
         go.AddComponent<CharacterShowcase>();
     }
 

@@ -64,31 +64,33 @@ public static class HairBuilder
                 var v = vMin + t * (1f - vMin);
                 var grow = inflate + (bump?.Invoke(uu, t) ?? 0f) * u;
                 return f.HeadPoint(uu, v, grow + 0.03f * u * (1f - t));
-            }, 26, 10, true, white, w, new Vector2(3f, 0.8f), (uu, t) => 0.8f + 0.2f * t);
+            }, 26, 10, true, white, w, new Vector2(3f, 0.8f), (uu, t) => 0.8f + 0.2f * t, inside: c);
+        }
+        // Hair hanging from the head: round over the skull, then falling down her back, narrowing to the back
+        // only, so long styles lie behind the shoulders instead of standing out like a bell.
+        Vector3 DrapePoint(float cut, float bottom, float flare, float inflate, float top, float uu, float t, float shrink, Func<float, float, float>? ripple)
+        {
+            var yTop = -MathF.Cos(top * MathF.PI);
+            var yy = yTop + (-bottom - yTop) * t;
+            var fall = Math.Clamp((-0.45f - yy) / MathF.Max(0.3f, bottom - 0.45f), 0f, 1f);
+            var cutHere = cut + (MathF.PI * 0.5f - cut) * MathF.Min(1f, fall * 1.6f) * (bottom > 1.2f ? 0.85f : 0.3f);
+            var a = cutHere + uu * (MathF.Tau - 2f * cutHere);
+            var head = yy > -1f ? MathF.Sqrt(MathF.Max(0f, 1f - yy * yy)) : 0f;
+            var round = MathF.Max(head, 0.9f - 0.1f * fall);
+            var grow = (1f + flare * fall) * (ripple?.Invoke(uu, t) ?? 1f) * shrink;
+            var rx = (r.X + inflate + 0.04f * u) * round * grow;
+            var rz = (r.Z + inflate + 0.04f * u) * round * grow * (1f - 0.45f * fall);
+            var zShift = -0.42f * u * fall * (bottom > 1.2f ? 1f : 0.3f);
+            return c + new Vector3(MathF.Sin(a) * rx, yy * r.Y, MathF.Cos(a) * rz * (MathF.Cos(a) < 0 ? 1.08f : 1f) + zShift);
         }
         void Drape(float cut, float bottom, float flare, float inflate, Func<float, float, float>? ripple = null, float top = 0.55f)
         {
-            m.Surface((uu, t) =>
-            {
-                var a = cut + uu * (MathF.Tau - 2f * cut);
-                var y = MathF.Cos(top * MathF.PI) * -1f;
-                var yy = y + (-bottom - y) * t;
-                var hr = yy > -0.2f ? MathF.Sqrt(MathF.Max(0.0f, 1f - yy * yy)) : MathF.Sqrt(1f - 0.04f);
-                hr = MathF.Max(hr, 0.92f);
-                var rad = (r.X + inflate + 0.04f * u) * hr * (1f + flare * MathF.Max(0f, -yy - 0.2f)) * (ripple?.Invoke(uu, t) ?? 1f);
-                var radZ = (r.Z + inflate + 0.04f * u) * hr * (1f + flare * MathF.Max(0f, -yy - 0.2f)) * (ripple?.Invoke(uu, t) ?? 1f);
-                return c + new Vector3(MathF.Sin(a) * rad, yy * r.Y, MathF.Cos(a) * radZ * (MathF.Cos(a) < 0 ? 1.08f : 1f));
-            }, 24, 10, false, white, w, new Vector2(3f, 0.8f), (uu, t) => 0.95f - 0.2f * t, flip: false);
+            var inside = c + new Vector3(0, -0.5f * r.Y, -0.25f * u);
+            m.Surface((uu, t) => DrapePoint(cut, bottom, flare, inflate, top, uu, t, 1f, ripple), 24, 12, false, white, w, new Vector2(3f, 0.8f),
+                (uu, t) => 0.95f - 0.2f * t, inside: inside);
             // The inside too, so a drape seen from below or the side is not hollow.
-            m.Surface((uu, t) =>
-            {
-                var a = cut + uu * (MathF.Tau - 2f * cut);
-                var y = -MathF.Cos(top * MathF.PI);
-                var yy = y + (-bottom - y) * t;
-                var rad = (r.X + inflate) * 0.97f * (1f + flare * MathF.Max(0f, -yy - 0.2f));
-                var radZ = (r.Z + inflate) * 0.97f * (1f + flare * MathF.Max(0f, -yy - 0.2f));
-                return c + new Vector3(MathF.Sin(a) * rad, yy * r.Y, MathF.Cos(a) * radZ * (MathF.Cos(a) < 0 ? 1.08f : 1f));
-            }, 24, 8, false, white, w, new Vector2(3f, 0.8f), (uu, t) => 0.6f, flip: true);
+            m.Surface((uu, t) => DrapePoint(cut, bottom, flare, inflate, top, uu, t, 0.94f, ripple), 24, 10, false, white, w, new Vector2(3f, 0.8f),
+                (uu, t) => 0.6f, inside: inside, flip: true);
         }
         void Braid(Vector3 from, Vector3 mid, Vector3 to, float size, int beads)
         {
@@ -114,12 +116,12 @@ public static class HairBuilder
                 break;
             case "hair_bob":
                 Cap(0.6f, 0.42f, 0.3f, 0.02f * u);
-                Drape(1.05f, 0.92f, 0.35f, 0.03f * u);
-                m.Surface((uu, t) => f.HeadPoint(0.5f + (uu - 0.5f) * 0.32f, 0.6f + t * 0.3f, 0.06f * u + 0.02f * u * t), 14, 4, false, white, w, new Vector2(2f, 0.8f), (uu, t) => 0.85f + 0.15f * t);
+                Drape(1.05f, 0.92f, 0.2f, 0.03f * u);
+                m.Surface((uu, t) => f.HeadPoint(0.5f + (uu - 0.5f) * 0.32f, 0.6f + t * 0.3f, 0.06f * u + 0.02f * u * t), 14, 4, false, white, w, new Vector2(2f, 0.8f), (uu, t) => 0.85f + 0.15f * t, inside: c);
                 break;
             case "hair_waves":
                 Cap(0.74f, 0.42f, 0.3f, 0.02f * u);
-                Drape(0.95f, 2.2f, 0.3f, 0.03f * u, (uu, t) => 1f + 0.05f * MathF.Sin(t * 16f) * t, 0.6f);
+                Drape(0.95f, 2.3f, 0.18f, 0.03f * u, (uu, t) => 1f + 0.05f * MathF.Sin(t * 16f) * t, 0.6f);
                 break;
             case "hair_bun":
                 Cap(0.74f, 0.42f, 0.3f, 0.015f * u);
@@ -144,7 +146,7 @@ public static class HairBuilder
                 break;
             case "hair_twintails":
                 Cap(0.62f, 0.42f, 0.3f, 0.02f * u);
-                m.Surface((uu, t) => f.HeadPoint(0.5f + (uu - 0.5f) * 0.3f, 0.62f + t * 0.28f, 0.05f * u), 12, 4, false, white, w, new Vector2(2f, 0.8f), (uu, t) => 0.9f);
+                m.Surface((uu, t) => f.HeadPoint(0.5f + (uu - 0.5f) * 0.3f, 0.62f + t * 0.28f, 0.05f * u), 12, 4, false, white, w, new Vector2(2f, 0.8f), (uu, t) => 0.9f, inside: c);
                 for (var k = -1; k <= 1; k += 2)
                 {
                     m.Blob(H(k * 0.86f, 0.62f, -0.3f), new Vector3(0.09f, 0.09f, 0.09f) * u, white, w, uv: TieUv);
@@ -180,7 +182,7 @@ public static class HairBuilder
                     var a = 2.2f + uu * (MathF.Tau - 4.4f);
                     var yy = -0.2f - t * 0.9f;
                     return c + new Vector3(MathF.Sin(a) * (r.X * 0.92f + 0.02f * u), yy * r.Y, MathF.Cos(a) * (r.Z * 0.98f + 0.03f * u) - t * 0.05f * u);
-                }, 10, 5, false, white, w, new Vector2(2f, 0.8f), (uu, t) => 0.85f);
+                }, 10, 5, false, white, w, new Vector2(2f, 0.8f), (uu, t) => 0.85f, inside: c);
                 for (var i = 0; i < 5; i++)
                     m.Blob(H(-0.6f + i * 0.3f, -1.15f - (i % 2) * 0.1f, -0.75f), new Vector3(0.03f, 0.045f, 0.03f) * u, Color32.FromHex(0xBFE6FF), w, uv: new Vector2(0.3f, 0.3f));
                 break;

@@ -29,9 +29,21 @@ public sealed class SkinMesh
     /// </summary>
     public void Surface(Func<float, float, Vector3> f, int nu, int nv, bool wrapU, Color32 color, Weighting weights,
         Vector2 uvScale, Func<float, float, float>? occlusion = null, bool flip = false, Vector2? uvOffset = null,
-        Func<Vector3, Vector3, Vector2>? uvOf = null)
+        Func<Vector3, Vector3, Vector2>? uvOf = null, Vector3? inside = null)
     {
         var start = _pos.Count;
+        // Normals face away from the surface's inside: a point given by the caller, else, for closed rings, the
+        // centre of each ring (the whole surface's centre where a ring shrinks to a pole).
+        var ringCentres = new Vector3[nv + 1];
+        var centre = Vector3.Zero;
+        for (var j = 0; j <= nv; j++)
+        {
+            var c = Vector3.Zero;
+            for (var i = 0; i < nu; i++) c += f((float)i / nu, (float)j / nv);
+            ringCentres[j] = c / nu;
+            centre += ringCentres[j];
+        }
+        centre /= nv + 1;
         const float e = 1e-3f;
         var off = uvOffset ?? (uvScale == Vector2.Zero ? PatternPainter.WhiteUv : Vector2.Zero);
         for (var j = 0; j <= nv; j++)
@@ -52,6 +64,13 @@ public sealed class SkinMesh
                 if (du.LengthSquared() < 1e-12f) du = f(Wrap(u1, wrapU), Clamp(v - 0.02f)) - f(Wrap(u0, wrapU), Clamp(v - 0.02f));
                 var n = Vector3.Cross(dv, du);
                 n = n.LengthSquared() > 1e-14f ? Vector3.Normalize(n) : Vector3.UnitY;
+                if (inside is { } pin) { if (Vector3.Dot(n, p - pin) < 0f) n = -n; }
+                else if (wrapU)
+                {
+                    var rc = ringCentres[j];
+                    var away = (p - rc).LengthSquared() > 1e-10f ? p - rc : p - centre;
+                    if (Vector3.Dot(n, away) < 0f) n = -n;
+                }
                 if (flip) n = -n;
                 var ao = occlusion?.Invoke(u, v) ?? 1f;
                 // Around maps once onto the pattern tiles (no wrap across the white band); along may repeat.

@@ -14,6 +14,7 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "log.txt"));
         GameSounds.RegisterAssets();
         GameScenes.Register();
+        Stylewalk.Game.UI.RunPanels.Register();
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }
 }

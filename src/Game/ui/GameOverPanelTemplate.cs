@@ -21,7 +21,7 @@ public static class GameOverPanelTemplate
         RectTransform.Of(light.GameObject).Place(Top, new Vector2(760f, 760f), new Vector2(0f, 230f));
         panel.lightRotationImage = light.Transform;
 
-        var card = UiKit.Panel(root, "Card", new Vector2(880f, 860f), new Vector2(0f, 340f), UiKit.Cream, 64f, true, Top);
+        var card = UiKit.Panel(root, "Card", new Vector2(880f, 830f), new Vector2(0f, 300f), UiKit.Cream, 64f, true, Top);
         card.WithShadow(Color32.FromHex(0x3C2430, 90), 56f, 20f);
         var c = card.Transform;
 
@@ -34,7 +34,6 @@ public static class GameOverPanelTemplate
         var heartRoot = UiKit.Node(c, "Heart", new Vector2(260f, 260f), new Vector2(0f, 200f), Top);
         heartRoot.LocalRotation = 12f;
         var heart = RunWidgets.Sprite(heartRoot.Transform, "Shape", RunArt.Heart, new Vector2(240f, 240f), Vector2.Zero, Color32.FromHex(0xFF8FA8));
-        heart.WithShadow(UiKit.ShadowColor, 24f, 10f);
         var plaster = UiKit.Panel(heartRoot.Transform, "Plaster", new Vector2(170f, 54f), new Vector2(10f, -6f), Color32.FromHex(0xFFE4C4), 20f, false);
         plaster.RaycastTarget = false;
         RectTransform.Of(plaster.GameObject).LocalRotation = -32f;
@@ -64,7 +63,7 @@ public static class GameOverPanelTemplate
         panel.continueButton = cont;
 
         var no = RunWidgets.QuietButton(root, "NoThanksButton", "不了，谢谢", new Vector2(400f, 90f), Vector2.Zero);
-        RectTransform.Of(no.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 1224f));
+        RectTransform.Of(no.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 1186f));
         no.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Color = Color32.White;
         panel.noThanksButton = no;
         return panel.GameObject;

@@ -324,7 +324,7 @@ public sealed class GameWinsPanel : UIBase
                 var station = winYesImages[data.unlockCount];
                 Tween.Kill(station.GameObject);
                 station.LocalScale = new Vector3(0.6f);
-                station.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetTarget(station.GameObject);
+                station.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
             }
             data.unlockCount++;
         }

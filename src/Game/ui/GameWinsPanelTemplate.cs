@@ -70,8 +70,8 @@ public static class GameWinsPanelTemplate
     private static void BuildWins(GameWinsPanel panel, Transform root)
     {
         panel.winsPanel = View(root, "WinsPanel", "完美过关", "评委们都爱你的搭配！", out var view);
-        var rays = RunWidgets.Rays(view, "Rays", 760f, Vector2.Zero, UiKit.Gold.WithAlpha(0.22f));
-        RectTransform.Of(rays.GameObject).Place(Top, new Vector2(760f, 760f), new Vector2(0f, -130f));
+        var rays = RunWidgets.Rays(view, "Rays", 760f, Vector2.Zero, UiKit.Gold.WithAlpha(0.3f));
+        RectTransform.Of(rays.GameObject).Place(Top, new Vector2(760f, 760f), new Vector2(0f, 250f)).Pivot = new Vector2(0.5f, 0.5f);
         rays.Transform.SetAsFirstSibling();
         panel.rotationTrans.Add(rays.Transform);
         var card = Card(view, 830f);
@@ -104,14 +104,14 @@ public static class GameWinsPanelTemplate
         BuildUnlockBar(panel, card);
 
         var dbl = RunWidgets.VideoButton(card, "DoubleAdBtn", "双倍领取", new Vector2(600f, 132f), Vector2.Zero, UiKit.Mint);
-        RectTransform.Of(dbl.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 580f));
+        RectTransform.Of(dbl.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 556f));
         var badge = UiKit.Panel(dbl.Transform, "Badge", new Vector2(110f, 58f), new Vector2(-18f, -22f), UiKit.Gold, 29f, false, new Vector2(1f, 0f));
         badge.RaycastTarget = false;
         RectTransform.Of(badge.GameObject).LocalRotation = -10f;
         UiKit.Text(badge.Transform, "Text", "240", 32f, UiKit.Plum).Wrap = false;
         panel.doubleAdBtn = dbl;
         var next = UiKit.Button(card, "WinsNextButton", "领取奖励", new Vector2(440f, 108f), Vector2.Zero, UiKit.Rose, fontSize: 40f);
-        RectTransform.Of(next.GameObject).Place(Top, new Vector2(440f, 108f), new Vector2(0f, 718f));
+        RectTransform.Of(next.GameObject).Place(Top, new Vector2(440f, 108f), new Vector2(0f, 694f));
         panel.winsNextButton = next;
     }
 
@@ -155,8 +155,7 @@ public static class GameWinsPanelTemplate
         for (var i = 0; i < GameWinsModelStations; i++)
         {
             var station = UiKit.Node(group.Transform, "Station" + i, new Vector2(84f, 84f), new Vector2(-340f + 200f * i, 30f));
-            var disc = RunWidgets.Sprite(station.Transform, "Disc", RunArt.StationLater, new Vector2(84f, 84f), Vector2.Zero, Color32.White);
-            disc.WithShadow(UiKit.ShadowColor, 12f, 4f);
+            RunWidgets.Sprite(station.Transform, "Disc", RunArt.StationLater, new Vector2(84f, 84f), Vector2.Zero, Color32.White);
             RunWidgets.Sprite(station.Transform, "Star", RunArt.Star, new Vector2(50f, 50f), Vector2.Zero, panel.winsYesColor);
             panel.winYesImages.Add(station.Transform);
         }
@@ -184,7 +183,7 @@ public static class GameWinsPanelTemplate
         panel.newHairstylePanel = View(root, "NewHairstylePanel", "新发型", "机器人为你设计的造型，收下吧！", out var view);
         var card = Card(view, 830f);
         var rays = RunWidgets.Rays(card, "Rays", 560f, Vector2.Zero, UiKit.Gold.WithAlpha(0.3f));
-        RectTransform.Of(rays.GameObject).Place(Top, new Vector2(560f, 560f), new Vector2(0f, -50f));
+        RectTransform.Of(rays.GameObject).Place(Top, new Vector2(560f, 560f), new Vector2(0f, 230f)).Pivot = new Vector2(0.5f, 0.5f);
         panel.rotationTrans.Add(rays.Transform);
         var frame = UiKit.Panel(card, "Frame", new Vector2(340f, 340f), new Vector2(0f, 60f), Color32.White, 60f, true, Top);
         frame.RaycastTarget = false;
@@ -201,9 +200,9 @@ public static class GameWinsPanelTemplate
     {
         var row = UiKit.Node(card, "Bonus", new Vector2(600f, 90f), new Vector2(0f, y), Top);
         var caption = UiKit.Text(row.Transform, "Caption", "爱心加成", 38f, UiKit.Plum, TextAlign.Right);
-        RectTransform.Of(caption.GameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 80f), new Vector2(-110f, 0f));
+        RectTransform.Of(caption.GameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 80f), new Vector2(-140f, 0f));
         caption.Wrap = false;
-        var pill = UiKit.Panel(row.Transform, "Pill", new Vector2(200f, 76f), new Vector2(110f, 0f), UiKit.Gold, 38f, false);
+        var pill = UiKit.Panel(row.Transform, "Pill", new Vector2(200f, 76f), new Vector2(120f, 0f), UiKit.Gold, 38f, false);
         pill.RaycastTarget = false;
         RunWidgets.Sprite(pill.Transform, "Heart", RunArt.Heart, new Vector2(40f, 40f), new Vector2(-62f, 0f), Color32.White);
         var value = UiKit.Text(pill.Transform, "Value", "X1", 40f, UiKit.Plum);
@@ -217,13 +216,9 @@ public static class GameWinsPanelTemplate
         panel.newAccessoriesPanel = View(root, "NewAccessoriesPanel", "神秘宝箱", "三颗星集满啦！打开看看", out var view);
         var card = Card(view, 830f);
         var chest = UiKit.Node(card, "Chest", new Vector2(420f, 420f), new Vector2(0f, 20f), Top);
-        var glow = UiKit.Node(chest.Transform, "Glow", new Vector2(620f, 620f), new Vector2(0f, -20f));
+        var glow = UiKit.Node(chest.Transform, "Glow", new Vector2(620f, 620f), new Vector2(0f, -90f));
         var rays = RunWidgets.Rays(glow.Transform, "Rays", 620f, Vector2.Zero, UiKit.Gold.WithAlpha(0.35f));
         panel.rotationTrans.Add(rays.Transform);
-        var prize = UiKit.Node(chest.Transform, "Prize", new Vector2(230f, 230f), new Vector2(0f, -40f));
-        var prizeFrame = UiKit.Panel(prize.Transform, "Frame", new Vector2(230f, 230f), Vector2.Zero, Color32.White, 50f);
-        prizeFrame.RaycastTarget = false;
-        panel.acceImage = RunWidgets.Icon(prizeFrame.Transform, "AcceImage", new Vector2(190f, 190f), Vector2.Zero, "饰品");
         var body = UiKit.Panel(chest.Transform, "Body", new Vector2(330f, 170f), new Vector2(0f, 110f), Color32.FromHex(0xF59AB0), 30f);
         body.RaycastTarget = false;
         UiKit.Panel(body.Transform, "Band", new Vector2(330f, 30f), new Vector2(0f, -30f), UiKit.Gold, 0f, false).RaycastTarget = false;
@@ -235,6 +230,11 @@ public static class GameWinsPanelTemplate
         lidRt.Pivot = new Vector2(0f, 1f);
         lidRt.AnchoredPosition = new Vector2(-180f, 74f);
         UiKit.Panel(lid.Transform, "Trim", new Vector2(360f, 22f), new Vector2(0f, 26f), UiKit.Gold, 0f, false).RaycastTarget = false;
+        // The prize rises over the open lid.
+        var prize = UiKit.Node(chest.Transform, "Prize", new Vector2(220f, 220f), new Vector2(0f, -110f));
+        var prizeFrame = UiKit.Panel(prize.Transform, "Frame", new Vector2(220f, 220f), Vector2.Zero, Color32.White, 50f);
+        prizeFrame.RaycastTarget = false;
+        panel.acceImage = RunWidgets.Icon(prizeFrame.Transform, "AcceImage", new Vector2(180f, 180f), Vector2.Zero, "饰品");
 
         var ani = chest.GameObject.AddComponent<Animator>();
         ani.Controller = ChestController();

@@ -60,11 +60,7 @@ public static class Host
             return 2;
         }
         if (o.Game.Bench) return RunBench(o);
-        if (o.Gallery is not null)
-        {
-            Console.Error.WriteLine("stylewalk: this mode arrives with a later part of the game; nothing was run.");
-            return 2;
-        }
+        if (o.Gallery is not null) return Gallery.Run(o.Gallery, Console.Out);
 
         var stats = new RunStats();
         IRenderBackend backend = o.Game.Headless ? new NullBackend() : new RaylibBackend();

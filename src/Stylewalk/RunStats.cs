@@ -25,8 +25,33 @@ public sealed class RunStats
     public int UnhandledExceptions { get; set; }
     public long Frames { get; private set; }
 
+    private int? _betweenLevelsListeners;
+    private int? _betweenLevelsObjects;
+    private int _maxListenerDrift;
+    private int _maxObjectDrift;
+    private int _levelLoads;
+
+    /// <summary>
+    /// Between two levels (when the loading screen comes up) the old level is gone and the next not built yet, so
+    /// the listener and object counts must be the same every time; any drift is a leak.
+    /// </summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != SceneLevelManager.LoadingScene) return;
+        _levelLoads++;
+        var listeners = MsgManager.ListenerCount;
+        var objects = SceneManager.CountObjects();
+        // The first loading screen comes before any level has run; the second is the first true between-levels point.
+        if (_levelLoads < 2) return;
+        _betweenLevelsListeners ??= listeners;
+        _betweenLevelsObjects ??= objects;
+        _maxListenerDrift = Math.Max(_maxListenerDrift, Math.Abs(listeners - _betweenLevelsListeners.Value));
+        _maxObjectDrift = Math.Max(_maxObjectDrift, Math.Abs(objects - _betweenLevelsObjects.Value));
+    }
+
     public void Begin()
     {
+        SceneManager.SceneLoaded += OnSceneLoaded;
         _wall.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, _) => UnhandledExceptions++;
     }
@@ -88,6 +113,14 @@ public sealed class RunStats
             ["busListeners"] = new JsonObject { ["baseline"] = _listenerBaseline, ["final"] = MsgManager.ListenerCount },
             ["sceneObjects"] = new JsonObject { ["baseline"] = _objectBaseline, ["final"] = SceneManager.CountObjects() },
             ["levelBuildMs"] = LevelBuildFigures(),
+            ["perLevel"] = new JsonObject
+            {
+                ["betweenLevelChecks"] = Math.Max(0, _levelLoads - 1),
+                ["listenersBetweenLevels"] = _betweenLevelsListeners,
+                ["objectsBetweenLevels"] = _betweenLevelsObjects,
+                ["maxListenerDrift"] = _maxListenerDrift,
+                ["maxObjectDrift"] = _maxObjectDrift,
+            },
         };
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);

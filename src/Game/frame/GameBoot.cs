@@ -14,6 +14,8 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "log.txt"));
         GameSounds.RegisterAssets();
         GameScenes.Register();
+        Content.CharacterContent.Register();
+        Stylewalk.Game.UI.RunPanels.Register();
         if (options.Autoplay is { } policy) Player.AutoplayBot.Install(policy, options.Seed, options.Levels);
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }

@@ -5,8 +5,8 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Effects;
-using Stylewalk.Game.UI;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Level;
 
@@ -63,6 +63,8 @@ public static class DressUpSceneBuilder
             new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f));
         FxShowcase.AddIfRequested(cam);
         if (UiShowcase.Requested) UiShowcase.Build();
+        if (Content.Character.CharacterShowcase.IsRequested) Content.Character.CharacterShowcase.Install(camGo.Transform);
+        RunPanelPreview.AddIfRequested();
     }
 
     /// <summary>

@@ -87,6 +87,7 @@ public sealed class ClothingController : Behaviour
         Show(item.name, true);
         Show(item.bodyType.ToString(), true);
         clothingDatas[slot] = item;
+        GetComponent<Stylewalk.Engine.Animation.Animator>()?.SetTrigger("Dressed");
         var describe = ModelManager.GetModel<ClothingDescribeModel>();
         if (describe is not null) RunTally.RecordChoice(describe.FittingName(slot) == item.name);
     }

@@ -92,7 +92,7 @@ public sealed partial class PlayerController
                 ani?.SetBool("Bridge", false);
                 ani?.SetBool("Walk", true);
                 ani?.SetTrigger("WalkTrigger");
-                roleTransform?.TweenLocalRotate(Quaternion.Identity, 1f).SetTarget(this);
+                roleTransform?.TweenLocalRotate(Quaternion.Identity, 1f);
                 isTriggerBridge = false;
                 speed = speedTemp;
                 hairdressing?.Stop();
@@ -274,7 +274,7 @@ public sealed partial class PlayerController
         t.LocalEulerAngles = new Vector3(e.X, 180f, e.Z);
         clone.SetActive(true);
         if (clone.GetComponent<Label>() is { } label) label.Text = d.ToString(CultureInfo.InvariantCulture);
-        t.TweenLocalMove(anchor.LocalPosition + new Vector3(0f, 1f, 0f), 0.9f).SetTarget(this).OnComplete(() => GameObject.Destroy(clone));
+        t.TweenLocalMove(anchor.LocalPosition + new Vector3(0f, 1f, 0f), 0.9f).OnComplete(() => GameObject.Destroy(clone));
     }
 
     private static GameObject CloneLabel(GameObject template, Transform parent)

@@ -97,6 +97,8 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget
         set
         {
             _playerState = value;
+            ani?.SetInteger("Condition", (int)value);
+            roleTransform?.Find("Mud_Overlay")?.GameObject.SetActive(value == PlayerState.dirty);
             RefreshSpotlight();
         }
     }
@@ -405,6 +407,8 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget
         MsgManager.Remove(MsgManagerType.ChangingClothesFX, _onClothesFx);
         MsgManager.Remove(MsgManagerType.GameOverAnimator, _onGameOverAnimator);
         Tween.Kill(this);
+        if (roleTransform is not null) Tween.Kill(roleTransform);
+        if (lookAtTransform is not null) Tween.Kill(lookAtTransform);
         if (Instance == this) Instance = null;
     }
 }

@@ -39,9 +39,11 @@ public static class PlayerSceneSetup
         var body = root.Find("Player") ?? new GameObject("Player", root).Transform;
         body.GameObject.Tag = "Player";
         var mover = body.GameObject.GetComponent<CharacterController>() ?? body.GameObject.AddComponent<CharacterController>();
-        if (mover.Radius > 0.45f) mover.Radius = 0.4f;
-        mover.Height = Math.Max(mover.Height, 1.7f);
-        mover.Center = new Vector3(0f, mover.Height / 2f, 0f);
+        if (mover.Height < 1f)
+        {
+            mover.Height = 1.7f;
+            mover.Center = new Vector3(0f, 0.85f, 0f);
+        }
         // The end stage is a step of about two thirds of a unit; she climbs it without a jump.
         mover.StepOffset = Math.Max(mover.StepOffset, 0.7f);
         var relay = body.GameObject.GetComponent<PlayerTriggerRelay>() ?? body.GameObject.AddComponent<PlayerTriggerRelay>();
@@ -51,11 +53,14 @@ public static class PlayerSceneSetup
         if (model.Find("Spotlight") is null) Spotlight(model);
 
         Child(root, "Look At Transform", new Vector3(0f, 0f, PlayerController.LookAhead));
+        // The rays look a little ahead, level with the sills under the lane's edges, and reach past the widest road.
         var rayBase = Child(root, "Ray Base", Vector3.Zero);
         var rayTransformBase = Child(rayBase, "Ray Transform Base", RayBaseLocal);
-        Child(rayTransformBase, "Ray Transform Left", new Vector3(RayReach, 0f, 0f));
-        Child(rayTransformBase, "Ray Transform Right", new Vector3(-RayReach, 0f, 0f));
-        if (root.Find("HeartCount") is null) HeartCounter(root);
+        rayTransformBase.LocalPosition = RayBaseLocal;
+        Child(rayTransformBase, "Ray Transform Left", Vector3.Zero).LocalPosition = new Vector3(RayReach, 0f, 0f);
+        Child(rayTransformBase, "Ray Transform Right", Vector3.Zero).LocalPosition = new Vector3(-RayReach, 0f, 0f);
+        if (root.Find("HeartCount") is not { ChildCount: > 0 } counter) HeartCounter(root);
+        else CounterLabels(counter.GetChild(0));
 
         var controller = her.GetComponent<PlayerController>() ?? her.AddComponent<PlayerController>();
         relay.target = controller;
@@ -144,6 +149,19 @@ public static class PlayerSceneSetup
         label.FontSize = 36f;
         label.Color = Color32.FromHex(0xFF4A6E);
         template.SetActive(false);
+    }
+
+    /// <summary>The count's label and the hidden "-1" template, where the counter's art has none yet.</summary>
+    private static void CounterLabels(Transform face)
+    {
+        if (face.ChildCount > 1 && face.GetChild(1).GameObject.GetComponent<Label>() is null)
+            face.GetChild(1).GameObject.AddComponent<Label>().FontSize = 40f;
+        if (face.ChildCount > 2 && face.GetChild(2).ChildCount > 0 && face.GetChild(2).GetChild(0).GameObject.GetComponent<Label>() is null)
+        {
+            var label = face.GetChild(2).GetChild(0).GameObject.AddComponent<Label>();
+            label.FontSize = 36f;
+            label.Color = Color32.FromHex(0xFF4A6E);
+        }
     }
 
     /// <summary>A soft golden pool of light at her feet, shown while she shines.</summary>

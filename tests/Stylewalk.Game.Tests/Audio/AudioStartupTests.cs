@@ -40,7 +40,8 @@ public sealed class AudioStartupTests : GameTest
         Assert.True(sound.bgmAudioSource.Loop);
         Assert.Equal([GameSounds.Sparkle, GameSounds.Wrong], sound.getClothingClip.Select(c => c.Name));
         Assert.Equal(1, MsgManager.ListenerCountOf(MsgManagerType.RefreshAudioVolume));
-        // Nothing sounds until a level asks for its music.
-        Assert.Equal(0, device.TotalPlays);
+        // The play scene asks for its music, and nothing else sounds on the way there.
+        var record = Assert.Single(device.History);
+        Assert.Equal(GameSounds.Music, record.Clip);
     }
 }

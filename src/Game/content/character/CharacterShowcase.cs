@@ -1,0 +1,88 @@
+using System.Numerics;
+using Stylewalk.Engine.Animation;
+using Stylewalk.Engine.Core;
+
+namespace Stylewalk.Game.Content.Character;
+
+/// <summary>
+/// A look at her for artists and reviewers (STYLEWALK_CHARACTER_SHOWCASE=1): she stands in front of the camera,
+/// turning slowly, and changes outfit, hair and accessories every second while her clips cycle.
+/// </summary>
+public sealed class CharacterShowcase : Component
+{
+    public const string Switch = "STYLEWALK_CHARACTER_SHOWCASE";
+
+    private GameObject? _model;
+    private Animator? _animator;
+    private float _clock;
+    private int _outfit;
+    private List<string> _tops = new(), _bottoms = new(), _shoes = new(), _hair = new(), _extras = new();
+
+    public static bool IsRequested => Environment.GetEnvironmentVariable(Switch) == "1";
+
+    /// <summary>Puts her on show in front of <paramref name="camera"/>.</summary>
+    public static void Install(Transform camera)
+    {
+        var go = new GameObject("Character Showcase");
+        var forward = camera.Forward with { Y = 0f };
+        forward = Vector3.Normalize(forward);
+        var spot = (camera.Position + forward * 12f) with { Y = 0f };
+        go.Transform.Position = spot;
+        // Close enough that she fills most of the frame.
+        var h = BodyShape.StandardHeight;
+        camera.Position = spot - forward * 8.5f + new Vector3(0f, h * 0.62f, 0f);
+        camera.LookAt(spot + new Vector3(0f, h * 0.5f, 0f));
+        go.AddComponent<CharacterShowcase>();
+    }
+
+    protected override void Awake()
+    {
+        _model = PlayerTemplate.BuildWoman(Transform);
+        _animator = _model.GetComponent<Animator>();
+        foreach (var n in WardrobeNames.Garments())
+        {
+            if (n.StartsWith("Coat", StringComparison.Ordinal)) _tops.Add(n);
+            else if (n.StartsWith("Pants", StringComparison.Ordinal)) _bottoms.Add(n);
+            else _shoes.Add(n);
+        }
+        _hair = WardrobeNames.Hairstyles();
+        _extras = WardrobeNames.Accessories();
+        Dress();
+    }
+
+    protected override void Update()
+    {
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)Time.Elapsed * 0.6f);
+        _clock += Time.DeltaTime;
+        if (_clock < 1f) return;
+        _clock = 0f;
+        _outfit++;
+        Dress();
+    }
+
+    private void Dress()
+    {
+        var model = _model!.Transform;
+        for (var i = 0; i < model.ChildCount; i++)
+        {
+            var c = model.GetChild(i).GameObject;
+            var n = c.Name;
+            if (n.StartsWith("Coat", StringComparison.Ordinal) || n.StartsWith("Pants", StringComparison.Ordinal) || n.StartsWith("Shoes", StringComparison.Ordinal))
+                c.SetActive(n == _tops[_outfit % _tops.Count] || n == _bottoms[(_outfit * 7) % _bottoms.Count] || n == _shoes[(_outfit * 5) % _shoes.Count]);
+            if (n.StartsWith("Upper_Body", StringComparison.Ordinal) || n.StartsWith("Lower_body", StringComparison.Ordinal))
+                c.SetActive(n is "Upper_Body_04" or "Upper_Body_03" or "Lower_body_01");
+        }
+        Show(model.Find(PlayerTemplate.HairPath), _hair[_outfit % _hair.Count]);
+        Show(model.Find(PlayerTemplate.HeadwearPath), _extras[(_outfit * 3) % _extras.Count]);
+        Show(model.Find(PlayerTemplate.NecklacePath), _extras[(_outfit * 3 + 1) % _extras.Count]);
+        Show(model.Find(PlayerTemplate.EarringsPath), _extras[(_outfit * 3 + 2) % _extras.Count]);
+        string[] states = ["Walk", "Idle", "Posture1", "Walk Wet", "Bridge", "Win1", "Posture3", "Walk Dirty", "Play golf", "Attack", "Gym Day", "Posture2"];
+        _animator?.CrossFade(states[(_outfit / 2) % states.Length], 0.25f);
+    }
+
+    private static void Show(Transform? holder, string name)
+    {
+        if (holder is null) return;
+        for (var i = 0; i < holder.ChildCount; i++) holder.GetChild(i).GameObject.SetActive(holder.GetChild(i).Name == name);
+    }
+}

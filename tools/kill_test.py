@@ -1,0 +1,93 @@
+#!/usr/bin/env python3
+"""Kills an autoplaying game at random moments, many times, and checks that every save still parses and that
+progress never goes backwards.
+
+    python3 tools/kill_test.py [--rounds 50] [--seed 11]
+"""
+import argparse
+import json
+import pathlib
+import random
+import subprocess
+import sys
+import tempfile
+import time
+
+ROOT = pathlib.Path(__file__).resolve().parent.parent
+SAVES = ["MainData", "HairstyleData", "AccessoryData", "GameWinsData", "NotesRoad"]
+
+
+def build() -> pathlib.Path:
+    subprocess.run(["dotnet", "build", "-c", "Release", str(ROOT / "src" / "Stylewalk"), "-v", "q", "-nologo"], check=True)
+    return ROOT / "src" / "Stylewalk" / "bin" / "Release" / "net10.0" / "Stylewalk.dll"
+
+
+def completed_levels(analytics: pathlib.Path) -> int:
+    """Highest level reported complete in the analytics log (0 when none)."""
+    best = 0
+    if not analytics.exists():
+        return best
+    for line in analytics.read_text(encoding="utf-8", errors="replace").splitlines():
+        try:
+            entry = json.loads(line)
+        except json.JSONDecodeError:
+            continue  # the last line may be cut by the kill; the saves are what must hold
+        text = json.dumps(entry)
+        if "complete" in text.lower():
+            for token in text.replace('"', " ").replace(",", " ").split():
+                if token.startswith("LEVEL_") and token[6:].isdigit():
+                    best = max(best, int(token[6:]))
+    return best
+
+
+def main() -> int:
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--rounds", type=int, default=50)
+    ap.add_argument("--seed", type=int, default=11)
+    args = ap.parse_args()
+    rng = random.Random(args.seed)
+    dll = build()
+    problems = []
+    with tempfile.TemporaryDirectory() as tmp:
+        data = pathlib.Path(tmp) / "data"
+        highest = 1
+        for round_no in range(args.rounds):
+            proc = subprocess.Popen(["dotnet", str(dll), "--headless", "--autoplay", "--levels", "100000",
+                                     "--seed", str(round_no + 1), "--data-dir", str(data)],
+                                    stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+            time.sleep(rng.uniform(0.3, 2.5))
+            proc.kill()
+            proc.wait()
+            folder = data / "ConfigFolder"
+            for name in SAVES:
+                path = folder / (name + ".json")
+                if not path.exists():
+                    continue
+                try:
+                    json.loads(path.read_text(encoding="utf-8"))
+                except (json.JSONDecodeError, UnicodeDecodeError) as e:
+                    problems.append(f"round {round_no}: {name}.json does not parse: {e}")
+            corrupt = sorted(p.name for p in folder.glob("*.corrupt*")) if folder.exists() else []
+            if corrupt:
+                problems.append(f"round {round_no}: files kept aside as corrupt: {corrupt}")
+            main_data = folder / "MainData.json"
+            if main_data.exists():
+                try:
+                    level = json.loads(main_data.read_text(encoding="utf-8")).get("levelNumber", 1)
+                except json.JSONDecodeError:
+                    level = 0
+                if level < highest:
+                    problems.append(f"round {round_no}: level went back from {highest} to {level}")
+                highest = max(highest, level)
+                done = completed_levels(data / "analytics.jsonl")
+                if done and level < done:
+                    problems.append(f"round {round_no}: level {level} is behind the completed level {done}")
+            print(f"round {round_no + 1:2}/{args.rounds}: level {highest}")
+    for p in problems:
+        print("kill test: " + p)
+    print("kill test: " + ("passed" if not problems else "FAILED"))
+    return 0 if not problems else 1
+
+
+if __name__ == "__main__":
+    sys.exit(main())

@@ -14,12 +14,12 @@ namespace Stylewalk.Game.Player;
 public sealed class CameraController : Behaviour
 {
     public Transform? target;
-    public float distanceUp = 6.5f;
+    public float distanceUp = 14f;
     /// <summary>How far behind her (toward +z, where she came from) the rig stays.</summary>
-    public float distanceAway = 8f;
-    public float lookUp = 0.8f;
+    public float distanceAway = 18f;
+    public float lookUp = 2f;
     /// <summary>How far ahead of her (toward −z) the camera looks, so the road coming up shows above her.</summary>
-    public float lookForward = 2f;
+    public float lookForward = 3f;
     public float smooth = 10f;
     public Transform? headText;
     private Vector3 lookTempPosition;
@@ -152,7 +152,7 @@ public sealed class CameraController : Behaviour
 
         if (isRotateAround)
         {
-            lookPosition = target.Position + new Vector3(0f, lookUp + 0.4f, 0f);
+            lookPosition = target.Position + new Vector3(0f, lookUp + 0.5f, 0f);
             if (cameraLookAt is not null)
             {
                 cameraLookAt.Position = Vector3.Lerp(cameraLookAt.Position, lookPosition, 1f - MathF.Exp(-10f * dt));

@@ -77,6 +77,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget
     public bool isShine;
 
     private bool _setUp;
+    private bool _moved;
     private readonly Action<object?> _onEnter, _onStay, _onExit, _onShowHeart, _onRobotFx, _onReduceHeart, _onClothesFx, _onGameOverAnimator;
 
     public PlayerController()
@@ -224,8 +225,10 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget
             clampDue = true;
         }
 
-        if (controller is null || controller.IsGrounded)
+        // Before her first move the mover has not felt the ground yet; she starts on it.
+        if (controller is null || controller.IsGrounded || !_moved)
         {
+            _moved = true;
             // The root is turned half a turn: its local frame maps (x, y, z) to world (-x, y, -z).
             var world = Transform.TransformDirection(-d) * speed;
             moveDirection_3 = world;

@@ -14,6 +14,7 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "log.txt"));
         GameSounds.RegisterAssets();
         GameScenes.Register();
+        Stylewalk.Game.UI.MenuPanels.Register();
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }
 }

@@ -56,7 +56,7 @@ public static class DressUpSceneBuilder
         new GameObject("DressUpScene").AddComponent<DressUpSceneController>();
         FxShowcase.AddIfRequested(cam);
         if (UiShowcase.Requested) UiShowcase.Build();
-        PanelPreview.OnPlaySceneBuilt();
+        MenuPanels.OnPlaySceneBuilt();
     }
 
     /// <summary>One 4-unit road tile: a cream slab with pastel kerbs, darker along its lower edges.</summary>

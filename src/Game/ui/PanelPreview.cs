@@ -31,6 +31,14 @@ public sealed class PanelPreview : Behaviour
         Open(_name);
     }
 
+    /// <summary>The publisher settings panel on the hub's canvas, made on first use.</summary>
+    public static QvSettingPanel? SettingPanel()
+    {
+        var canvas = GameObject.Find("QVManager")?.Transform.Find("QvCanvas");
+        if (canvas is null) return null;
+        return canvas.Find(SettingPanelTemplate.ObjectName)?.GameObject.GetComponent<QvSettingPanel>() ?? SettingPanelTemplate.Build(canvas);
+    }
+
     public static void Open(string name)
     {
         var ui = UIManager.Instance;
@@ -43,6 +51,12 @@ public sealed class PanelPreview : Behaviour
             case "MainSettings":
                 ui.OpenUI(PanelName.CustomizeButtonPanel);
                 (ui.LoadUIBase(PanelName.MainPanel) as MainPanel)?.SetupButton();
+                return;
+            case "Settings":
+                SettingPanel()?.GameObject.SetActive(true);
+                return;
+            case "Debug":
+                if (GameObject.Find(AAAAAAAAAAAAAA.ObjectName)?.GetComponent<AAAAAAAAAAAAAA>() is { } debug) debug.ShowElseButton();
                 return;
             case "Video":
                 DesktopServices.Open(QvVideoStr.exit_game);

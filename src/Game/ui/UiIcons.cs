@@ -44,7 +44,7 @@ public static class UiIcons
 
     /// <summary>The invented sponsor's cup of fruit tea: a lidded cup, a striped straw and tapioca pearls.</summary>
     public static Texture2D TeaCup => Layered("TeaCup",
-        (static p => Segment(p, new(0.56f, 0.26f), new(0.68f, 0.04f), 0.045f), Color32.FromHex(0xFF6F91)),
+        (static p => Segment(p, new(0.56f, 0.26f), new(0.66f, 0.1f), 0.045f), Color32.FromHex(0xFF6F91)),
         (static p => Trapezoid(p, 0.3f, 0.92f, 0.28f, 0.2f), Color32.FromHex(0xFFF8F3)),
         (static p => Max(Trapezoid(p, 0.3f, 0.92f, 0.28f, 0.2f) + 0.035f, 0.5f - p.Y), Color32.FromHex(0xFFB37E)),
         (static p => Box(p, new(0.5f, 0.29f), new(0.33f, 0.05f), 0.05f), Color32.FromHex(0x5CC9A7)),

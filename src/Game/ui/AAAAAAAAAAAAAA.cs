@@ -141,6 +141,13 @@ public sealed class AAAAAAAAAAAAAA : Behaviour
     public Material? GetSceneTexture() => SceneLooks.GetSceneTexture();
     public Material? GetSceneColor() => SceneLooks.GetSceneColor();
 
+    /// <summary>Forgets the hooks the play scene and the outfit gave (tests, a new game).</summary>
+    public static void ResetHooks()
+    {
+        nextLevel = null;
+        colorRefresh = null;
+    }
+
     private void FlipElse()
     {
         isShowElse = !isShowElse;

@@ -22,6 +22,14 @@ public abstract class MenuTest : ServicesTest
     protected readonly Notices Notes = new();
     protected QVManager Hub = null!;
 
+    protected MenuTest() => AAAAAAAAAAAAAA.ResetHooks();
+
+    public new void Dispose()
+    {
+        AAAAAAAAAAAAAA.ResetHooks();
+        base.Dispose();
+    }
+
     protected void Boot(string? ads = null, bool review = false, string? channel = null, bool test = false)
     {
         SceneManager.Register("Play", _ => { });

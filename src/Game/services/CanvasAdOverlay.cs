@@ -233,6 +233,33 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
         UiKit.Text(pill.Transform, "Text", "去尝尝", 32f, Color32.White).Wrap = false;
     }
 
+    /// <summary>A native card wider than tall: the sponsor's art on the left, its copy and a button on the right.</summary>
+    private static void WideCard(Transform parent)
+    {
+        var art = UiKit.Panel(parent, "Art", Vector2.Zero, Vector2.Zero, Color32.FromHex(0xBDEBDD), 30f, false);
+        RectTransform.Of(art.GameObject).Stretch(Vector2.Zero, new Vector2(0.42f, 1f), new Vector4(20f, 20f, 0f, 20f));
+        art.RaycastTarget = false;
+        Bubble(art.Transform, 120f, new Vector2(-110f, 70f), Color32.FromHex(0xD8F5EC));
+        Bubble(art.Transform, 70f, new Vector2(120f, 330f), Color32.FromHex(0xFFE4D6));
+        var cup = UiKit.Node(art.Transform, "Cup").GameObject.AddComponent<Image>();
+        RectTransform.Of(cup.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(20f, 20f, 20f, 20f));
+        cup.Sprite = UiIcons.TeaCup;
+        cup.PreserveAspect = true;
+        cup.RaycastTarget = false;
+        var name = UiKit.Text(parent, "Name", Brand, 60f, UiKit.Plum, TextAlign.Left);
+        name.Wrap = false;
+        RectTransform.Of(name.GameObject).Stretch(new Vector2(0.42f, 0.12f), new Vector2(1f, 0.34f), new Vector4(36f, 0f, 20f, 0f));
+        var copy = UiKit.Text(parent, "Copy", "新品鲜果茶上市，第二杯半价", 34f, UiKit.Muted, TextAlign.Left);
+        RectTransform.Of(copy.GameObject).Stretch(new Vector2(0.42f, 0.34f), new Vector2(1f, 0.6f), new Vector4(36f, 0f, 30f, 0f));
+        var stars = UiKit.Text(parent, "Stars", "★★★★★  4.9", 32f, UiKit.Gold, TextAlign.Left);
+        stars.Wrap = false;
+        RectTransform.Of(stars.GameObject).Stretch(new Vector2(0.42f, 0.56f), new Vector2(1f, 0.7f), new Vector4(36f, 0f, 20f, 0f));
+        var cta = UiKit.Panel(parent, "Try", Vector2.Zero, Vector2.Zero, UiKit.Rose, 44f, true);
+        RectTransform.Of(cta.GameObject).Stretch(new Vector2(0.42f, 0.72f), new Vector2(1f, 0.9f), new Vector4(36f, 0f, 40f, 0f));
+        cta.RaycastTarget = false;
+        UiKit.Text(cta.Transform, "Text", "立即去尝尝", 38f, Color32.White).Wrap = false;
+    }
+
     public void ShowVideoCard(string placement, bool rewarded, float seconds)
     {
         _videoTitle.Text = rewarded ? "看完视频领取奖励" : "休息一下，看看新品";
@@ -284,7 +311,8 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
         bg.CornerRadius = 36f;
         bg.WithShadow(UiKit.ShadowColor, 36f, 12f);
         var content = UiKit.Node(node.Transform, "Content").Fill().Transform;
-        AdContent(content, wide);
+        if (wide) WideCard(content);
+        else AdContent(content, wide: false);
         var tag = UiKit.Panel(node.Transform, "Ad Tag", new Vector2(92f, 48f), new Vector2(18f, 18f), Color32.FromHex(0x5A3A48, 150), 24f, false, Vector2.Zero);
         tag.RaycastTarget = false;
         UiKit.Text(tag.Transform, "Text", "广告", 28f, Color32.White).Wrap = false;

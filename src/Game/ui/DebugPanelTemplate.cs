@@ -35,10 +35,8 @@ public static class DebugPanelTemplate
         var c = content.Transform;
         var left = new Vector2(0f, 0.5f);
 
-        panel.showElseButton = MenuKit.PillButton(c, "Show Else", "调试", new Vector2(150f, 80f), new Vector2(0f, 120f), UiKit.Plum.WithAlpha(0.85f), null, left, 34f);
-        panel.showUIButton = MenuKit.PillButton(c, "Show UI", "隐藏界面", new Vector2(150f, 80f), new Vector2(0f, 216f), UiKit.Plum.WithAlpha(0.6f), null, left, 30f);
-        foreach (var b in new[] { panel.showElseButton, panel.showUIButton })
-            RectTransform.Of(b.GameObject).AnchoredPosition += new Vector2(-30f, 0f);
+        panel.showElseButton = MenuKit.PillButton(c, "Show Else", "调试", new Vector2(168f, 76f), new Vector2(24f, -40f), UiKit.Plum.WithAlpha(0.8f), null, left, 32f);
+        panel.showUIButton = MenuKit.PillButton(c, "Show UI", "隐藏界面", new Vector2(168f, 76f), new Vector2(24f, 52f), UiKit.Plum.WithAlpha(0.55f), null, left, 30f);
 
         var else_ = UiKit.Node(c, "Else Panel").Fill();
         MenuKit.Veil(else_.Transform).Color = Color32.FromHex(0x3C2430, 110);

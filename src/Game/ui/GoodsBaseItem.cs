@@ -56,7 +56,10 @@ public sealed class GoodsBaseItem : Behaviour
             var isSelected = Array.IndexOf(selected, g) >= 0;
             cell.GetChild(0).GameObject.SetActive(!isSelected);
             cell.GetChild(1).GameObject.SetActive(isSelected);
-            GoodsIcons.Apply(cell.GetChild(2).GameObject, goods[g]);
+            var icon = cell.GetChild(2);
+            GoodsIcons.Apply(icon.GameObject, goods[g]);
+            // The placeholder letter would peek out around the lock badge.
+            if (!goods[g].isUnlock && icon.ChildCount > 0) icon.GetChild(0).GameObject.SetActive(false);
             var group = cell.GetChild(3);
             if (group.ChildCount > 1 && group.GetChild(1).GameObject.GetComponent<Label>() is { } label)
                 label.Text = "X" + goods[g].doubleReward.ToString(CultureInfo.InvariantCulture);

@@ -127,6 +127,8 @@ public sealed class MainPanel : UIBase
     public void SetupButton()
     {
         SoundManager.I?.PressButton();
+        // Panels opened after this one share its layer; the settings view must cover them.
+        Transform.SetAsLastSibling();
         settingView?.SetActive(true);
         QVManager.Instance?.ShowPushItem(false);
         QVManager.Instance?.ShowNativeAd();

@@ -183,9 +183,11 @@ public static class ShopTemplates
         var rewardText = UiKit.Text(reward.Transform, "Text", "X1", 30f, UiKit.Plum);
         rewardText.Wrap = false;
 
-        var lockVeil = UiKit.Panel(t, "Lock", size, Vector2.Zero, Color32.FromHex(0x5A3A48, 120), 44f, false);
+        var lockVeil = UiKit.Panel(t, "Lock", size, Vector2.Zero, Color32.FromHex(0xFFFFFF, 120), 44f, false);
         lockVeil.RaycastTarget = false;
-        var lockIcon = UiKit.Node(lockVeil.Transform, "Icon", new Vector2(88f, 88f), new Vector2(0f, -10f));
+        var badge = UiKit.Panel(lockVeil.Transform, "Badge", new Vector2(96f, 96f), new Vector2(0f, -14f), Color32.FromHex(0x5A3A48, 190), 48f, true);
+        badge.RaycastTarget = false;
+        var lockIcon = UiKit.Node(badge.Transform, "Icon", new Vector2(64f, 64f), Vector2.Zero);
         var lockImage = lockIcon.GameObject.AddComponent<Image>();
         lockImage.Sprite = UiIcons.Lock;
         lockImage.RaycastTarget = false;

@@ -65,6 +65,7 @@ public static class DressUpSceneBuilder
         if (UiShowcase.Requested) UiShowcase.Build();
         if (Content.Character.CharacterShowcase.IsRequested) Content.Character.CharacterShowcase.Install(camGo.Transform);
         RunPanelPreview.AddIfRequested();
+        MenuPanels.OnPlaySceneBuilt();
     }
 
     /// <summary>

@@ -1,7 +1,9 @@
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Data;
+using Stylewalk.Game.Effects;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Player;
 
@@ -21,9 +23,6 @@ public sealed class ClothingController : Behaviour
 
     /// <summary>Recolours the current character; the debug panel calls it after a new skin colour is picked.</summary>
     public static Action? playerColor;
-
-    /// <summary>The debug panel's colour source; without one the skin keeps the scene's colours.</summary>
-    public static Func<Color32>? colorSource;
 
     public Transform? hairTransform;
     public Transform? hairpinTransform;
@@ -63,6 +62,7 @@ public sealed class ClothingController : Behaviour
         RenovateAccessory(null);
         recordClothingIndex = hairstyleModel?.hairstyleData.selectIndex ?? 0;
         playerColor = _playerColor;
+        AAAAAAAAAAAAAA.colorRefresh = _playerColor;
         PlayerColor();
     }
 
@@ -157,8 +157,9 @@ public sealed class ClothingController : Behaviour
 
     public void PlayerColor()
     {
-        if (colorSource is null) return;
-        var color = colorSource();
+        // The debug panel's colour source; without one the skin keeps the scene's colours.
+        if (SceneLooks.func is not { } source) return;
+        var color = source();
         foreach (var part in SkinParts)
         {
             var renderer = Transform.Find(part)?.GameObject.GetComponent<SkinnedMeshRenderer>();
@@ -191,5 +192,6 @@ public sealed class ClothingController : Behaviour
         MsgManager.Remove(MsgManagerType.RenovateAccessory, _onAccessory);
         MsgManager.Remove(MsgManagerType.TriggerRoadShower, _onShower);
         if (playerColor == _playerColor) playerColor = null;
+        if (AAAAAAAAAAAAAA.colorRefresh == _playerColor) AAAAAAAAAAAAAA.colorRefresh = null;
     }
 }

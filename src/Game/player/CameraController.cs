@@ -97,6 +97,9 @@ public sealed class CameraController : Behaviour
 
     public void TriggerFinishLine(object? obj)
     {
+        // The orbit turns about the end stop ahead of her, where she will pose; without one, a little ahead of her.
+        if (cameraRotatePoint is not null && target is not null)
+            cameraRotatePoint.Position = GameObject.Find("PlayerMoveStop")?.Transform.Position ?? target.Position + new Vector3(0f, 0f, -10f);
         if (cameraRotateAround is not null && cameraTrans is not null)
         {
             cameraRotateAround.Position = cameraTrans.Position;

@@ -72,8 +72,9 @@ public sealed class CameraControllerTests : GameTest
     [Fact]
     public void AtTheFinish_ItCirclesThePivot_ThenHoldsItsDirection()
     {
-        _rig.cameraRotatePoint!.Position = new Vector3(0f, 0f, -20f);
+        new GameObject("PlayerMoveStop").Transform.Position = new Vector3(0f, 0f, -20f);
         MsgManager.Invoke(MsgManagerType.TriggerFinishLine);
+        Assert.Equal(new Vector3(0f, 0f, -20f), _rig.cameraRotatePoint!.Position);
         var before = _camera.Position;
         Step(60);
         Assert.True(_rig.IsRotateAround);

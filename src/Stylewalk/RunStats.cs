@@ -30,6 +30,17 @@ public sealed class RunStats
     private int _maxListenerDrift;
     private int _maxObjectDrift;
     private int _levelLoads;
+    private int? _lastBetweenListeners;
+    private int? _lastBetweenObjects;
+
+    /// <summary>
+    /// Baseline and final counts taken at the same point of the loop (between two levels) when the run had at
+    /// least two levels; otherwise the first steady frame and the exit.
+    /// </summary>
+    private static JsonObject ComparablePair(int? firstBetween, int? lastBetween, int? steadyBaseline, int now) =>
+        firstBetween is not null && lastBetween is not null
+            ? new JsonObject { ["baseline"] = firstBetween, ["final"] = lastBetween, ["measured"] = "between levels" }
+            : new JsonObject { ["baseline"] = steadyBaseline, ["final"] = now, ["measured"] = "first steady frame and exit" };
 
     /// <summary>
     /// Between two levels (when the loading screen comes up) the old level is gone and the next not built yet, so
@@ -45,6 +56,8 @@ public sealed class RunStats
         if (_levelLoads < 2) return;
         _betweenLevelsListeners ??= listeners;
         _betweenLevelsObjects ??= objects;
+        _lastBetweenListeners = listeners;
+        _lastBetweenObjects = objects;
         _maxListenerDrift = Math.Max(_maxListenerDrift, Math.Abs(listeners - _betweenLevelsListeners.Value));
         _maxObjectDrift = Math.Max(_maxObjectDrift, Math.Abs(objects - _betweenLevelsObjects.Value));
     }
@@ -110,8 +123,8 @@ public sealed class RunStats
             ["allocatedBytesPerFrame"] = _steadyFrames == 0 ? null : Math.Round((double)_steadyAllocated / _steadyFrames, 1),
             ["drawCalls"] = DrawCallFigures(),
             ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
-            ["busListeners"] = new JsonObject { ["baseline"] = _listenerBaseline, ["final"] = MsgManager.ListenerCount },
-            ["sceneObjects"] = new JsonObject { ["baseline"] = _objectBaseline, ["final"] = SceneManager.CountObjects() },
+            ["busListeners"] = ComparablePair(_betweenLevelsListeners, _lastBetweenListeners, _listenerBaseline, MsgManager.ListenerCount),
+            ["sceneObjects"] = ComparablePair(_betweenLevelsObjects, _lastBetweenObjects, _objectBaseline, SceneManager.CountObjects()),
             ["levelBuildMs"] = LevelBuildFigures(),
             ["perLevel"] = new JsonObject
             {

@@ -15,6 +15,7 @@ public static class GameBoot
         GameSounds.RegisterAssets();
         GameScenes.Register();
         Content.CharacterContent.Register();
+        Stylewalk.Game.UI.RunPanels.Register();
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }
 }

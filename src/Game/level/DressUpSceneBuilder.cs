@@ -67,6 +67,7 @@ public static class DressUpSceneBuilder
         FxShowcase.AddIfRequested(cam);
         if (UiShowcase.Requested) UiShowcase.Build();
         if (Content.Character.CharacterShowcase.IsRequested) Content.Character.CharacterShowcase.Install(camGo.Transform);
+        RunPanelPreview.AddIfRequested();
     }
 
     /// <summary>

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
+
+namespace Stylewalk.Game.Tests.UI;
+
+[Collection(GameCollection.Name)]
+public sealed class ClothingDescribePanelTests : RunPanelTest
+{
+    [Theory]
+    [InlineData("Gym Day", "健身")]
+    [InlineData("Investigate cheating", "调查员")]
+    [InlineData("Snowing", "冬装")]
+    [InlineData("gym day", "gym day")]
+    [InlineData("Gym Day ", "Gym Day ")]
+    [InlineData("", "")]
+    public void ThemeKey_ShowsItsChineseName_OnlyOnAnExactMatch(string key, string shown) =>
+        Assert.Equal(shown, ClothingDescribePanel.ChangeString(key));
+
+    private ClothingDescribePanel OpenBrief()
+    {
+        StartGame();
+        RunPanelPreview.FillChoices();
+        Record(MsgManagerType.ChangingClothesFX);
+        return Open<ClothingDescribePanel>(PanelName.ClothingDescribePanel);
+    }
+
+    private static string Gate(int slot, int gate) => Model<ClothingDescribeModel>().clothingName[slot, gate];
+
+    private static bool Active(ClothingDescribePanel panel, int slot, int child) => panel.clothing_Image[slot].GetChild(child).GameObject.ActiveSelf;
+
+    [Fact]
+    public void Show_NamesTheTheme_AndResetsEverySlot()
+    {
+        var panel = OpenBrief();
+        MsgManager.Invoke(MsgManagerType.ChangingClothes, Gate(0, 1));
+
+        UIManager.Instance.OpenUI(PanelName.ClothingDescribePanel);
+
+        Assert.Equal("健身", panel.activityText!.Text);
+        for (var slot = 0; slot < 3; slot++)
+        {
+            Assert.True(Active(panel, slot, 1));
+            Assert.Equal("0/1", panel.clothing_Image[slot].GetChild(1).GameObject.GetComponent<Stylewalk.Engine.Ui.Label>()!.Text);
+            Assert.False(Active(panel, slot, 2));
+            Assert.False(Active(panel, slot, 3));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 2, false)]
+    [InlineData(2, 1, true)]
+    public void Gate_IsJudged_MarkedAndSentToTheCharacter(int slot, int gate, bool right)
+    {
+        var panel = OpenBrief();
+
+        MsgManager.Invoke(MsgManagerType.ChangingClothes, Gate(slot, gate));
+        Step(6);
+
+        Assert.Equal(right, Model<ClothingDescribeModel>().isCorrectClothing[slot]);
+        Assert.False(Active(panel, slot, 1));
+        Assert.Equal(right, Active(panel, slot, 2));
+        Assert.Equal(!right, Active(panel, slot, 3));
+        Assert.Equal([right], Sent);
+        // Only a right choice bounces its icon (it is growing towards 1.2 a tenth of a second in).
+        var scale = panel.clothing_Image[slot].GetChild(0).LocalScale.X;
+        if (right) Assert.InRange(scale, 1.1f, 1.21f);
+        else Assert.Equal(1f, scale);
+        Step(60);
+        Assert.Equal(Vector3.One, panel.clothing_Image[slot].GetChild(0).LocalScale);
+        Assert.Equal(Vector3.One, panel.clothing_Image[slot].GetChild(right ? 2 : 3).LocalScale);
+        for (var other = 0; other < 3; other++)
+            if (other != slot) Assert.True(Active(panel, other, 1));
+    }
+
+    [Fact]
+    public void SecondGateOfASlot_ReplacesTheFirstResult()
+    {
+        var panel = OpenBrief();
+
+        MsgManager.Invoke(MsgManagerType.ChangingClothes, Gate(1, 1));
+        MsgManager.Invoke(MsgManagerType.ChangingClothes, Gate(1, 0));
+
+        Assert.False(Model<ClothingDescribeModel>().isCorrectClothing[1]);
+        Assert.False(Active(panel, 1, 2));
+        Assert.True(Active(panel, 1, 3));
+        Assert.Equal([true, false], Sent);
+    }
+
+    [Theory]
+    [InlineData("Hat_99")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void UnknownGate_ChangesNothing(string? name)
+    {
+        var panel = OpenBrief();
+
+        MsgManager.Invoke(MsgManagerType.ChangingClothes, name);
+
+        Assert.Empty(Sent);
+        Assert.Equal([false, false, false], Model<ClothingDescribeModel>().isCorrectClothing);
+        for (var slot = 0; slot < 3; slot++) Assert.True(Active(panel, slot, 1));
+    }
+}

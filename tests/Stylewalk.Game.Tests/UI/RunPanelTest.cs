@@ -1,0 +1,47 @@
+using Qv;
+using Stylewalk.Engine.Core;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.Tests.Services;
+using Stylewalk.Game.UI;
+
+namespace Stylewalk.Game.Tests.UI;
+
+/// <summary>A game with its models, the services hub and the run panels, and play scenes that build nothing.</summary>
+public abstract class RunPanelTest : ServicesTest, IDisposable
+{
+    protected readonly List<object?> Sent = new();
+
+    protected RunPanelTest() => RunFlow.Reset();
+
+    protected void StartGame(string? ads = null, string? channel = null, float adSeconds = 0.2f)
+    {
+        StartHub(ads, adSeconds, channel: channel);
+        ModelManager.Register();
+        SceneManager.Register(SceneLevelManager.LoadingScene, static _ => { });
+        SceneManager.Register(SceneLevelManager.DressUpScene, static _ => { });
+        RunPanels.Register();
+    }
+
+    protected static T Open<T>(PanelName name) where T : UIBase
+    {
+        UIManager.Instance.OpenUI(name);
+        return (T)UIManager.Instance.dicUI[name];
+    }
+
+    protected void Record(MsgManagerType kind) => MsgManager.Add(kind, Sent.Add);
+
+    protected static T Model<T>() where T : ModelBase => ModelManager.GetModel<T>()!;
+
+    protected static string[] SaveFiles() =>
+        Directory.GetFiles(ModelBase.FolderPath, "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+
+    protected static List<string> AnalyticsLines(string containing) =>
+        File.Exists(Analytics.FilePath) ? File.ReadAllLines(Analytics.FilePath).Where(l => l.Contains(containing, StringComparison.Ordinal)).ToList() : [];
+
+    public new void Dispose()
+    {
+        RunFlow.Reset();
+        base.Dispose();
+    }
+}

@@ -63,8 +63,10 @@ public static class DressUpSceneBuilder
         {
             var her = GameObject.Instantiate(player);
             her.Transform.Position = new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f);
+            Content.Actors.FootprintRig.Install(her);
         }
         FxShowcase.AddIfRequested(cam);
+        Content.Endings.EndingShowcase.InstallIfRequested(cam);
         if (UiShowcase.Requested) UiShowcase.Build();
         if (Content.Character.CharacterShowcase.IsRequested) Content.Character.CharacterShowcase.Install(camGo.Transform);
         RunPanelPreview.AddIfRequested();

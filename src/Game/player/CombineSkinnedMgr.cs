@@ -41,7 +41,12 @@ public sealed class CombineSkinnedMgr
         public Transform[] Bones;
         public Matrix4x4[] Binds;
         public bool Rigid;
+        /// <summary>The whole repeats of the texture its coordinates span, from the first one (at least 1 × 1).</summary>
+        public Vector2 TileFrom, Tiles;
     }
+
+    /// <summary>A part's atlas image holds at most this many pixels a side once its repeats are laid out.</summary>
+    public const int MaxTiledSize = 1024;
 
     public void CombineObject(GameObject skeleton, SkinnedMeshRenderer[] meshes, bool combine) => CombineObject(skeleton, meshes, null, combine);
 
@@ -166,7 +171,13 @@ public sealed class CombineSkinnedMgr
         if (_merged.TryGetValue(k, out var done)) return done;
 
         var images = new List<Texture2D>(parts.Count);
-        foreach (var p in parts) images.Add(Image(p));
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            Span(ref p);
+            parts[i] = p;
+            images.Add(Image(p));
+        }
         var (atlas, rects) = AtlasPacker.Pack(name + "_Atlas", images, COMBINE_TEXTURE_MAX);
         var material = new Material(ShaderLibrary.Diffuse) { Name = name + "_Combined", MainTexture = atlas };
         var mesh = Build(name + "_Combined", parts, rects);
@@ -174,7 +185,34 @@ public sealed class CombineSkinnedMgr
         return (mesh, material);
     }
 
-    /// <summary>What the part looks like in the atlas: its texture with its colour multiplied in, or a plain swatch.</summary>
+    /// <summary>
+    /// Patterns repeat across a garment (coordinates beyond 0..1). An atlas cannot wrap, so the part's image lays out
+    /// every repeat its coordinates reach, and its coordinates are scaled into that image.
+    /// </summary>
+    private static void Span(ref Part p)
+    {
+        p.TileFrom = Vector2.Zero;
+        p.Tiles = Vector2.One;
+        var uvs = p.Mesh.UVs;
+        if (p.Material?.MainTexture is not { } tex || uvs.Length != p.Mesh.VertexCount || uvs.Length == 0) return;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var uv in uvs)
+        {
+            min = Vector2.Min(min, uv);
+            max = Vector2.Max(max, uv);
+        }
+        var from = new Vector2(MathF.Floor(min.X + 1e-4f), MathF.Floor(min.Y + 1e-4f));
+        var to = new Vector2(MathF.Max(from.X + 1f, MathF.Ceiling(max.X - 1e-4f)), MathF.Max(from.Y + 1f, MathF.Ceiling(max.Y - 1e-4f)));
+        var tiles = to - from;
+        // Too many repeats for one image: keep the first ones and clamp the rest rather than grow without bound.
+        tiles.X = MathF.Min(tiles.X, MathF.Max(1f, MathF.Floor((float)MaxTiledSize / tex.Width)));
+        tiles.Y = MathF.Min(tiles.Y, MathF.Max(1f, MathF.Floor((float)MaxTiledSize / tex.Height)));
+        p.TileFrom = from;
+        p.Tiles = tiles;
+    }
+
+    /// <summary>What the part looks like in the atlas: its texture (repeated as its coordinates need) with its colour multiplied in, or a plain swatch.</summary>
     private static Texture2D Image(in Part p)
     {
         var color = Multiply(p.Material?.Color ?? Color32.White, p.Tint);
@@ -185,10 +223,14 @@ public sealed class CombineSkinnedMgr
             Array.Fill(swatch.Pixels, color);
             return swatch;
         }
-        if (color.Equals(Color32.White)) return tex;
-        var tinted = new Texture2D(tex.Name + "_Tinted", tex.Width, tex.Height);
-        for (var i = 0; i < tex.Pixels.Length; i++) tinted.Pixels[i] = Multiply(tex.Pixels[i], color);
-        return tinted;
+        var rx = (int)p.Tiles.X;
+        var ry = (int)p.Tiles.Y;
+        if (color.Equals(Color32.White) && rx == 1 && ry == 1) return tex;
+        var image = new Texture2D(tex.Name + "_Atlased", tex.Width * rx, tex.Height * ry);
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                image.Pixels[y * image.Width + x] = Multiply(tex.Pixels[y % tex.Height * tex.Width + x % tex.Width], color);
+        return image;
     }
 
     private static Color32 Multiply(Color32 a, Color32 b) =>
@@ -228,8 +270,8 @@ public sealed class CombineSkinnedMgr
             var plain = p.Material?.MainTexture is null;
             for (var i = 0; i < count; i++)
             {
-                // A plain colour is read from the swatch's middle; texture coordinates are kept inside their rectangle.
-                var uv = plain || src.UVs.Length != count ? new Vector2(0.5f) : Vector2.Clamp(src.UVs[i], Vector2.Zero, Vector2.One);
+                // A plain colour is read from the swatch's middle; texture coordinates land inside their part's rectangle.
+                var uv = plain || src.UVs.Length != count ? new Vector2(0.5f) : Vector2.Clamp((src.UVs[i] - p.TileFrom) / p.Tiles, Vector2.Zero, Vector2.One);
                 uvs[v0 + i] = new Vector2(r.X + uv.X * r.Z, r.Y + uv.Y * r.W);
             }
             var skinned = !p.Rigid && src.BoneIds.Length == count * 4 && src.BoneWeights.Length == count * 4;

@@ -19,6 +19,7 @@ public sealed class NpcController : Behaviour
     private readonly Action _yes;
     private readonly Action _no;
     private static readonly List<SkinnedMeshRenderer> Parts = new();
+    private static readonly List<MeshRenderer> Riders = new();
 
     public NpcController()
     {
@@ -34,9 +35,13 @@ public sealed class NpcController : Behaviour
         MsgManager.Add(MsgManagerType.GameWins, _onWins);
         MsgManager.Add(MsgManagerType.GameOver, _onOver);
         Parts.Clear();
-        GameObject.GetComponentsInChildren(Parts, includeInactive: true);
-        if (Parts.Count > 0) CombineSkinnedMgr.Shared.CombineObject(GameObject, Parts.ToArray(), true);
+        Riders.Clear();
+        GameObject.GetComponentsInChildren(Parts, includeInactive: false);
+        // Hair and hats ride on bones as plain meshes; merged too, the whole spectator is one draw.
+        GameObject.GetComponentsInChildren(Riders, includeInactive: false);
+        if (Parts.Count > 0) CombineSkinnedMgr.Shared.CombineObject(GameObject, Parts.ToArray(), Riders.ToArray(), true);
         Parts.Clear();
+        Riders.Clear();
     }
 
     protected override void OnDestroy()

@@ -31,6 +31,10 @@ public sealed class Road_End : Behaviour
     public Transform? endTrans;
     /// <summary>The props holder ("DaoJu"); looked up by name when the scene does not set it.</summary>
     public Transform? daoJu;
+    /// <summary>The theme to play; when empty, the level's own (a preview sets it to show any ending).</summary>
+    public string describe = "";
+    /// <summary>Previews leave the win panel closed so the ending stays in view.</summary>
+    public bool openWinPanel = true;
 
     private string _theme = "";
 
@@ -39,7 +43,7 @@ public sealed class Road_End : Behaviour
 
     protected override void Start()
     {
-        _theme = ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe ?? "";
+        _theme = describe.Length > 0 ? describe : ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe ?? "";
         endTrans = plotTypeBase?.Find(_theme);
         daoJu ??= GameObject.Find("DaoJu")?.Transform ?? FindDeep(Transform, "DaoJu");
         if (endTrans is null) return;
@@ -86,8 +90,9 @@ public sealed class Road_End : Behaviour
         Tween.Sequence().SetTarget(this).AppendInterval(PanelDelay).AppendCallback(OpenPanel);
     }
 
-    private static void OpenPanel()
+    private void OpenPanel()
     {
+        if (!openWinPanel) return;
         if (!AssetStore.IsRegistered(WinPanelPath))
         {
             Log.Warning("The win panel template is not registered; the ending stays on screen.");

@@ -107,6 +107,28 @@ public sealed class CombineSkinnedTests : GameTest
     }
 
     [Fact]
+    public void A_repeating_pattern_keeps_every_repeat_in_the_atlas()
+    {
+        var (root, bones) = Skeleton();
+        // Two stripes a texture, repeated three times along v: the merged part must show the same stripe at each point.
+        var stripes = new Texture2D("stripes", 8, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++) stripes[x, y] = y < 4 ? Red : Blue;
+        var part = Part(root, "top", bones[0], bones[1], new Material(Material.Diffuse) { MainTexture = stripes }, 0f);
+        Vector2[] uvs = [new(0.5f, 0.1f), new(0.5f, 1.6f), new(0.5f, 2.3f)];
+        part.Mesh!.UVs = uvs;
+
+        new CombineSkinnedMgr().CombineObject(root, [part], true);
+
+        var merged = Assert.Single(Renderers(root));
+        var atlas = merged.Material!.MainTexture!;
+        Color32[] expected = [Red, Blue, Red];
+        for (var v = 0; v < 3; v++) Assert.Equal(expected[v], Sample(atlas, merged.Mesh!.UVs[v]));
+        // Between two vertices the pattern runs on: halfway from 0.1 to 2.3 is 1.2, in the second repeat's red stripe.
+        Assert.Equal(Red, Sample(atlas, (merged.Mesh!.UVs[0] + merged.Mesh.UVs[2]) / 2f));
+    }
+
+    [Fact]
     public void The_merged_figure_draws_as_one_call()
     {
         var backend = new NullBackend();

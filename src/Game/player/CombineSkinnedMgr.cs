@@ -24,6 +24,9 @@ public sealed class CombineSkinnedMgr
     private readonly Dictionary<int, Mesh> _rigidAsSkinned = new();
     private readonly List<SkinnedMeshRenderer> _old = new();
 
+    /// <summary>Off (STYLEWALK_COMBINE=0) leaves every part drawn on its own, to measure what merging saves.</summary>
+    public static bool Enabled { get; set; } = Environment.GetEnvironmentVariable("STYLEWALK_COMBINE") != "0";
+
     /// <summary>The hub's instance when the hub exists (the game), else one of our own (tests, tools).</summary>
     public static CombineSkinnedMgr Shared => Qv.QVManager.Instance?.skinMgr ?? Fallback;
 
@@ -56,6 +59,7 @@ public sealed class CombineSkinnedMgr
     /// </summary>
     public void CombineObject(GameObject skeleton, SkinnedMeshRenderer[] meshes, MeshRenderer[]? rigid, bool combine)
     {
+        if (!Enabled) return;
         var candidates = new Dictionary<string, Transform>(StringComparer.Ordinal);
         Collect(skeleton.Transform, candidates);
         var bones = new List<Transform>();

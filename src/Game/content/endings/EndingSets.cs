@@ -148,7 +148,7 @@ public static class EndingSets
             mb.AddBox(chair + new Vector3(x, 1.75f, 0.05f), new Vector3(0.1f, 0.1f, 0.9f), Wood);
         }
         mb.AddBox(chair + new Vector3(0f, 2.1f, -0.45f), new Vector3(1.2f, 0.6f, 0.06f), Color32.FromHex(0x3E3A48));
-        var tripod = new Vector3(0.6f, 0f, -2.7f);
+        var tripod = new Vector3(-1.9f, 0f, -2.0f);
         for (var i = 0; i < 3; i++)
         {
             var a = i * MathF.Tau / 3f;
@@ -173,8 +173,7 @@ public static class EndingSets
         var hole = new Vector3(-2.3f, 0f, -2.2f);
         RoadArt.Disc(mb, hole + new Vector3(0f, 0.04f, 0f), 0.22f, Ink, 12);
         mb.AddBox(hole + new Vector3(0f, 1.6f, 0f), new Vector3(0.06f, 3.2f, 0.06f), Color32.White);
-        mb.AddQuad(hole + new Vector3(0f, 3.1f, 0f), hole + new Vector3(1.1f, 2.8f, 0f), hole + new Vector3(1.1f, 2.8f, 0f), hole + new Vector3(0f, 2.5f, 0f), RoadArt.Coral);
-        mb.AddQuad(hole + new Vector3(0f, 2.5f, 0f), hole + new Vector3(1.1f, 2.8f, 0f), hole + new Vector3(1.1f, 2.8f, 0f), hole + new Vector3(0f, 3.1f, 0f), RoadArt.Coral);
+        mb.AddBox(hole + new Vector3(0.5f, 2.85f, 0f), new Vector3(1f, 0.55f, 0.05f), RoadArt.Coral);
         mb.AddSphere(GolfPlace + new Vector3(0.28f, 0.09f, 0.05f), new Vector3(0.09f), Color32.White, 4, 8);
         // Her bag of clubs and a tee box marker.
         var bag = new Vector3(2.6f, 0f, -1.6f);
@@ -242,13 +241,13 @@ public static class EndingSets
     private static void Snow(MeshBuilder mb)
     {
         RoadArt.Blob(mb, new Vector3(0f, 0.02f, 0f), 3.8f, 3.8f, Color32.FromHex(0xFAFCFF), 32, 0.05f, 11, Color32.FromHex(0xE4EEFA));
-        Snowman(mb, new Vector3(-2.3f, 0f, -1.5f));
-        Fir(mb, new Vector3(2.4f, 0f, -1.9f), 1.5f);
-        Fir(mb, new Vector3(-2.9f, 0f, 1.9f), 1.1f);
-        Fir(mb, new Vector3(3.0f, 0f, 1.6f), 0.9f);
-        Gift(mb, new Vector3(1.3f, 0f, -2.3f), 0.7f, RoadArt.Coral, Color32.White);
-        Gift(mb, new Vector3(0.4f, 0f, -2.7f), 0.5f, RoadArt.Mint, RoadArt.Gold);
-        Gift(mb, new Vector3(-1.0f, 0f, 2.6f), 0.55f, RoadArt.Lilac, Color32.White);
+        Snowman(mb, new Vector3(-2.5f, 0f, 0.2f));
+        Fir(mb, new Vector3(-2.6f, 0f, 2.7f), 1.3f);
+        Fir(mb, new Vector3(2.4f, 0f, 2.9f), 1.1f);
+        Fir(mb, new Vector3(0.6f, 0f, 3.4f), 0.8f);
+        Gift(mb, new Vector3(1.5f, 0f, -0.3f), 0.7f, RoadArt.Coral, Color32.White);
+        Gift(mb, new Vector3(1.9f, 0f, 0.6f), 0.5f, RoadArt.Mint, RoadArt.Gold);
+        Gift(mb, new Vector3(-1.3f, 0f, -1.0f), 0.55f, RoadArt.Lilac, Color32.White);
         for (var i = 0; i < 9; i++)
         {
             var a = i * 0.7f + 0.3f;

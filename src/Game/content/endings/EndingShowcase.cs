@@ -26,6 +26,7 @@ public sealed class EndingShowcase : Component
     private Animator? _her;
     private float _clock;
     private bool _played;
+    private bool _reported;
 
     public static int? RequestedIndex =>
         int.TryParse(Environment.GetEnvironmentVariable(Switch), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= 0 && i < LevelThemes.All.Count ? i : null;
@@ -63,6 +64,13 @@ public sealed class EndingShowcase : Component
     {
         _clock += Time.DeltaTime;
         if (_clock < 3f) Singleton<UIManager>.Instance.HideCanvasGroup();
+        if (!_reported && _clock >= 3f)
+        {
+            // The figure a review of the ending's cost starts from: what the frame at the end stop draws.
+            _reported = true;
+            var stats = Graphics.Stats;
+            Console.WriteLine($"ending '{_end?.Theme}': {stats.DrawCalls} draw calls, {stats.Triangles} triangles, merged parts {(CombineSkinnedMgr.Enabled ? "on" : "off")}");
+        }
         if (_played || _clock < 0.6f || _end is null) return;
         _played = true;
         _end.SetEndData(_her, Pose);

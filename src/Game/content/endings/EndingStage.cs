@@ -152,7 +152,7 @@ public static class EndingStage
         ps.StartLifetime = new ParticleRange(5f, 7f);
         ps.StartSize = new ParticleRange(0.1f, 0.22f);
         ps.StartColor = new ParticleColorRange(Color32.White, Color32.FromHex(0xE4F0FF));
-        ps.GravityModifier = 0.06f;
-        ps.Texture = ParticleSprites.Get(ParticleSprite.Flake);
+        ps.GravityModifier = 0.15f;
+        ps.Texture = ParticleSprites.Get(ParticleSprite.SoftDisc);
     }
 }

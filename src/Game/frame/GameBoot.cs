@@ -16,6 +16,7 @@ public static class GameBoot
         GameScenes.Register();
         Content.CharacterContent.Register();
         Stylewalk.Game.UI.RunPanels.Register();
+        Stylewalk.Game.UI.MenuPanels.Register();
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }
 }

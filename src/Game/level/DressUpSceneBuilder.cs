@@ -70,6 +70,7 @@ public static class DressUpSceneBuilder
         if (UiShowcase.Requested) UiShowcase.Build();
         if (Content.Character.CharacterShowcase.IsRequested) Content.Character.CharacterShowcase.Install(camGo.Transform);
         RunPanelPreview.AddIfRequested();
+        MenuPanels.OnPlaySceneBuilt();
     }
 
     /// <summary>

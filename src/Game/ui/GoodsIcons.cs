@@ -1,0 +1,63 @@
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Ui;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+
+namespace Stylewalk.Game.UI;
+
+/// <summary>
+/// A goods icon: the sprite "all255_255/" + name when there is one; otherwise a soft tinted rounded square with
+/// the first letter of the item's kind, its tint picked from the name so neighbours differ.
+/// </summary>
+public static class GoodsIcons
+{
+    public const string Folder = "all255_255/";
+
+    private static readonly Color32[] Tints =
+    [
+        Color32.FromHex(0xFFD3DE), Color32.FromHex(0xCFF0E4), Color32.FromHex(0xE4DAFF),
+        Color32.FromHex(0xFFE9B8), Color32.FromHex(0xD3E8FB), Color32.FromHex(0xFFDCC8),
+    ];
+
+    public static Texture2D? Sprite(GoodsData goods) => ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, Folder + goods.name);
+
+    public static string KindLetter(GoodsType kind) => kind switch
+    {
+        GoodsType.Hair => "H",
+        GoodsType.Hairpin => "H",
+        GoodsType.Necklace => "N",
+        GoodsType.Earrings => "E",
+        _ => "?",
+    };
+
+    public static Color32 Tint(string name)
+    {
+        var h = 0u;
+        foreach (var ch in name) h = h * 31u + ch;
+        return Tints[h % (uint)Tints.Length];
+    }
+
+    /// <summary>Fills an icon object: its image, and its child 0 (a label) showing the placeholder letter.</summary>
+    public static void Apply(GameObject icon, GoodsData goods)
+    {
+        var image = icon.GetComponent<Image>();
+        if (image is null) return;
+        var sprite = Sprite(goods);
+        var letter = icon.Transform.ChildCount > 0 ? icon.Transform.GetChild(0).GameObject.GetComponent<Label>() : null;
+        image.Sprite = sprite;
+        if (sprite is not null)
+        {
+            image.Color = Color32.White;
+            image.CornerRadius = 0f;
+            letter?.GameObject.SetActive(false);
+            return;
+        }
+        image.Color = Tint(goods.name);
+        image.CornerRadius = 36f;
+        if (letter is null) return;
+        letter.GameObject.SetActive(true);
+        letter.Text = KindLetter(goods.goodsType);
+        letter.Color = Color32.Lerp(image.Color, UiKit.Plum, 0.55f);
+    }
+}

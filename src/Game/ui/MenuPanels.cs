@@ -1,0 +1,27 @@
+using Qv;
+
+namespace Stylewalk.Game.UI;
+
+/// <summary>Registers the menu panels (main, customise, both shops) and the shop item templates.</summary>
+public static class MenuPanels
+{
+    public static void Register()
+    {
+        UiTemplates.RegisterPanel(PanelName.MainPanel, MainPanelTemplate.Build);
+        UiTemplates.RegisterPanel(PanelName.CustomizeButtonPanel, ShopTemplates.BuildCustomize);
+        UiTemplates.RegisterPanel(PanelName.HairstylePanel, ShopTemplates.BuildHairstyle);
+        UiTemplates.RegisterPanel(PanelName.AccessoryPanel, ShopTemplates.BuildAccessory);
+        UiTemplates.Register(ShopPanel.GoodsTemplate, ShopTemplates.BuildGoodsGrid);
+        UiTemplates.Register(ShopPanel.DotTemplate, ShopTemplates.BuildDot);
+        // The hub asks this when its quit dialog closes; answering must not create the panel manager.
+        QVManager.IsCustomizeButtonPanelOpen = static () =>
+            Stylewalk.Engine.Core.GameObject.Find(UiTemplates.CanvasName) is not null && UIManager.Instance.InTempUI(PanelName.CustomizeButtonPanel);
+    }
+
+    /// <summary>Called once the play scene is built: the test build's developer panel, and any requested preview.</summary>
+    public static void OnPlaySceneBuilt()
+    {
+        DebugPanelTemplate.Install();
+        PanelPreview.OnPlaySceneBuilt();
+    }
+}

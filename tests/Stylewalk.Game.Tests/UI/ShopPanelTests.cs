@@ -1,0 +1,198 @@
+using Qv;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Ui;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
+
+namespace Stylewalk.Game.Tests.UI;
+
+[Collection(GameCollection.Name)]
+public sealed class ShopPanelTests : MenuTest
+{
+    private static int UnlockedCount(ShopModelBase m) => m.Goods.Count(g => g.isUnlock);
+
+    private static int[] CellIndices(ShopPanel shop) =>
+        Enumerable.Range(0, 9).Select(k => shop.goodsBaseItem!.buttonData[GoodsBaseItem.CellName(k)]).ToArray();
+
+    private static bool Marked(ShopPanel shop, int cell) => shop.goodsBaseItem!.Transform.GetChild(cell).GetChild(1).GameObject.ActiveSelf;
+    private static bool Locked(ShopPanel shop, int cell) => shop.goodsBaseItem!.Transform.GetChild(cell).GetChild(4).GameObject.ActiveSelf;
+
+    [Theory]
+    // unlocked on the page, balance, can buy, balance after, unlocked after, next price shown
+    [InlineData(3, 1199, false, 1199, 3, "1200")]
+    [InlineData(3, 1200, true, 0, 4, "1500")]
+    [InlineData(0, 5000, true, 4700, 1, "600")]
+    [InlineData(8, 0, false, 0, 8, "2700")]
+    public void CoinUnlock_PaysThePrice_OrChangesNothingAndSaysWhy(int unlocked, int coins, bool canBuy, int coinsAfter, int unlockedAfter, string price)
+    {
+        Boot();
+        Accessories.accessoryData.goodsDatas = Goods(9, Enumerable.Range(0, unlocked).ToArray());
+        Accessories.accessoryData.unlockIndex = 8;
+        Main.CoinCount = coins;
+        var shop = Open<AccessoryPanel>(PanelName.AccessoryPanel);
+        var button = shop.coinUnlockButton!;
+
+        Assert.Equal(canBuy, button.Interactable);
+        Assert.Equal(!canBuy, button.Transform.GetChild(1).GameObject.ActiveSelf);
+        shop.CoinUnlockButton();
+
+        Assert.Equal(coinsAfter, Main.CoinCount);
+        Assert.Equal(unlockedAfter, UnlockedCount(Accessories));
+        Assert.Equal(price, button.Transform.Find(AccessoryPanel.PriceLabelName)!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(canBuy ? [] : [AccessoryPanel.NotEnoughCoinsText], Notes.Shown);
+        // What was bought is on disk at once.
+        if (canBuy) Assert.Equal(unlockedAfter, Accessories.JsonToData<AccessoryData>(AccessoryModel.FileName).goodsDatas.Count(g => g.isUnlock));
+    }
+
+    [Fact]
+    public void ShortBalanceCover_AnswersATapWithTheNotice()
+    {
+        Boot();
+        Accessories.accessoryData.goodsDatas = Goods(9);
+        var shop = Open<AccessoryPanel>(PanelName.AccessoryPanel);
+        shop.coinUnlockButton!.Transform.GetChild(1).GameObject.GetComponent<Button>()!.Click();
+        Assert.Equal([AccessoryPanel.NotEnoughCoinsText], Notes.Shown);
+        Assert.Equal(0, UnlockedCount(Accessories));
+    }
+
+    [Theory]
+    [InlineData(PanelName.AccessoryPanel)]
+    [InlineData(PanelName.HairstylePanel)]
+    public void FullPage_HidesEveryUnlockButton(PanelName name)
+    {
+        Boot();
+        Accessories.accessoryData.goodsDatas = Goods(9, Enumerable.Range(0, 9).ToArray());
+        Hair.hairstyleData.goodsDatas = Goods(9, Enumerable.Range(0, 9).ToArray());
+        Main.CoinCount = 99999;
+        var shop = Open<ShopPanel>(name);
+        Assert.False(Active(shop.adUnlockButton));
+        Assert.False(Active(shop.coinUnlockButton));
+    }
+
+    [Theory]
+    // ads mode, presses, unlocked after the video, notice
+    [InlineData("ok", 1, 3, null)]
+    [InlineData("ok", 2, 3, null)]
+    [InlineData("fail", 1, 2, QVManager.VideoFailedText)]
+    [InlineData("none", 1, 2, QVManager.NoVideoText)]
+    public void VideoUnlock_UnlocksOneOnlyWhenWatched(string ads, int presses, int unlockedAfter, string? notice)
+    {
+        Boot(ads);
+        Hair.hairstyleData.goodsDatas = Goods(9, 0, 1);
+        var shop = Open<HairstylePanel>(PanelName.HairstylePanel);
+        Assert.Equal(ads != "none", Active(shop.adUnlockButton));
+
+        for (var i = 0; i < presses; i++) shop.ADUnlockButton();
+        StepUntil(() => DesktopServices.PlayingPlacement is null && UnlockedCount(Hair) != 2, 90);
+        Step(3);
+
+        Assert.Equal(unlockedAfter, UnlockedCount(Hair));
+        Assert.Equal(notice is null ? [] : [notice], Notes.Shown);
+        if (notice is null) Assert.Equal(unlockedAfter, Hair.JsonToData<HairstyleData>(HairstyleModel.FileName).goodsDatas.Count(g => g.isUnlock));
+    }
+
+    [Fact]
+    public void VideoAnsweredAfterTheShopClosed_StillUnlocks()
+    {
+        Boot("ok");
+        Accessories.accessoryData.goodsDatas = Goods(9);
+        var shop = Open<AccessoryPanel>(PanelName.AccessoryPanel);
+        shop.ADUnlockButton();
+        shop.CloseButton();
+        StepUntil(() => UnlockedCount(Accessories) == 1, 90);
+        Assert.Equal(1, UnlockedCount(Accessories));
+        Assert.True(UIManager.Instance.InTempUI(PanelName.CustomizeButtonPanel));
+    }
+
+    [Fact]
+    public void ReviewBuild_OwnsEverything_AndGrantsVideosAtOnce()
+    {
+        Boot(review: true);
+        Accessories.accessoryData.goodsDatas = Goods(18);
+        var shop = Open<AccessoryPanel>(PanelName.AccessoryPanel);
+        Assert.Equal(18, UnlockedCount(Accessories));
+        Assert.False(Active(shop.coinUnlockButton));
+    }
+
+    [Theory]
+    [InlineData(4, true, 4)]
+    [InlineData(5, false, 2)]
+    public void Selecting_WearsOnlyOwnedItems_AndMarksOnlyThatCell(int index, bool wears, int worn)
+    {
+        Boot();
+        Accessories.accessoryData.goodsDatas = Goods(9, 2, 4);
+        Accessories.Select(2);
+        var announced = 0;
+        MsgManager.Add(MsgManagerType.RenovateAccessory, _ => announced++);
+        var shop = Open<AccessoryPanel>(PanelName.AccessoryPanel);
+
+        MsgManager.Invoke(MsgManagerType.SelectGoods, index);
+
+        Assert.Equal([worn, worn, worn], Accessories.accessoryData.selectIndex);
+        Assert.Equal(wears ? 1 : 0, announced);
+        Assert.Equal(Enumerable.Range(0, 9).Select(c => c == worn), Enumerable.Range(0, 9).Select(c => Marked(shop, c)));
+        Assert.Equal(Enumerable.Range(0, 9).Select(c => c is not (2 or 4)), Enumerable.Range(0, 9).Select(c => Locked(shop, c)));
+        if (wears) Assert.Equal(worn, Accessories.JsonToData<AccessoryData>(AccessoryModel.FileName).selectIndex[0]);
+    }
+
+    [Fact]
+    public void OnlyTheOpenShop_HearsASelection()
+    {
+        Boot();
+        Hair.hairstyleData.goodsDatas = Goods(9, 0, 3);
+        Accessories.accessoryData.goodsDatas = Goods(9, 3);
+        Open<HairstylePanel>(PanelName.HairstylePanel).CloseButton();
+        Open<AccessoryPanel>(PanelName.AccessoryPanel);
+
+        MsgManager.Invoke(MsgManagerType.SelectGoods, 3);
+
+        Assert.Equal(0, Hair.hairstyleData.selectIndex);
+        Assert.Equal(3, Accessories.SelectedIndex);
+    }
+
+    [Fact]
+    public void Paging_ShowsOneDotPerPage_AndCellsAlwaysMatchTheGoodsShown()
+    {
+        Boot();
+        Hair.hairstyleData.goodsDatas = Goods(20, 0, 10);
+        var shop = Open<HairstylePanel>(PanelName.HairstylePanel);
+        Assert.Equal(2, shop.dotCanvasGroups.Count);
+        Assert.Equal([1f, ShopPanel.DotAlpha], shop.dotCanvasGroups.Select(g => g.Alpha));
+
+        shop.NextPage();
+        Step();
+        Assert.Equal(Enumerable.Range(9, 9), CellIndices(shop));
+        Assert.Equal([ShopPanel.DotAlpha, 1f], shop.dotCanvasGroups.Select(g => g.Alpha));
+        shop.goodsBaseItem!.ShowGoodsButton_1();
+        Assert.Equal(10, Hair.hairstyleData.selectIndex);
+
+        // Reopening starts at the first page, and the cells point at the first page's goods.
+        shop.CloseButton();
+        Step();
+        shop = Open<HairstylePanel>(PanelName.HairstylePanel);
+        Step();
+        Assert.Equal(Enumerable.Range(0, 9), CellIndices(shop));
+        Assert.Equal(2, shop.dotCanvasGroups.Count);
+        Assert.Equal(1, shop.goodsBaseItem!.Transform.Parent!.ChildCount);
+    }
+
+    [Fact]
+    public void OpeningAShop_ClearsItsRedDot_AndSavesAtOnce()
+    {
+        Boot();
+        Hair.hairstyleData.isShowRedDot = true;
+        Accessories.accessoryData.isShowRedDot = true;
+        var buttons = Open<CustomizeButtonPanel>(PanelName.CustomizeButtonPanel);
+        Assert.True(CustomizeButtonPanel.HasRedDot(buttons.hairstyleButton));
+
+        buttons.hairstyleButton!.Click();
+
+        Assert.False(Hair.JsonToData<HairstyleData>(HairstyleModel.FileName).isShowRedDot);
+        Assert.False(UIManager.Instance.InTempUI(PanelName.CustomizeButtonPanel));
+        Assert.True(UIManager.Instance.dicUI[PanelName.HairstylePanel].GameObject.ActiveSelf);
+        UIManager.Instance.OpenUI(PanelName.CustomizeButtonPanel);
+        Assert.False(CustomizeButtonPanel.HasRedDot(buttons.hairstyleButton));
+        Assert.True(CustomizeButtonPanel.HasRedDot(buttons.accessoryButton));
+    }
+}

@@ -148,17 +148,20 @@ public static class EndingSets
             mb.AddBox(chair + new Vector3(x, 1.75f, 0.05f), new Vector3(0.1f, 0.1f, 0.9f), Wood);
         }
         mb.AddBox(chair + new Vector3(0f, 2.1f, -0.45f), new Vector3(1.2f, 0.6f, 0.06f), Color32.FromHex(0x3E3A48));
-        var tripod = new Vector3(-1.9f, 0f, -2.0f);
+        var cam = new MeshBuilder();
+        var tripod = Vector3.Zero;
         for (var i = 0; i < 3; i++)
         {
             var a = i * MathF.Tau / 3f;
-            mb.AddBox(tripod + new Vector3(MathF.Cos(a) * 0.4f, 1f, MathF.Sin(a) * 0.4f), new Vector3(0.07f, 2f, 0.07f), Ink);
+            cam.AddBox(tripod + new Vector3(MathF.Cos(a) * 0.4f, 1f, MathF.Sin(a) * 0.4f), new Vector3(0.07f, 2f, 0.07f), Ink);
         }
-        mb.AddBox(tripod + new Vector3(0f, 2.3f, 0f), new Vector3(0.8f, 0.7f, 1.1f), Color32.FromHex(0x2E2A36), 0.1f);
-        RoadArt.Cylinder(mb, tripod + new Vector3(0f, 2.3f, 0.5f), 0.01f, 0.01f, 0.01f, Ink, 4, 0f);
-        mb.AddBox(tripod + new Vector3(0f, 2.3f, 0.7f), new Vector3(0.42f, 0.42f, 0.4f), Ink);
-        mb.AddSphere(tripod + new Vector3(0f, 2.3f, 0.92f), new Vector3(0.17f, 0.17f, 0.04f), Color32.FromHex(0x9FD6F2), 3, 10);
-        foreach (var z in (float[])[-0.25f, 0.3f]) RoadArt.Cylinder(mb, tripod + new Vector3(0f, 2.65f, z), 0.1f, 0.3f, 0.3f, Ink, 12, 0f);
+        cam.AddBox(tripod + new Vector3(0f, 2.3f, 0f), new Vector3(0.8f, 0.7f, 1.1f), Color32.FromHex(0x2E2A36), 0.1f);
+        RoadArt.Cylinder(cam, tripod + new Vector3(0f, 2.3f, 0.5f), 0.01f, 0.01f, 0.01f, Ink, 4, 0f);
+        cam.AddBox(tripod + new Vector3(0f, 2.3f, 0.7f), new Vector3(0.42f, 0.42f, 0.4f), Ink);
+        cam.AddSphere(tripod + new Vector3(0f, 2.3f, 0.92f), new Vector3(0.17f, 0.17f, 0.04f), Color32.FromHex(0x9FD6F2), 3, 10);
+        foreach (var z in (float[])[-0.25f, 0.3f]) RoadArt.Cylinder(cam, tripod + new Vector3(0f, 2.65f, z), 0.1f, 0.3f, 0.3f, Ink, 12, 0f);
+        // The camera stands off to her side, its lens turned to her.
+        Append(mb, cam, new Vector3(2.7f, 0f, 0.2f), -MathF.PI / 2f);
         // A clapperboard propped by her mark.
         var board = new Vector3(1.7f, 0f, 0.2f);
         mb.AddBox(board + new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.7f, 0.06f), Color32.FromHex(0x2E2A36));

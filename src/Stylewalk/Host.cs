@@ -117,7 +117,7 @@ public static class Host
                 }
                 Game.Level.LevelBuildTimer.FrameEnded();
                 stats.FrameEnd(backend.Stats.DrawCalls, dt);
-                if (last_ || device.CloseRequested || Qv.DesktopServices.QuitRequested) break;
+                if (last_ || device.CloseRequested || Qv.DesktopServices.QuitRequested || Game.Player.RunTally.QuitRequested) break;
                 if (!o.Game.Headless) Pace(clock, now);
             }
         }

@@ -90,8 +90,17 @@ public sealed class RunStats
 
     public void WriteReport(string path)
     {
+        var main = Game.Data.ModelManager.GetModel<Game.Data.MainModel>();
+        if (main is not null) Game.Player.RunTally.Coins = main.CoinCount;
         var report = new JsonObject
         {
+            ["levelsEnded"] = Game.Player.RunTally.LevelsEnded,
+            ["wins"] = Game.Player.RunTally.Wins,
+            ["losses"] = Game.Player.RunTally.Losses,
+            ["finalLevel"] = Game.Player.RunTally.FinalLevel,
+            ["coins"] = Game.Player.RunTally.Coins,
+            ["rightChoices"] = Game.Player.RunTally.RightChoices,
+            ["wrongChoices"] = Game.Player.RunTally.WrongChoices,
             ["frames"] = Frames,
             ["simSeconds"] = Math.Round(_simSeconds, 3),
             ["wallSeconds"] = Math.Round(_wall.Elapsed.TotalSeconds, 3),

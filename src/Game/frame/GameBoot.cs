@@ -17,6 +17,7 @@ public static class GameBoot
         Content.CharacterContent.Register();
         Stylewalk.Game.UI.RunPanels.Register();
         Stylewalk.Game.UI.MenuPanels.Register();
+        if (options.Autoplay is { } policy) Player.AutoplayBot.Install(policy, options.Seed, options.Levels);
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }
 }

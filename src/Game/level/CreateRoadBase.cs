@@ -93,7 +93,8 @@ public sealed class CreateRoadBase : Behaviour
         for (var i = 0; i < gates.ChildCount; i++)
         {
             var gate = gates.GetChild(i);
-            var d = Vector3.Distance(gate.Position, pos);
+            // A lane is measured at its mouth when it has one: the lanes fan out wider than she can steer.
+            var d = Vector3.Distance((gate.Find("Entry") ?? gate).Position, pos);
             if (d < bestDistance)
             {
                 bestDistance = d;

@@ -59,12 +59,9 @@ public static class DressUpSceneBuilder
         controller.AddComponent<DressUpSceneController>();
 
         var player = ResourcesManager.Load<Prefab>(ResourcesType.Roles, "Player");
-        if (player is not null)
-        {
-            var her = GameObject.Instantiate(player);
-            her.Transform.Position = new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f);
-            Content.Actors.FootprintRig.Install(her);
-        }
+        var her = Player.PlayerSceneSetup.Build(player is null ? null : GameObject.Instantiate(player), camGo,
+            new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f));
+        Content.Actors.FootprintRig.Install(her.GameObject);
         FxShowcase.AddIfRequested(cam);
         Content.Endings.EndingShowcase.InstallIfRequested(cam);
         if (UiShowcase.Requested) UiShowcase.Build();

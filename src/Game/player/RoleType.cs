@@ -1,6 +1,6 @@
 namespace Stylewalk.Game.Player;
 
-/// <summary>Who stands at the roadside; the value also names the figure's idle trigger.</summary>
+/// <summary>The roadside figures she can bump into.</summary>
 public enum RoleType
 {
     Men1 = 0,

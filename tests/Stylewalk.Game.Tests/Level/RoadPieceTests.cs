@@ -48,8 +48,10 @@ public sealed class RoadPieceTests : LevelTest
     }
 
     [Theory]
-    [InlineData(-4f, 0)]  // halfway between gates 0 and 1: the earlier one
-    [InlineData(4f, 1)]   // halfway between gates 1 and 2
+    [InlineData(-4f, 0)]  // at the left steering limit: the left lane, whose mouth lies there
+    [InlineData(4f, 2)]   // at the right steering limit: the right lane
+    [InlineData(-2f, 0)]  // halfway between the mouths of lanes 0 and 1: the earlier one
+    [InlineData(2f, 1)]   // halfway between the mouths of lanes 1 and 2
     [InlineData(-20f, 0)]
     [InlineData(1f, 1)]
     [InlineData(20f, 2)]

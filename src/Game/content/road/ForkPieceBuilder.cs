@@ -60,6 +60,8 @@ public static class ForkPieceBuilder
         RoadArt.Child(gate.Transform, "Exit", new Vector3(0f, 0f, LaneFar - RoadArt.Half - gateZ));
         RoadArt.Child(gate.Transform, "Steer", new Vector3(0f, 0f, -6f));
         RoadArt.Child(gate.Transform, "Trigger_Select", new Vector3(0f, 0f, ArchZ - gateZ));
+        // Where the lane leaves the shared road: the choice goes to the lane whose mouth is nearest her heading.
+        RoadArt.Child(gate.Transform, "Entry", new Vector3((g - 1) * RoadArt.Tile - GateX(g), 0f, EntryFar - gateZ));
         RoadArt.Trigger(gate.Transform, "SelectTriggerYes", new Vector3(0f, 1.5f, ArchZ - gateZ), new Vector3(LaneWidth, 3f, 1f));
         RoadArt.Trigger(gate.Transform, "SelectTriggerExit", new Vector3(0f, 1.5f, LaneFar + 1f - gateZ), new Vector3(LaneWidth, 3f, 1f));
 
@@ -73,6 +75,7 @@ public static class ForkPieceBuilder
         }));
         var straight = RoadArt.Child(gate.Transform, "Lane", Vector3.Zero);
         RoadArt.Surface(straight, new Vector3(LaneWidth, 0.4f, gateZ - LaneFar), 0f, 0f, (LaneFar - gateZ) / 2f);
+        RoadArt.Edges(straight.Transform, LaneWidth, gateZ - LaneFar, (LaneFar - gateZ) / 2f);
         var fan = RoadArt.Child(gate.Transform, "Fan", new Vector3(fromX / 2f, 0f, fanLength / 2f));
         fan.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(fromX, fanLength));
         RoadArt.Surface(fan, new Vector3(LaneWidth, 0.4f, MathF.Sqrt(fromX * fromX + fanLength * fanLength) + 1f));

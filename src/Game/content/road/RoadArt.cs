@@ -19,6 +19,14 @@ public static class RoadArt
     public const int RoadLayer = 8;
     public const string RoadLayerName = "Road";
 
+    /// <summary>
+    /// The layer of the sills under a lane's edges: the character's sideways rays find the middle of a lane between
+    /// them. They lie below the walking surface, so nothing ever stands on or bumps into them.
+    /// </summary>
+    public const int EdgeLayer = 9;
+    public const string EdgeLayerName = "RoadEdge";
+    public const float SillY = -0.75f;
+
     public static readonly Color32 Cream = Color32.FromHex(0xFBEEDB);
     public static readonly Color32 CreamDeep = Color32.FromHex(0xF1DDC2);
     public static readonly Color32 Coral = Color32.FromHex(0xFF8A7A);
@@ -59,6 +67,7 @@ public static class RoadArt
     public static void EnsureLayer()
     {
         if (Layers.LayerToName(RoadLayer) != RoadLayerName) Layers.SetName(RoadLayer, RoadLayerName);
+        if (Layers.LayerToName(EdgeLayer) != EdgeLayerName) Layers.SetName(EdgeLayer, EdgeLayerName);
     }
 
     public static GameObject Child(Transform parent, string name, Vector3 localPosition)
@@ -84,6 +93,17 @@ public static class RoadArt
         box.Size = size;
         box.Center = new Vector3(centerX, topY - size.Y / 2f, centerZ);
         return box;
+    }
+
+    /// <summary>Two sills just outside a stretch <paramref name="width"/> wide and <paramref name="length"/> long centred at <paramref name="centerZ"/>.</summary>
+    public static void Edges(Transform parent, float width, float length, float centerZ = 0f)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var go = new GameObject(side < 0f ? "Edge Left" : "Edge Right", parent) { Layer = EdgeLayer };
+            go.Transform.LocalPosition = new Vector3(side * (width / 2f + 0.5f), SillY, centerZ);
+            go.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, length);
+        }
     }
 
     /// <summary>A trigger volume in its own child object, so its tag is the volume's own.</summary>

@@ -67,7 +67,10 @@ public static class RoadPieceBuilder
             HeartBuilder.Shape(mb, new Vector3(5f, 2.8f, -26.5f), 1.8f, 0.7f, RoadArt.Mint);
         }));
         RoadArt.Surface(root, new Vector3(12f, 0.4f, EndLength), 0f, 0f, RoadArt.Half - EndLength / 2f);
+        RoadArt.Edges(root.Transform, 12f, EndLength, RoadArt.Half - EndLength / 2f);
         RoadArt.Surface(RoadArt.Child(root.Transform, "Stage", new Vector3(0f, 0f, -22f)), new Vector3(8f, 1f, 8f), 0.63f);
+        // A hidden half step in front of the stage: she walks up in two small steps instead of meeting a wall.
+        RoadArt.Surface(RoadArt.Child(root.Transform, "Stage Step", new Vector3(0f, 0f, -17.5f)), new Vector3(8f, 1f, 1f), 0.32f);
         RoadArt.Trigger(root.Transform, "RoadFinish", new Vector3(0f, 1.5f, -4f), new Vector3(12f, 3f, 1f));
         RoadArt.Trigger(root.Transform, "PlayerMoveStop", new Vector3(0f, 1.5f, -22f), new Vector3(8f, 3f, 1f));
 

@@ -1,0 +1,320 @@
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Input;
+using Stylewalk.Engine.Physics;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Ui;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
+using Stylewalk.Game.UI;
+
+namespace Stylewalk.Game.Player;
+
+/// <summary>
+/// Plays the game through the same input a person gives: it taps to start, drags her toward the gate its policy
+/// picks ("right": the one that fits the theme, "wrong": another, "random": any), lets go on bridges, and taps the
+/// buttons of the panels that open at the end of a run. It reads the scene only to decide where to go.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    public const float GateReach = 45f;
+    /// <summary>Aims a little past the steering limit, so she rests against it in front of the side lanes.</summary>
+    public const float LaneAim = 4.6f;
+    private const float PixelsPerUnit = 8f;
+    private const float MaxDragPx = 24f;
+
+    public static AutoplayBot? Instance { get; private set; }
+
+    private readonly InputState _input = new();
+    private readonly List<Button> _buttons = new();
+    private Random _random = new(1);
+    private string _policy = "right";
+    private int _levelsWanted;
+    private PlayerController? _player;
+    private float _sceneTime;
+    private float _endedFor;
+    private bool _tapping;
+    private int _releaseFrames;
+    private GameObject? _gateFor;
+    private int _gateChoice;
+    private float _panelSeen;
+
+    public string Policy => _policy;
+
+    /// <summary>Starts the bot for the whole process (it survives scene loads).</summary>
+    public static AutoplayBot Install(string policy, int seed, int? levels)
+    {
+        var go = new GameObject("Autoplay");
+        GameObject.DontDestroyOnLoad(go);
+        var bot = go.AddComponent<AutoplayBot>();
+        bot._policy = policy;
+        bot._random = new Random(seed);
+        bot._levelsWanted = levels ?? 0;
+        return bot;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Input.Injected = _input;
+    }
+
+    protected override void Update()
+    {
+        Input.Injected = _input;
+        var dt = Time.UnscaledDeltaTime;
+        if (_player != PlayerController.Instance)
+        {
+            _player = PlayerController.Instance;
+            _sceneTime = 0f;
+            _endedFor = 0f;
+            _panelSeen = 0f;
+            _gateFor = null;
+        }
+        _sceneTime += dt;
+        if (_releaseFrames > 0)
+        {
+            _releaseFrames--;
+            _input.PointerHeld = false;
+            return;
+        }
+        if (_tapping)
+        {
+            _tapping = false;
+            Release();
+            return;
+        }
+        if (_levelsWanted > 0 && RunTally.LevelsEnded >= _levelsWanted && _endedFor > 1f)
+        {
+            RunTally.Coins = ModelManager.GetModel<MainModel>()?.CoinCount ?? 0;
+            RunTally.RequestQuit();
+        }
+        if (AnswerPanels(dt)) return;
+        var player = _player;
+        if (player is null || player.IsDestroyed) return;
+        if (player.RunEnded)
+        {
+            _endedFor += dt;
+            Release();
+            CloseWithoutPanel();
+            return;
+        }
+        if (player.isButtonDown)
+        {
+            if (_sceneTime > 0.6f) TapFree();
+            return;
+        }
+        if (!player.isPlay || player.isTriggerBridge || !player.isRLMove)
+        {
+            Release();
+            return;
+        }
+        SteerTo(TargetX(player), player.GetPlayerPosition().X);
+    }
+
+    /// <summary>Where she should be across the road now: in front of the chosen gate when a fork is near, else the road's middle.</summary>
+    public float TargetX(PlayerController player)
+    {
+        var her = player.GetPlayerPosition();
+        var roadX = RoadXAhead(her) ?? her.X;
+        if (NextGates(her, out var left, out var middle, out var right))
+        {
+            var forkKey = middle ?? left ?? right;
+            if (forkKey != _gateFor)
+            {
+                _gateFor = forkKey;
+                _gateChoice = Choose(left, middle, right);
+            }
+            var forkX = middle?.Transform.Position.X ?? roadX;
+            return forkX + (_gateChoice - 1) * LaneAim;
+        }
+        return roadX;
+    }
+
+    /// <summary>The gate index (0 left, 1 middle, 2 right) the policy picks among those standing.</summary>
+    public int Choose(GameObject? left, GameObject? middle, GameObject? right)
+    {
+        var fitting = -1;
+        GameObject?[] gates = [left, middle, right];
+        for (var i = 0; i < 3; i++)
+            if (gates[i] is { } g && Fits(g.Name)) fitting = i;
+        switch (_policy)
+        {
+            case "wrong":
+                var others = new List<int>(2);
+                for (var i = 0; i < 3; i++)
+                    if (i != fitting && gates[i] is not null) others.Add(i);
+                return others.Count == 0 ? 1 : others[_random.Next(others.Count)];
+            case "random":
+                return _random.Next(3);
+            default:
+                return fitting >= 0 ? fitting : 1;
+        }
+    }
+
+    /// <summary>Whether the item is the one its fork offers as the fit for the theme.</summary>
+    public static bool Fits(string item)
+    {
+        var model = ModelManager.GetModel<ClothingDescribeModel>();
+        if (model is null) return false;
+        for (var s = 0; s < ClothingDescribeModel.Slots; s++)
+            if (model.FittingName((ClothingType)s) == item) return true;
+        return false;
+    }
+
+    private static bool NextGates(Vector3 her, out GameObject? left, out GameObject? middle, out GameObject? right)
+    {
+        left = middle = right = null;
+        var roots = SceneManager.ActiveScene.RootObjects;
+        var best = float.MaxValue;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            if (go.IsDestroyed || go.GetComponent<ChangingHeartCount>() is null) continue;
+            var ahead = her.Z - go.Transform.Position.Z;
+            if (ahead < 0f || ahead > GateReach) continue;
+            best = Math.Min(best, ahead);
+        }
+        if (best == float.MaxValue) return false;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            if (go.IsDestroyed || go.GetComponent<ChangingHeartCount>() is null) continue;
+            if (MathF.Abs(her.Z - go.Transform.Position.Z - best) > 1f) continue;
+            var x = go.Transform.Position.X;
+            if (left is null || x < left.Transform.Position.X) left = go;
+            if (right is null || x > right.Transform.Position.X) right = go;
+        }
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            if (go.IsDestroyed || go == left || go == right || go.GetComponent<ChangingHeartCount>() is null) continue;
+            if (MathF.Abs(her.Z - go.Transform.Position.Z - best) <= 1f) middle = go;
+        }
+        return true;
+    }
+
+    private static float? RoadXAhead(Vector3 her)
+    {
+        if (!Physics.Raycast(her + new Vector3(0f, 1f, -3f), -Vector3.UnitY, out var hit, 10f, PlayerSceneSetup.RoadMask)) return null;
+        var t = hit.Collider.Transform;
+        while (t.Parent is not null) t = t.Parent;
+        return t.Position.X;
+    }
+
+    private void SteerTo(float targetX, float x)
+    {
+        var err = targetX - x;
+        if (MathF.Abs(err) < 0.15f)
+        {
+            Release();
+            return;
+        }
+        var w = Math.Max(Graphics.ViewWidth, 1);
+        var h = Math.Max(Graphics.ViewHeight, 1);
+        if (!_input.PointerHeld)
+        {
+            _input.PointerPosition = new Vector2(w * 0.5f, h * 0.72f);
+            _input.PointerHeld = true;
+            return;
+        }
+        var px = Math.Clamp(err * PixelsPerUnit, -MaxDragPx, MaxDragPx);
+        var next = _input.PointerPosition + new Vector2(px, 0f);
+        if (next.X < w * 0.1f || next.X > w * 0.9f)
+        {
+            // Out of room on the screen: lift the finger and put it down again in the middle.
+            _releaseFrames = 1;
+            _input.PointerHeld = false;
+            return;
+        }
+        _input.PointerPosition = next;
+    }
+
+    private void Release() => _input.PointerHeld = false;
+
+    private void TapAt(Vector2 at)
+    {
+        _input.PointerPosition = at;
+        _input.PointerHeld = true;
+        _tapping = true;
+    }
+
+    /// <summary>A tap on the road, away from any panel.</summary>
+    private void TapFree()
+    {
+        var w = Math.Max(Graphics.ViewWidth, 1);
+        var h = Math.Max(Graphics.ViewHeight, 1);
+        ReadOnlySpan<float> ys = [0.62f, 0.5f, 0.4f, 0.7f, 0.3f];
+        ReadOnlySpan<float> xs = [0.5f, 0.3f, 0.7f];
+        foreach (var y in ys)
+            foreach (var x in xs)
+            {
+                var p = new Vector2(w * x, h * y);
+                if (EventSystem.PointerRaycast(p)) continue;
+                TapAt(p);
+                return;
+            }
+    }
+
+    private static readonly PanelName[] EndPanels = [PanelName.GameWinsPanel, PanelName.GameOverPanel];
+    private static readonly string[] Preferred = ["next", "continue", "again", "replay", "restart", "retry", "ok", "close", "skip", "no"];
+
+    /// <summary>Taps a button of an end panel once it has been up for a moment, as a person would.</summary>
+    private bool AnswerPanels(float dt)
+    {
+        foreach (var name in EndPanels)
+        {
+            if (!PlayerPanels.IsOpen(name)) continue;
+            _panelSeen += dt;
+            if (_panelSeen < 0.8f) return true;
+            if (PickButton(UIManager.Instance.dicUI[name].GameObject) is { } button)
+            {
+                var b = button.GameObject.GetComponent<RectTransform>()?.ScreenBounds ?? default;
+                TapAt(new Vector2(b.X + b.Z / 2f, b.Y + b.W / 2f));
+                _panelSeen = 0f;
+            }
+            return true;
+        }
+        _panelSeen = 0f;
+        return false;
+    }
+
+    private Button? PickButton(GameObject panel)
+    {
+        _buttons.Clear();
+        panel.GetComponentsInChildren(_buttons);
+        Button? first = null;
+        foreach (var word in Preferred)
+            foreach (var b in _buttons)
+            {
+                if (!b.Interactable || !b.GameObject.ActiveInHierarchy) continue;
+                first ??= b;
+                if (b.GameObject.Name.Contains(word, StringComparison.OrdinalIgnoreCase)) return b;
+            }
+        return first;
+    }
+
+    /// <summary>
+    /// Without the win or game-over panel in the build nothing would close a finished level; after the time the
+    /// panel would have taken, the bot closes it as that panel's button does.
+    /// </summary>
+    private void CloseWithoutPanel()
+    {
+        var player = _player!;
+        var won = player.Won;
+        var panel = won ? PanelName.GameWinsPanel : PanelName.GameOverPanel;
+        if (PlayerPanels.Exists(panel) || RunTally.QuitRequested) return;
+        if (_endedFor < (won ? 5f : 2.5f)) return;
+        _endedFor = float.MinValue;
+        RunTally.Coins = ModelManager.GetModel<MainModel>()?.CoinCount ?? 0;
+        if (won) DressUpSceneController.Instance?.GameOverClear();
+        else SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Input.Injected == _input) Input.Injected = null;
+        if (Instance == this) Instance = null;
+    }
+}

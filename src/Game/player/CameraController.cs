@@ -1,0 +1,190 @@
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+
+namespace Stylewalk.Game.Player;
+
+/// <summary>
+/// The follow camera: a rig behind and above her that keeps its height and distance, holds its sideways position on
+/// the road's line until a fork frees it, and keeps one viewing direction while she walks. At the finish it circles
+/// the end stage for a theme-dependent time, then holds still.
+/// </summary>
+public sealed class CameraController : Behaviour
+{
+    public Transform? target;
+    public float distanceUp = 14f;
+    /// <summary>How far behind her (toward +z, where she came from) the rig stays.</summary>
+    public float distanceAway = 18f;
+    public float lookUp = 2f;
+    /// <summary>How far ahead of her (toward −z) the camera looks, so the road coming up shows above her.</summary>
+    public float lookForward = 3f;
+    public float smooth = 10f;
+    public Transform? headText;
+    private Vector3 lookTempPosition;
+    private bool isCameraLock = true;
+    private float cameraLockX;
+    private bool isLookPosition = true;
+    private Vector3 lookPosition;
+    public Transform? cameraLookAt;
+    public Transform? cameraRotateAround;
+    public Transform? cameraRotatePoint;
+    public Transform? cameraTrans;
+    private bool isRotateAround;
+    private float cd;
+    private bool isCD = true;
+    private float temp_X;
+    private readonly float speed = 15f;
+
+    public float orbitDegPerSecond = 42f;
+    /// <summary>Units per second the orbiting camera closes in on the stage; it starts from the wide follow view.</summary>
+    public float orbitInward = 2.5f;
+    public float orbitDrop = 0.6f;
+
+    private readonly Action<object?> _onLock, _onUnlock, _onFinish;
+    private bool _snapped;
+
+    public CameraController()
+    {
+        _onLock = CameraLockTrue;
+        _onUnlock = CameraLockFalse;
+        _onFinish = TriggerFinishLine;
+    }
+
+    public bool IsCameraLock => isCameraLock;
+    public float CameraLockX => cameraLockX;
+    public bool IsRotateAround => isRotateAround;
+    public float TempX => temp_X;
+
+    protected override void Awake()
+    {
+        MsgManager.Add(MsgManagerType.CameraLockTrue, _onLock);
+        MsgManager.Add(MsgManagerType.CameraLockFalse, _onUnlock);
+        MsgManager.Add(MsgManagerType.TriggerFinishLine, _onFinish);
+    }
+
+    /// <summary>Puts the rig at its place behind her at once, so the first frames do not swoop in.</summary>
+    public void Snap()
+    {
+        if (target is null) return;
+        var goal = Goal();
+        temp_X = isCameraLock ? cameraLockX : goal.X;
+        Transform.Position = new Vector3(temp_X, goal.Y, goal.Z);
+        if (cameraTrans is not null) cameraTrans.Position = Transform.Position;
+        Measure();
+        _snapped = true;
+    }
+
+    private Vector3 Goal() => target!.Position + new Vector3(0f, distanceUp, distanceAway);
+
+    private void Measure()
+    {
+        if (target is null || cameraTrans is null) return;
+        lookPosition = target.Position + new Vector3(0f, lookUp, -lookForward);
+        if (cameraLookAt is not null) cameraLookAt.Position = lookPosition;
+        lookTempPosition = lookPosition - cameraTrans.Position;
+        cameraTrans.LookAt(lookPosition);
+    }
+
+    public void CameraLockTrue(object? obj)
+    {
+        isCameraLock = true;
+        if (obj is float x) cameraLockX = x;
+    }
+
+    public void CameraLockFalse(object? obj) => isCameraLock = false;
+
+    public void TriggerFinishLine(object? obj)
+    {
+        // The orbit turns about the end stop ahead of her, where she will pose; without one, a little ahead of her.
+        if (cameraRotatePoint is not null && target is not null)
+            cameraRotatePoint.Position = GameObject.Find("PlayerMoveStop")?.Transform.Position ?? target.Position + new Vector3(0f, 0f, -10f);
+        if (cameraRotateAround is not null && cameraTrans is not null)
+        {
+            cameraRotateAround.Position = cameraTrans.Position;
+            if (cameraRotatePoint is not null)
+            {
+                var pivot = cameraRotatePoint.Position;
+                cameraRotateAround.LookAt(new Vector3(pivot.X, cameraRotateAround.Position.Y, pivot.Z));
+            }
+        }
+        Tween.DelayedCall(OrbitSeconds(ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe), () => isRotateAround = false).SetTarget(this);
+        isRotateAround = true;
+        isLookPosition = false;
+    }
+
+    public static float OrbitSeconds(string? theme) => theme switch
+    {
+        "First date" => 2.5f,
+        "Go to work" => 3.5f,
+        _ => 4f,
+    };
+
+    protected override void Update()
+    {
+        if (!isRotateAround || cameraRotateAround is null || cameraRotatePoint is null || cameraTrans is null) return;
+        var dt = Time.DeltaTime;
+        var pivot = cameraRotatePoint.Position;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -orbitDegPerSecond * dt * MathUtil.Deg2Rad);
+        cameraRotateAround.Position = pivot + Vector3.Transform(cameraRotateAround.Position - pivot, turn);
+        cameraRotateAround.Rotation = Quaternion.Normalize(turn * cameraRotateAround.Rotation);
+        cameraRotateAround.Position += cameraRotateAround.Forward * (orbitInward * dt) + new Vector3(0f, -orbitDrop * dt, 0f);
+        cameraTrans.Position = cameraRotateAround.Position;
+    }
+
+    protected override void LateUpdate() => CameraMove();
+
+    private void CameraMove()
+    {
+        if (target is null || cameraTrans is null) return;
+        if (!_snapped) Snap();
+        var dt = Time.DeltaTime;
+        if (isCD)
+        {
+            cd += dt;
+            if (cd >= 0.5f) isCD = false;
+            Measure();
+        }
+        var goal = Goal();
+        var xGoal = isCameraLock ? cameraLockX : target.Position.X;
+        temp_X = MathUtil.MoveTowards(temp_X, xGoal, speed * dt);
+        // Exponential approach: the same path at any frame rate, and never past the goal.
+        var k = 1f - MathF.Exp(-smooth * dt);
+        Transform.Position = Vector3.Lerp(Transform.Position, new Vector3(temp_X, goal.Y, goal.Z), k);
+
+        if (isRotateAround)
+        {
+            lookPosition = target.Position + new Vector3(0f, lookUp + 0.5f, 0f);
+            if (cameraLookAt is not null)
+            {
+                cameraLookAt.Position = Vector3.Lerp(cameraLookAt.Position, lookPosition, 1f - MathF.Exp(-10f * dt));
+                cameraTrans.LookAt(cameraLookAt.Position);
+            }
+            else cameraTrans.LookAt(lookPosition);
+        }
+        else if (isLookPosition)
+        {
+            cameraTrans.Position = Transform.Position;
+            lookPosition = cameraTrans.Position + lookTempPosition;
+            if (cameraLookAt is not null) cameraLookAt.Position = MoveTowards(cameraLookAt.Position, lookPosition, speed * dt);
+            cameraTrans.LookAt(lookPosition);
+        }
+        headText?.LookAt(cameraTrans.Position);
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        var length = d.Length();
+        return length <= maxStep || length < 1e-6f ? to : from + d / length * maxStep;
+    }
+
+    protected override void OnDestroy()
+    {
+        MsgManager.Remove(MsgManagerType.CameraLockTrue, _onLock);
+        MsgManager.Remove(MsgManagerType.CameraLockFalse, _onUnlock);
+        MsgManager.Remove(MsgManagerType.TriggerFinishLine, _onFinish);
+        Tween.Kill(this);
+    }
+}

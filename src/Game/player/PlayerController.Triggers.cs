@@ -1,0 +1,344 @@
+using System.Globalization;
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Physics;
+using Stylewalk.Engine.Tweening;
+using Stylewalk.Engine.Ui;
+using Stylewalk.Game.Audio;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
+using Stylewalk.Game.UI;
+
+namespace Stylewalk.Game.Player;
+
+/// <summary>Her reactions to what she touches on the road, the heart counter over her, and how the run ends.</summary>
+public sealed partial class PlayerController
+{
+    public const float HeartDrainSeconds = 0.5f;
+
+    private bool _runEnded;
+    private Action? _endAction;
+
+    /// <summary>True once the run has been won or lost; the character no longer walks on her own after that.</summary>
+    public bool RunEnded => _runEnded;
+
+    /// <summary>True when the run ended at the finish line rather than in a fall.</summary>
+    public bool Won { get; private set; }
+
+    internal void OnTriggerEnterFromBody(Collider other)
+    {
+        var volume = other.GameObject;
+        switch (volume.Tag)
+        {
+            case "SelectTriggerRoad": EnterFork(volume); break;
+            case "SelectTriggerYes": ChooseGate(volume); break;
+            case "PayStopTrigger":
+                isRay = false;
+                if (lookAtTransform is not null && playerTransform is not null) lookAtTransform.Position = playerTransform.Position - new Vector3(0f, 0f, 30f);
+                break;
+            case "SelectTriggerExit":
+                isLookRotate = false;
+                isRLMove = true;
+                // Centring would otherwise outrank free steering for the rest of the road.
+                isRay = false;
+                speed = speedTemp;
+                MsgManager.Invoke(MsgManagerType.CameraLockTrue, playerTransform?.Position.X ?? 0f);
+                break;
+            case "RoadFinish": Finish(volume); break;
+            case "PlayerMoveStop": Stop(); break;
+            case "Heart": TakeHeart(volume); break;
+            case "RoadBridge":
+                isTriggerBridge = true;
+                ani?.SetBool("Bridge", true);
+                ani?.SetTrigger("BridgeTrigger");
+                ani?.SetBool("Walk", false);
+                speed *= 0.6f;
+                break;
+            case "RoadMud":
+                playerState = PlayerState.dirty;
+                isTriggerTrap = true;
+                getWet?.Stop();
+                MsgManager.Invoke(MsgManagerType.TriggerRoadMud, true);
+                break;
+            case "RoadDryer":
+                if (_playerState != PlayerState.damp) break;
+                playerState = PlayerState.normal;
+                getWet?.Stop();
+                PlayEffect(clean);
+                isTriggerTrap = false;
+                MsgManager.Invoke(MsgManagerType.TriggerRoadShower, false);
+                break;
+            case "RoadShower":
+                playerState = PlayerState.damp;
+                MsgManager.Invoke(MsgManagerType.TriggerRoadShower, true);
+                isTriggerTrap = true;
+                PlayEffect(getWet);
+                MsgManager.Invoke(MsgManagerType.TriggerRoadMud, false);
+                break;
+            case "Clothing": RefreshSpotlight(); break;
+            case "RoadGameOver": Fall(); break;
+        }
+    }
+
+    internal void OnTriggerExitFromBody(Collider other)
+    {
+        switch (other.GameObject.Tag)
+        {
+            case "RoadBridge":
+                ani?.SetBool("Bridge", false);
+                ani?.SetBool("Walk", true);
+                ani?.SetTrigger("WalkTrigger");
+                roleTransform?.TweenLocalRotate(Quaternion.Identity, 1f);
+                isTriggerBridge = false;
+                speed = speedTemp;
+                hairdressing?.Stop();
+                break;
+            case "RoadDryer":
+                clean?.Stop();
+                break;
+        }
+    }
+
+    private void EnterFork(GameObject volume)
+    {
+        isTriggerBridge = isRLMove = isRay = false;
+        var fork = Root(volume.Transform).GameObject.GetComponent<CreateRoadBase>();
+        if (fork is not null && lookAtTransform is not null && playerTransform is not null)
+        {
+            var p = fork.GetNearestPoint(lookAtTransform.Position);
+            var target = new Vector3(p.X, playerTransform.Position.Y, p.Z);
+            Tween.Sequence().SetTarget(this)
+                .Append(lookAtTransform.TweenMove(target, 0.2f))
+                .AppendCallback(() =>
+                {
+                    // Until the lane's edges come into reach, the chosen lane is the centre to walk to.
+                    rayCentrePosition = target;
+                    isRay = true;
+                })
+                .AppendInterval(0.2f)
+                .AppendCallback(() => isLookRotate = true);
+        }
+        else isRay = true;
+        MsgManager.Invoke(MsgManagerType.CameraLockFalse);
+    }
+
+    private void ChooseGate(GameObject volume)
+    {
+        var chosen = volume.Transform.Parent;
+        var group = chosen?.Parent;
+        if (chosen is null || group is null) return;
+        for (var i = group.ChildCount - 1; i >= 0; i--)
+        {
+            var child = group.GetChild(i);
+            if (child != chosen) GameObject.Destroy(child.GameObject);
+        }
+        speed *= 1.2f;
+        Tween.DelayedCall(0.2f, () => MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, chosen)).SetTarget(this);
+    }
+
+    private void Finish(GameObject volume)
+    {
+        isRLMove = false;
+        isRay = true;
+        if (playerTransform is not null)
+        {
+            var her = playerTransform.Position;
+            rayCentrePosition = new Vector3(Root(volume.Transform).Position.X, her.Y, her.Z - LookAhead);
+        }
+        MsgManager.Invoke(MsgManagerType.TriggerFinishLine);
+        MsgManager.Invoke(MsgManagerType.GameWins);
+        ActivateChild(GameObject.Find("FX_WIN_BASE"), 0);
+        Tween.DelayedCall(1f, () =>
+        {
+            ActivateChild(GameObject.Find("Hide Road Plane"), 0);
+            PlayerPanels.Open(PanelName.ScoreboardPanel);
+        }).SetTarget(this);
+        heartCountTrans?.GameObject.SetActive(false);
+        if (GameObject.Find("FX_Arrive_End") is { } arrive)
+        {
+            var seq = Tween.Sequence().SetTarget(this);
+            for (var i = 0; i < arrive.Transform.ChildCount; i++)
+            {
+                var child = arrive.Transform.GetChild(i).GameObject;
+                if (i > 0) seq.AppendInterval(0.5f);
+                seq.AppendCallback(() => child.SetActive(true));
+            }
+        }
+        if (!_runEnded)
+        {
+            _runEnded = true;
+            Won = true;
+            RunTally.RecordWin(LevelNumber);
+        }
+    }
+
+    private void Stop()
+    {
+        isTriggerTrap = isRay = isPlay = false;
+        SoundManager.I?.PlayCheerAudio();
+        spotLight?.SetActive(false);
+        _endAction ??= EndAction;
+        // The scene's ending plays the theme's set, or hands back to her own end action when the theme has none.
+        var end = SceneQuery.Find<Road_End>();
+        if (end is not null) end.SetEndData(ani, _endAction);
+        else _endAction();
+    }
+
+    /// <summary>Her own ending when the theme has no scene: a pose, then the win panel and her final pose.</summary>
+    private void EndAction()
+    {
+        ani?.SetBool("Walk", false);
+        Tween.Sequence().SetTarget(this)
+            .AppendInterval(0.5f)
+            .AppendCallback(() =>
+            {
+                ani?.SetTrigger("Posture Trigger");
+                ani?.SetInteger("Posture Int", GameRandom.RangeInclusive(1, 3));
+            })
+            .AppendInterval(2f)
+            .AppendCallback(() =>
+            {
+                PlayerPanels.Open(PanelName.GameWinsPanel);
+                MsgManager.Invoke(MsgManagerType.GameOverAnimator, clothingDescribeModel?.AllCorrect() ?? false);
+            });
+    }
+
+    private void TakeHeart(GameObject heart)
+    {
+        var id = heart.GetHashCode();
+        if (id == heartID) return;
+        PlayEffect(customplay);
+        heartID = id;
+        if (playerModel is not null) playerModel.HeartCount = 1;
+        GameObject.Destroy(heart);
+        SoundManager.I?.GetHeart();
+    }
+
+    private void Fall()
+    {
+        ani?.SetTrigger("Death");
+        isPlay = false;
+        Tween.DelayedCall(1f, () => PlayerPanels.Open(PanelName.GameOverPanel)).SetTarget(this);
+        if (_runEnded) return;
+        _runEnded = true;
+        RunTally.RecordLoss(LevelNumber);
+    }
+
+    /// <summary>She strikes a roadside figure: stops, and 1.8 s later walks on.</summary>
+    public void TriggerAttack(RoleType roleType)
+    {
+        isPlay = false;
+        ani?.SetTrigger("Trigger Attack");
+        Tween.Sequence().SetTarget(this)
+            .AppendInterval(0.7f)
+            .AppendCallback(() =>
+            {
+                ani?.SetBool("Walk", false);
+                MsgManager.Invoke(MsgManagerType.TriggerPlayerAttack, roleType == RoleType.Women2);
+            })
+            .AppendInterval(1f)
+            .AppendCallback(() => ani?.SetBool("Walk", true))
+            .AppendInterval(0.1f)
+            .AppendCallback(() => isPlay = true);
+    }
+
+    /// <summary>While dirty or wet, a heart goes every half second; the timer keeps what it had when the drain stops.</summary>
+    public void TriggerTrap()
+    {
+        if (!isTriggerTrap) return;
+        triggerTrapCD += Time.DeltaTime;
+        if (triggerTrapCD < HeartDrainSeconds) return;
+        playerModel?.ReduceHeartCount();
+        triggerTrapCD = 0f;
+    }
+
+    public void ShowHeartCount(object? obj)
+    {
+        if (heartCountText is not null && obj is int n) heartCountText.Text = HeartDisplay.ToText(n);
+    }
+
+    /// <summary>Floats the change up from the counter and lets it go.</summary>
+    public void ReduceHeartCount(object? obj)
+    {
+        if (obj is not int d || heartCountTrans is not { ChildCount: > 0 }) return;
+        var face = heartCountTrans.GetChild(0);
+        if (face.ChildCount < 3 || face.GetChild(2).ChildCount < 1) return;
+        var anchor = face.GetChild(2);
+        var template = anchor.GetChild(0).GameObject;
+        var clone = CloneLabel(template, anchor);
+        var t = clone.Transform;
+        t.Position = anchor.Position;
+        t.LocalRotation = anchor.LocalRotation;
+        var e = t.EulerAngles;
+        t.LocalEulerAngles = new Vector3(e.X, 180f, e.Z);
+        clone.SetActive(true);
+        if (clone.GetComponent<Label>() is { } label) label.Text = d.ToString(CultureInfo.InvariantCulture);
+        t.TweenLocalMove(anchor.LocalPosition + new Vector3(0f, 1f, 0f), 0.9f).OnComplete(() => GameObject.Destroy(clone));
+    }
+
+    private static GameObject CloneLabel(GameObject template, Transform parent)
+    {
+        var copy = new GameObject(template.Name, parent);
+        copy.SetActive(false);
+        copy.Transform.LocalScale = template.Transform.LocalScale;
+        if (template.GetComponent<Label>() is { } source)
+        {
+            var label = copy.AddComponent<Label>();
+            label.FontSize = source.FontSize;
+            label.Color = source.Color;
+        }
+        return copy;
+    }
+
+    public void ChangingClothesFX(object? obj)
+    {
+        if (obj is true)
+        {
+            PlayEffect(clean);
+            Tween.DelayedCall(1.5f, () => clean?.Stop()).SetTarget(this);
+        }
+        changingCount++;
+    }
+
+    public void RenovateRobotHairstyleFX(object? obj)
+    {
+        if (hairdressing is null) return;
+        if (obj is true)
+        {
+            hairdressing.GameObject.SetActive(true);
+            hairdressing.Play();
+        }
+        else
+        {
+            hairdressing.GameObject.SetActive(false);
+            hairdressing.Stop();
+        }
+    }
+
+    public void GameOverAnimator(object? obj)
+    {
+        ani?.SetTrigger("GameOver Trigger");
+        var clean = _playerState == PlayerState.normal;
+        ani?.SetBool("GameOver Bool", clean);
+        if (clean) ani?.SetInteger("GameOver Int", GameRandom.RangeInclusive(1, 2));
+    }
+
+    private static void PlayEffect(Stylewalk.Engine.Particles.ParticleSystem? fx)
+    {
+        if (fx is null) return;
+        fx.GameObject.SetActive(true);
+        fx.Play();
+    }
+
+    private static void ActivateChild(GameObject? parent, int index)
+    {
+        if (parent is not null && parent.Transform.ChildCount > index) parent.Transform.GetChild(index).GameObject.SetActive(true);
+    }
+
+    private static Transform Root(Transform t)
+    {
+        while (t.Parent is not null) t = t.Parent;
+        return t;
+    }
+}

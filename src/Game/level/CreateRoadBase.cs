@@ -3,6 +3,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Tweening;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Player;
 
 namespace Stylewalk.Game.Level;
 

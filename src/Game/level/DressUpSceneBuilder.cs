@@ -59,9 +59,11 @@ public static class DressUpSceneBuilder
         controller.AddComponent<DressUpSceneController>();
 
         var player = ResourcesManager.Load<Prefab>(ResourcesType.Roles, "Player");
-        Player.PlayerSceneSetup.Build(player is null ? null : GameObject.Instantiate(player), camGo,
+        var her = Player.PlayerSceneSetup.Build(player is null ? null : GameObject.Instantiate(player), camGo,
             new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f));
+        Content.Actors.FootprintRig.Install(her.GameObject);
         FxShowcase.AddIfRequested(cam);
+        Content.Endings.EndingShowcase.InstallIfRequested(cam);
         if (UiShowcase.Requested) UiShowcase.Build();
         if (Content.Character.CharacterShowcase.IsRequested) Content.Character.CharacterShowcase.Install(camGo.Transform);
         RunPanelPreview.AddIfRequested();

@@ -8,6 +8,7 @@ using Stylewalk.Engine.Tweening;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Effects;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Player;
 
 namespace Stylewalk.Game.Level;
 

@@ -17,9 +17,6 @@ public sealed partial class PlayerController
 {
     public const float HeartDrainSeconds = 0.5f;
 
-    /// <summary>A themed ending, when the scene has one: given her animator and the plain end action, it plays instead.</summary>
-    public static Func<Stylewalk.Engine.Animation.Animator?, Action, bool>? roadEnd;
-
     private bool _runEnded;
     private Action? _endAction;
 
@@ -182,7 +179,10 @@ public sealed partial class PlayerController
         SoundManager.I?.PlayCheerAudio();
         spotLight?.SetActive(false);
         _endAction ??= EndAction;
-        if (roadEnd is null || !roadEnd(ani, _endAction)) _endAction();
+        // The scene's ending plays the theme's set, or hands back to her own end action when the theme has none.
+        var end = SceneQuery.Find<Road_End>();
+        if (end is not null) end.SetEndData(ani, _endAction);
+        else _endAction();
     }
 
     /// <summary>Her own ending when the theme has no scene: a pose, then the win panel and her final pose.</summary>

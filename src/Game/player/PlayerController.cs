@@ -19,7 +19,7 @@ namespace Stylewalk.Game.Player;
 /// under her or the bridge balance moves. Her contacts with the road and the heart counter live in the other half
 /// of this class.
 /// </summary>
-public sealed partial class PlayerController : Behaviour, IHeartTarget
+public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackTarget
 {
     public const float SteerScale = 3.2f;
     public const float RoadHalfWidth = 4f;

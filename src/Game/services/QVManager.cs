@@ -5,6 +5,7 @@ using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Data;
+using Stylewalk.Game.Player;
 
 namespace Qv;
 
@@ -31,6 +32,8 @@ public sealed class QVManager : Behaviour
     public GameObject? GMPanel;
     public bool showBanner;
     public bool showQuitGame;
+    /// <summary>Shared by every character that merges its parts, so alike characters share one merged mesh.</summary>
+    public readonly CombineSkinnedMgr skinMgr = new();
 
     private static readonly List<QvPushItemLimit> Limits = new();
     private Action<LogLevel, string>? _logHook;

@@ -5,6 +5,7 @@ using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
+using Stylewalk.Game.Player;
 
 namespace Stylewalk.Game.Tests.Level;
 

@@ -85,6 +85,8 @@ public static class RoadPieceBuilder
         Hidden(Sparkle(arrive.Transform, "Ring", Vector3.Zero, ParticleSprite.SoftDisc, 24, new Vector3(6f, 0.2f, 6f), 2f));
         Hidden(Sparkle(arrive.Transform, "Hearts", Vector3.Zero, ParticleSprite.Heart, 18, new Vector3(4f, 0.2f, 4f), 3f));
         Hidden(Sparkle(arrive.Transform, "Stars", new Vector3(0f, 1f, 0f), ParticleSprite.Star, 30, new Vector3(5f, 1f, 5f), 2.5f));
+        Actors.SpectatorStands.Build(root.Transform);
+        Endings.EndingStage.Build(root.Transform);
         return root;
     }
 

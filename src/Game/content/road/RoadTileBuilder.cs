@@ -59,8 +59,7 @@ public static class RoadTileBuilder
             case RoadType.women1:
             case RoadType.women2:
                 Slab(root, BlankMesh(RoadType.blank1));
-                var role = RoadArt.Child(root.Transform, "Role", Vector3.Zero);
-                RoadArt.Draw(role, RoadFigureBuilder.Mesh(type));
+                Actors.RoadsideFigures.Dress(RoadArt.Child(root.Transform, "Role", Vector3.Zero), type);
                 break;
             default:
                 Slab(root, BlankMesh(RoadType.blank1));

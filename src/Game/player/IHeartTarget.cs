@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stylewalk.Game.Level;
+namespace Stylewalk.Game.Player;
 
 /// <summary>What a resting heart asks of the character to decide whether to fly to her, and where she is.</summary>
 public interface IHeartTarget

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Physics;
 
-namespace Stylewalk.Game.Level;
+namespace Stylewalk.Game.Player;
 
 /// <summary>
 /// A heart on the road: while she shines and is within 7 units along the road it flies to her, 5 units above her

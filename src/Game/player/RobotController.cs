@@ -5,7 +5,7 @@ using Stylewalk.Engine.Tweening;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
-namespace Stylewalk.Game.Level;
+namespace Stylewalk.Game.Player;
 
 /// <summary>
 /// A robot station on the bridge. When she comes by, its robot (the station's child 0, waiting 10 units to the side)

@@ -4,7 +4,7 @@ using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
-namespace Stylewalk.Game.Level;
+namespace Stylewalk.Game.Player;
 
 /// <summary>
 /// A clothing gate: the first time her volume (tag "Player") enters, it dresses her in its item (the gate object is

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Stylewalk.Engine.Rendering;
+
+namespace Stylewalk.Game.Player;
+
+/// <summary>
+/// Packs images into one atlas on shelves, tallest first, growing the atlas (width, then height) until all fit.
+/// Each image gets a border copied from its own edge, so filtering near a rectangle's rim never reads a neighbour;
+/// the returned rectangles cover the images alone, in atlas coordinates from 0 to 1.
+/// </summary>
+public static class AtlasPacker
+{
+    public const int Border = 2;
+    public const int MaxSize = 4096;
+
+    /// <summary>Packs <paramref name="images"/> into an atlas of at least <paramref name="startSize"/> square.</summary>
+    public static (Texture2D Atlas, Vector4[] Rects) Pack(string name, IReadOnlyList<Texture2D> images, int startSize)
+    {
+        var order = new int[images.Count];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) =>
+        {
+            var h = images[b].Height.CompareTo(images[a].Height);
+            return h != 0 ? h : a.CompareTo(b);
+        });
+        int w = startSize, h = startSize;
+        var at = new (int X, int Y)[images.Count];
+        while (!TryPlace(images, order, w, h, at))
+        {
+            if (w >= MaxSize && h >= MaxSize) throw new InvalidOperationException($"Atlas '{name}' cannot hold {images.Count} images within {MaxSize} pixels.");
+            if (w <= h) w *= 2;
+            else h *= 2;
+        }
+        var atlas = new Texture2D(name, w, h);
+        var rects = new Vector4[images.Count];
+        for (var i = 0; i < images.Count; i++)
+        {
+            Blit(images[i], atlas, at[i].X, at[i].Y);
+            rects[i] = new Vector4((float)at[i].X / w, (float)at[i].Y / h, (float)images[i].Width / w, (float)images[i].Height / h);
+        }
+        atlas.MarkChanged();
+        return (atlas, rects);
+    }
+
+    private static bool TryPlace(IReadOnlyList<Texture2D> images, int[] order, int w, int h, (int X, int Y)[] at)
+    {
+        int x = 0, y = 0, shelf = 0;
+        foreach (var i in order)
+        {
+            var iw = images[i].Width + 2 * Border;
+            var ih = images[i].Height + 2 * Border;
+            if (iw > w) return false;
+            if (x + iw > w)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            if (y + ih > h) return false;
+            at[i] = (x + Border, y + Border);
+            x += iw;
+            shelf = Math.Max(shelf, ih);
+        }
+        return true;
+    }
+
+    private static void Blit(Texture2D src, Texture2D dst, int ox, int oy)
+    {
+        for (var y = -Border; y < src.Height + Border; y++)
+        {
+            var sy = Math.Clamp(y, 0, src.Height - 1);
+            var dy = oy + y;
+            if ((uint)dy >= (uint)dst.Height) continue;
+            for (var x = -Border; x < src.Width + Border; x++)
+            {
+                var dx = ox + x;
+                if ((uint)dx >= (uint)dst.Width) continue;
+                dst.Pixels[dy * dst.Width + dx] = src.Pixels[sy * src.Width + Math.Clamp(x, 0, src.Width - 1)];
+            }
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Particles;
+using Stylewalk.Engine.Physics;
+using Stylewalk.Game.Frame;
+
+namespace Stylewalk.Game.Player;
+
+/// <summary>
+/// A small volume that rides on one of her feet. Stepping into mud splashes and prints a footprint; from then on
+/// every step onto a road volume prints one, until a shower washes her feet. Prints fade away after 3 s.
+/// </summary>
+public sealed class RayFoot : Behaviour
+{
+    public const float RayLength = 10f;
+    public const float PrintLifetime = 3f;
+    public const float PrintLift = 0.02f;
+
+    public int rayLayerMask = Physics.AllLayers;
+    public Transform? foot;
+    public Prefab? footObj;
+    public ParticleSystem? FX_Foot;
+    public Transform? playerTrans;
+    public Transform? rayOrigin;
+    public bool isTriggerMire;
+
+    private readonly Action<object?> _onMud;
+
+    public RayFoot() => _onMud = TriggerRoadMud;
+
+    protected override void Awake() => MsgManager.Add(MsgManagerType.TriggerRoadMud, _onMud);
+
+    protected override void OnDestroy() => MsgManager.Remove(MsgManagerType.TriggerRoadMud, _onMud);
+
+    protected override void Start()
+    {
+        rayOrigin = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        FX_Foot?.Stop();
+    }
+
+    protected override void Update()
+    {
+        if (foot is not null) Transform.Position = foot.Position;
+    }
+
+    public void TriggerRoadMud(object? obj)
+    {
+        if (obj is bool b) isTriggerMire = b;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag("RoadMud") && Print()) FX_Foot?.Play();
+        if (isTriggerMire) Print();
+    }
+
+    /// <summary>Casts from the ray origin through the foot to the road and leaves a print there, turned her way.</summary>
+    private bool Print()
+    {
+        if (rayOrigin is null || footObj is null) return false;
+        var from = rayOrigin.Position;
+        var dir = Transform.Position - from;
+        if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
+        if (!Physics.Raycast(from, Vector3.Normalize(dir), out var hit, RayLength, rayLayerMask)) return false;
+        var print = GameObject.Instantiate(footObj);
+        print.Transform.Position = hit.Point + new Vector3(0f, PrintLift, 0f);
+        var yaw = playerTrans?.EulerAngles.Y ?? 0f;
+        print.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        GameObject.Destroy(print, PrintLifetime);
+        return true;
+    }
+}

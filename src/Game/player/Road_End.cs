@@ -1,0 +1,246 @@
+using System.Numerics;
+using Stylewalk.Engine.Animation;
+using Stylewalk.Engine.Assets;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Platform;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Effects;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
+
+namespace Stylewalk.Game.Player;
+
+/// <summary>
+/// The themed ending at the end stop. Each child of <see cref="plotTypeBase"/> is a prepared set named after a theme;
+/// the level's set is shown from the start. When she stops, she walks to her place, props appear, she (and in one set
+/// a partner) goes into the theme's animation, and 2 s later the win panel opens. A theme without a set, or a set
+/// whose theme has no routine, hands control back to her own end action.
+/// </summary>
+public sealed class Road_End : Behaviour
+{
+    public const string WinPanelPath = "UI/Panel/GameWinsPanel";
+    public const float PanelDelay = 2f;
+    /// <summary>How long the view glides from the follow camera to the set's viewpoint.</summary>
+    public const float CameraGlide = 1.1f;
+
+    public Transform? plotTypeBase;
+    public Camera? _camera;
+    public Animator? ani;
+    public Transform? endTrans;
+    /// <summary>The props holder ("DaoJu"); looked up by name when the scene does not set it.</summary>
+    public Transform? daoJu;
+    /// <summary>The theme to play; when empty, the level's own (a preview sets it to show any ending).</summary>
+    public string describe = "";
+    /// <summary>Previews leave the win panel closed so the ending stays in view.</summary>
+    public bool openWinPanel = true;
+
+    private string _theme = "";
+
+    /// <summary>The theme whose set was chosen; empty before the first frame.</summary>
+    public string Theme => _theme;
+
+    protected override void Start()
+    {
+        _theme = describe.Length > 0 ? describe : ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe ?? "";
+        endTrans = plotTypeBase?.Find(_theme);
+        daoJu ??= GameObject.Find("DaoJu")?.Transform ?? FindDeep(Transform, "DaoJu");
+        if (endTrans is null) return;
+        endTrans.GameObject.SetActive(true);
+        if (_camera is not null && endTrans.Find("CameraPosition") is { } view)
+        {
+            _camera.Transform.Position = view.Position;
+            _camera.Transform.Rotation = view.Rotation;
+        }
+    }
+
+    public void SetEndData(Animator? ani, Action? action)
+    {
+        this.ani = ani;
+        var played = endTrans is not null && PlayRoutine(_theme);
+        if (played)
+        {
+            TakeOverCamera();
+            return;
+        }
+        // Also when a set exists without a routine: otherwise nothing would ever open the win panel.
+        action?.Invoke();
+    }
+
+    private bool PlayRoutine(string theme)
+    {
+        switch (theme)
+        {
+            case LevelThemes.FirstDate: FirstDate(); return true;
+            case LevelThemes.GymDay: GymDay(); return true;
+            case LevelThemes.LiteraryFilmAudition: LiteraryFilmAudition(); return true;
+            case LevelThemes.Snowing: Snowing(); return true;
+            case LevelThemes.StayAtHome: StayAtHome(); return true;
+            case LevelThemes.GoToWork: GoToWork(); return true;
+            case LevelThemes.PlayGolf: PlayGolf(); return true;
+            case LevelThemes.PlayThePiano: PlayThePiano(); return true;
+            default: return false;
+        }
+    }
+
+    private void OpenGameWinsUI()
+    {
+        ani?.SetBool("Walk", false);
+        Tween.Sequence().SetTarget(this).AppendInterval(PanelDelay).AppendCallback(OpenPanel);
+    }
+
+    private void OpenPanel()
+    {
+        if (!openWinPanel) return;
+        if (!AssetStore.IsRegistered(WinPanelPath))
+        {
+            Log.Warning("The win panel template is not registered; the ending stays on screen.");
+            return;
+        }
+        Singleton<UIManager>.Instance.OpenUI(PanelName.GameWinsPanel);
+    }
+
+    private void FirstDate()
+    {
+        if (endTrans is null) return;
+        endTrans.GameObject.SetActive(true);
+        if (endTrans.ChildCount > 0) endTrans.GetChild(0).GameObject.GetComponentInChildren<Animator>(true)?.CrossFade("mankiss(备份)", 0.2f);
+        ani?.CrossFade("femalekiss(备份)", 0.2f);
+        OpenGameWinsUI();
+    }
+
+    private void GymDay()
+    {
+        if (endTrans is null) return;
+        ShowProp("Kettlebell");
+        ani?.CrossFade(LevelThemes.GymDay, 0.2f);
+        OpenGameWinsUI();
+    }
+
+    private void LiteraryFilmAudition()
+    {
+        if (endTrans is null) return;
+        ani?.CrossFade(LevelThemes.LiteraryFilmAudition, 0.25f);
+        OpenGameWinsUI();
+    }
+
+    private void Snowing()
+    {
+        if (endTrans is null) return;
+        OpenGameWinsUI();
+    }
+
+    private void StayAtHome()
+    {
+        if (endTrans is null || ani is null || WomanPlace() is not { } wmp) return;
+        var her = ani.Transform;
+        Face(her, wmp.Position);
+        Tween.Sequence().SetTarget(this)
+            .Insert(0f, her.TweenMove(wmp.Position, 0.5f))
+            .Insert(0.3f, her.TweenRotate(wmp.Rotation, 0.2f))
+            .InsertCallback(0.3f, () =>
+            {
+                ani.CrossFade(LevelThemes.StayAtHome, 0.2f);
+                OpenGameWinsUI();
+            });
+    }
+
+    private void GoToWork() => SitDown(LevelThemes.GoToWork, "SM_Prop_Chair_07");
+
+    private void PlayThePiano() => SitDown("play the piano", "SM_Prop_DiningChair_03");
+
+    private void SitDown(string state, string chairAnchor)
+    {
+        if (endTrans is null || ani is null || WomanPlace() is not { } wmp) return;
+        var her = ani.Transform;
+        var seq = Tween.Sequence().SetTarget(this)
+            .Insert(0f, her.TweenMove(wmp.Position, 0.2f))
+            .Insert(0f, her.TweenRotate(wmp.Rotation, 0.5f));
+        ani.CrossFade(state, 0.2f);
+        if (FindDeep(endTrans, chairAnchor) is { ChildCount: > 0 } anchor)
+        {
+            var chair = anchor.GetChild(0);
+            seq.Insert(0f, chair.TweenMove(anchor.Position, 0.5f)).Insert(0f, chair.TweenRotate(anchor.Rotation, 0.5f));
+        }
+        OpenGameWinsUI();
+    }
+
+    private void PlayGolf()
+    {
+        if (endTrans is null || ani is null || WomanPlace() is not { } wmp) return;
+        var her = ani.Transform;
+        Face(her, wmp.Position);
+        Tween.Sequence().SetTarget(this)
+            .Insert(0f, her.TweenMove(wmp.Position, 1f))
+            .Insert(0.7f, her.TweenRotate(wmp.Rotation, 0.2f))
+            .InsertCallback(0.7f, () =>
+            {
+                ShowProp("golf");
+                ani.CrossFade(LevelThemes.PlayGolf, 0.2f);
+                OpenGameWinsUI();
+            });
+    }
+
+    private Transform? WomanPlace() => endTrans?.Find("WomanMovePosition");
+
+    private void ShowProp(string name)
+    {
+        if (daoJu?.Find(name) is { } prop) prop.GameObject.SetActive(true);
+    }
+
+    /// <summary>Turns on the spot to look at a point, staying upright.</summary>
+    private static void Face(Transform t, Vector3 point)
+    {
+        var target = point with { Y = t.Position.Y };
+        if (Vector3.DistanceSquared(target, t.Position) > 1e-4f) t.LookAt(target);
+    }
+
+    /// <summary>
+    /// The ending camera takes over from the follow camera where it stands and glides to the set's viewpoint, so the
+    /// cut to the ending reads as one move. It carries the follow camera's sky, lens and fog along.
+    /// </summary>
+    private void TakeOverCamera()
+    {
+        if (_camera is null || _camera.Enabled && Camera.Main == _camera) return;
+        var main = Camera.Main;
+        var view = _camera.Transform;
+        var goalPos = view.Position;
+        var goalRot = view.Rotation;
+        if (main is not null && main != _camera)
+        {
+            view.Position = main.Transform.Position;
+            view.Rotation = main.Transform.Rotation;
+            _camera.FieldOfView = main.FieldOfView;
+            _camera.Far = main.Far;
+            _camera.SkyTop = main.SkyTop;
+            _camera.SkyHorizon = main.SkyHorizon;
+            if (main.GetComponent<ScreenSpaceHeightFog>() is { } fog && _camera.GetComponent<ScreenSpaceHeightFog>() is null)
+            {
+                var copy = _camera.AddComponent<ScreenSpaceHeightFog>();
+                copy.fogHeight = fog.fogHeight;
+                copy.fogColor = fog.fogColor;
+                copy.horizontalPlane = fog.horizontalPlane;
+            }
+            main.Enabled = false;
+        }
+        _camera.Enabled = false;
+        _camera.Enabled = true;
+        Tween.Sequence().SetTarget(this)
+            .Insert(0f, view.TweenMove(goalPos, CameraGlide).SetEase(Ease.InOutSine))
+            .Insert(0f, view.TweenRotate(goalRot, CameraGlide).SetEase(Ease.InOutSine));
+    }
+
+    private static Transform? FindDeep(Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var c = root.GetChild(i);
+            if (c.Name == name) return c;
+            if (FindDeep(c, name) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    protected override void OnDestroy() => Tween.Kill(this);
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Player;
+
+namespace Stylewalk.Game.Tests.Actors;
+
+[Collection(GameCollection.Name)]
+public sealed class CombineSkinnedTests : GameTest
+{
+    private static readonly Color32 Red = new(220, 40, 40), Blue = new(40, 60, 230), Green = new(30, 200, 90);
+
+    /// <summary>A skeleton root with bones a, b, c in a chain, each one unit above the last.</summary>
+    private static (GameObject Root, Transform[] Bones) Skeleton()
+    {
+        var root = new GameObject("Figure");
+        var a = new GameObject("a", root.Transform).Transform;
+        var b = new GameObject("b", a).Transform;
+        var c = new GameObject("c", b).Transform;
+        b.LocalPosition = Vector3.UnitY;
+        c.LocalPosition = Vector3.UnitY;
+        return (root, [a, b, c]);
+    }
+
+    private static Matrix4x4 Bind(Transform bone)
+    {
+        Matrix4x4.Invert(bone.LocalToWorld, out var inv);
+        return inv;
+    }
+
+    /// <summary>A triangle skinned to two bones: its first vertex to the first, the others to the second.</summary>
+    private static SkinnedMeshRenderer Part(GameObject root, string name, Transform first, Transform second, Material material, float y)
+    {
+        var mesh = new Mesh(name)
+        {
+            Positions = [new Vector3(0f, y, 0f), new Vector3(1f, y, 0f), new Vector3(0f, y + 1f, 0f)],
+            Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            UVs = [new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.25f), new Vector2(0.25f, 0.75f)],
+            Indices = [0, 1, 2],
+            BoneIds = [0, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0],
+            BoneWeights = [1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0],
+        };
+        mesh.MarkChanged();
+        var go = new GameObject(name, root.Transform);
+        var r = go.AddComponent<SkinnedMeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.Bones = [first, second];
+        r.BindPoses = [Bind(first), Bind(second)];
+        return r;
+    }
+
+    private static Material Textured(string name, Color32 fill, int size)
+    {
+        var tex = new Texture2D(name, size, size);
+        Array.Fill(tex.Pixels, fill);
+        tex.MarkChanged();
+        return new Material(Material.Diffuse) { MainTexture = tex };
+    }
+
+    private static Color32 Sample(Texture2D tex, Vector2 uv) =>
+        tex[Math.Clamp((int)(uv.X * tex.Width), 0, tex.Width - 1), Math.Clamp((int)(uv.Y * tex.Height), 0, tex.Height - 1)];
+
+    private static List<SkinnedMeshRenderer> Renderers(GameObject go)
+    {
+        var list = new List<SkinnedMeshRenderer>();
+        go.GetComponents(list);
+        list.RemoveAll(r => r.IsDestroyed || !r.Enabled);
+        return list;
+    }
+
+    [Fact]
+    public void Two_parts_merge_into_one_mesh_with_shared_bones_and_an_atlas()
+    {
+        var (root, bones) = Skeleton();
+        var top = Part(root, "top", bones[0], bones[1], Textured("red", Red, 64), 0f);
+        var bottom = Part(root, "bottom", bones[1], bones[2], Textured("blue", Blue, 32), 2f);
+        var plain = Part(root, "plain", bones[2], bones[0], new Material(Material.Diffuse, Green), 4f);
+        var sources = new[] { top, bottom, plain };
+        var uvsBefore = top.Mesh!.UVs.ToArray();
+
+        new CombineSkinnedMgr().CombineObject(root, sources, true);
+
+        var merged = Assert.Single(Renderers(root));
+        var mesh = merged.Mesh!;
+        Assert.Equal(9, mesh.VertexCount);
+        Assert.Equal<ushort>([0, 1, 2, 3, 4, 5, 6, 7, 8], mesh.Indices);
+        // Each bone once, in the order the parts first name them; every part's ids point at its own bones.
+        Assert.Equal(bones, merged.Bones);
+        Assert.Equal<byte>([0, 1, 1, 1, 2, 2, 2, 0, 0], [.. Enumerable.Range(0, 9).Select(v => mesh.BoneIds[v * 4])]);
+        for (var i = 0; i < 3; i++) Assert.Equal(Bind(bones[i]), merged.BindPoses[i]);
+
+        var atlas = merged.Material!.MainTexture!;
+        Assert.True(atlas.Width >= CombineSkinnedMgr.COMBINE_TEXTURE_MAX && atlas.Height >= CombineSkinnedMgr.COMBINE_TEXTURE_MAX);
+        for (var v = 0; v < 3; v++)
+        {
+            Assert.Equal(Red, Sample(atlas, mesh.UVs[v]));
+            Assert.Equal(Blue, Sample(atlas, mesh.UVs[3 + v]));
+            Assert.Equal(Green, Sample(atlas, mesh.UVs[6 + v]));
+        }
+        // The remap keeps each part's own layout: a quarter step across its texture is a quarter of its rectangle.
+        Assert.Equal(0.5f * 64f / atlas.Width, mesh.UVs[1].X - mesh.UVs[0].X, 4);
+        Assert.Equal(0.5f * 32f / atlas.Height, mesh.UVs[5].Y - mesh.UVs[3].Y, 4);
+
+        Assert.All(sources, s => Assert.False(s.Enabled));
+        Assert.Equal(uvsBefore, top.Mesh.UVs);
+    }
+
+    [Fact]
+    public void A_repeating_pattern_keeps_every_repeat_in_the_atlas()
+    {
+        var (root, bones) = Skeleton();
+        // Two stripes a texture, repeated three times along v: the merged part must show the same stripe at each point.
+        var stripes = new Texture2D("stripes", 8, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++) stripes[x, y] = y < 4 ? Red : Blue;
+        var part = Part(root, "top", bones[0], bones[1], new Material(Material.Diffuse) { MainTexture = stripes }, 0f);
+        Vector2[] uvs = [new(0.5f, 0.1f), new(0.5f, 1.6f), new(0.5f, 2.3f)];
+        part.Mesh!.UVs = uvs;
+
+        new CombineSkinnedMgr().CombineObject(root, [part], true);
+
+        var merged = Assert.Single(Renderers(root));
+        var atlas = merged.Material!.MainTexture!;
+        Color32[] expected = [Red, Blue, Red];
+        for (var v = 0; v < 3; v++) Assert.Equal(expected[v], Sample(atlas, merged.Mesh!.UVs[v]));
+        // Between two vertices the pattern runs on: halfway from 0.1 to 2.3 is 1.2, in the second repeat's red stripe.
+        Assert.Equal(Red, Sample(atlas, (merged.Mesh!.UVs[0] + merged.Mesh.UVs[2]) / 2f));
+    }
+
+    [Fact]
+    public void The_merged_figure_draws_as_one_call()
+    {
+        var backend = new NullBackend();
+        Graphics.Install(backend);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 2f, 8f);
+        cam.Transform.LookAt(new Vector3(0f, 2f, 0f));
+        var (root, bones) = Skeleton();
+        var parts = new[]
+        {
+            Part(root, "top", bones[0], bones[1], Textured("red", Red, 16), 0f),
+            Part(root, "bottom", bones[1], bones[2], Textured("blue", Blue, 16), 2f),
+        };
+        Step();
+        var apart = backend.Stats.DrawCalls;
+
+        new CombineSkinnedMgr().CombineObject(root, parts, true);
+        Step();
+
+        Assert.Equal(apart - 1, backend.Stats.DrawCalls);
+        Assert.Equal(2, backend.Stats.Triangles);
+    }
+
+    [Fact]
+    public void The_merged_skin_follows_the_bones_as_the_parts_did()
+    {
+        var (root, bones) = Skeleton();
+        var parts = new[]
+        {
+            Part(root, "top", bones[0], bones[1], Textured("red", Red, 16), 0f),
+            Part(root, "bottom", bones[1], bones[2], Textured("blue", Blue, 16), 2f),
+        };
+        bones[1].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
+        bones[2].LocalPosition = new Vector3(0.3f, 1.2f, 0f);
+        var expected = parts.SelectMany(Posed).ToArray();
+
+        new CombineSkinnedMgr().CombineObject(root, parts, true);
+
+        var merged = Assert.Single(Renderers(root));
+        var actual = Posed(merged);
+        Assert.Equal(expected.Length, actual.Length);
+        for (var i = 0; i < expected.Length; i++) Assert.True(Vector3.Distance(expected[i], actual[i]) < 1e-4f, $"vertex {i}: {expected[i]} vs {actual[i]}");
+    }
+
+    /// <summary>World positions of a skinned renderer's vertices in the current pose.</summary>
+    private static Vector3[] Posed(SkinnedMeshRenderer r)
+    {
+        var skin = r.ComputeSkinMatrices().ToArray();
+        var mesh = r.Mesh!;
+        var world = new Vector3[mesh.VertexCount];
+        for (var v = 0; v < world.Length; v++)
+        {
+            var p = Vector3.Zero;
+            for (var j = 0; j < 4; j++)
+                if (mesh.BoneWeights[v * 4 + j] > 0f) p += Vector3.Transform(mesh.Positions[v], skin[mesh.BoneIds[v * 4 + j]]) * mesh.BoneWeights[v * 4 + j];
+            world[v] = Vector3.Transform(p, r.Transform.LocalToWorld);
+        }
+        return world;
+    }
+
+    [Fact]
+    public void A_bone_without_a_namesake_keeps_its_own_transform_so_weights_stay_matched()
+    {
+        var (root, bones) = Skeleton();
+        var stray = new GameObject("stray").Transform;
+        var part = Part(root, "top", stray, bones[1], Textured("red", Red, 16), 0f);
+
+        new CombineSkinnedMgr().CombineObject(root, [part], true);
+
+        var merged = Assert.Single(Renderers(root));
+        Assert.Equal([stray, bones[1]], merged.Bones);
+        Assert.Equal<byte>([0, 1, 1], [.. Enumerable.Range(0, 3).Select(v => merged.Mesh!.BoneIds[v * 4])]);
+    }
+
+    [Fact]
+    public void Merging_again_replaces_the_first_result()
+    {
+        var (root, bones) = Skeleton();
+        var mgr = new CombineSkinnedMgr();
+        var part = Part(root, "top", bones[0], bones[1], Textured("red", Red, 16), 0f);
+        mgr.CombineObject(root, [part], true);
+        mgr.CombineObject(root, [part], true);
+        Step();
+        Assert.Single(Renderers(root));
+        Assert.Equal(1, mgr.MergedCount);
+    }
+
+    [Fact]
+    public void Without_combining_each_part_keeps_its_mesh_and_material_on_the_skeleton()
+    {
+        var (root, bones) = Skeleton();
+        var red = Textured("red", Red, 16);
+        var blue = Textured("blue", Blue, 16);
+        var parts = new[] { Part(root, "top", bones[0], bones[1], red, 0f), Part(root, "bottom", bones[1], bones[2], blue, 2f) };
+
+        new CombineSkinnedMgr().CombineObject(root, parts, false);
+
+        var kept = Renderers(root);
+        Assert.Equal([red, blue], kept.Select(r => r.Material));
+        Assert.Equal(parts.Select(p => p.Mesh), kept.Select(r => r.Mesh));
+        Assert.Equal([bones[1], bones[2]], kept[1].Bones);
+    }
+
+    [Fact]
+    public void Alike_figures_share_one_merged_mesh_and_atlas()
+    {
+        var mgr = new CombineSkinnedMgr();
+        var red = Textured("red", Red, 16);
+        SkinnedMeshRenderer? first = null;
+        Mesh? shared = null;
+        for (var i = 0; i < 3; i++)
+        {
+            var (root, bones) = Skeleton();
+            first ??= Part(root, "top", bones[0], bones[1], red, 0f);
+            var part = Part(root, "top", bones[0], bones[1], red, 0f);
+            part.Mesh = first.Mesh;
+            mgr.CombineObject(root, [part], true);
+            var merged = Assert.Single(Renderers(root));
+            shared ??= merged.Mesh;
+            Assert.Same(shared, merged.Mesh);
+            Assert.Equal(bones.Take(2), merged.Bones);
+        }
+        Assert.Equal(1, mgr.MergedCount);
+    }
+}

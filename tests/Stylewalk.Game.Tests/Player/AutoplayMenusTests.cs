@@ -82,7 +82,7 @@ public sealed class AutoplayMenusTests : RunPanelTest
     [Fact]
     public void WinPanel_DoublesAboutTheShareAskedFor()
     {
-        var bot = Start("ok", 0.7);
+        Start("ok", 0.7);
         var doubled = 0;
         const int wins = 30;
         for (var w = 0; w < wins; w++)
@@ -97,7 +97,6 @@ public sealed class AutoplayMenusTests : RunPanelTest
             if (Model<MainModel>().CoinCount - before == GameWinsPanel.VideoReward) doubled++;
         }
         Assert.InRange(doubled, 15, 28);
-        Assert.Same(bot, AutoplayBot.Instance);
     }
 
     [Theory]

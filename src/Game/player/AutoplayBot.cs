@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qv;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Input;
 using Stylewalk.Engine.Physics;
@@ -13,8 +14,8 @@ namespace Stylewalk.Game.Player;
 
 /// <summary>
 /// Plays the game through the same input a person gives: it taps to start, drags her toward the gate its policy
-/// picks ("right": the one that fits the theme, "wrong": another, "random": any), lets go on bridges, and taps the
-/// buttons of the panels that open at the end of a run. It reads the scene only to decide where to go.
+/// picks ("right": the one that fits the theme, "wrong": another, "random": any), lets go on bridges, and answers
+/// the menus through <see cref="AutoplayMenus"/>. It reads the scene only to decide where to go.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -27,8 +28,8 @@ public sealed class AutoplayBot : Behaviour
     public static AutoplayBot? Instance { get; private set; }
 
     private readonly InputState _input = new();
-    private readonly List<Button> _buttons = new();
     private Random _random = new(1);
+    private AutoplayMenus _menus = new(new Random(1));
     private string _policy = "right";
     private int _levelsWanted;
     private PlayerController? _player;
@@ -38,9 +39,11 @@ public sealed class AutoplayBot : Behaviour
     private int _releaseFrames;
     private GameObject? _gateFor;
     private int _gateChoice;
-    private float _panelSeen;
 
     public string Policy => _policy;
+
+    /// <summary>How it answers the menus (the share of doubled rewards, a planned shop visit).</summary>
+    public AutoplayMenus Menus => _menus;
 
     /// <summary>Starts the bot for the whole process (it survives scene loads).</summary>
     public static AutoplayBot Install(string policy, int seed, int? levels)
@@ -50,6 +53,7 @@ public sealed class AutoplayBot : Behaviour
         var bot = go.AddComponent<AutoplayBot>();
         bot._policy = policy;
         bot._random = new Random(seed);
+        bot._menus = new AutoplayMenus(bot._random);
         bot._levelsWanted = levels ?? 0;
         return bot;
     }
@@ -69,8 +73,8 @@ public sealed class AutoplayBot : Behaviour
             _player = PlayerController.Instance;
             _sceneTime = 0f;
             _endedFor = 0f;
-            _panelSeen = 0f;
             _gateFor = null;
+            if (_player is not null) _menus.LevelStarted();
         }
         _sceneTime += dt;
         if (_releaseFrames > 0)
@@ -102,7 +106,7 @@ public sealed class AutoplayBot : Behaviour
         }
         if (player.isButtonDown)
         {
-            if (_sceneTime > 0.6f) TapFree();
+            if (_sceneTime > 0.6f && DesktopServices.PlayingPlacement is null) TapFree();
             return;
         }
         if (!player.isPlay || player.isTriggerBridge || !player.isRLMove)
@@ -257,42 +261,13 @@ public sealed class AutoplayBot : Behaviour
             }
     }
 
-    private static readonly PanelName[] EndPanels = [PanelName.GameWinsPanel, PanelName.GameOverPanel];
-    private static readonly string[] Preferred = ["next", "continue", "again", "replay", "restart", "retry", "ok", "close", "skip", "no"];
-
-    /// <summary>Taps a button of an end panel once it has been up for a moment, as a person would.</summary>
+    /// <summary>Answers whatever menu has the screen; true while one does.</summary>
     private bool AnswerPanels(float dt)
     {
-        foreach (var name in EndPanels)
-        {
-            if (!PlayerPanels.IsOpen(name)) continue;
-            _panelSeen += dt;
-            if (_panelSeen < 0.8f) return true;
-            if (PickButton(UIManager.Instance.dicUI[name].GameObject) is { } button)
-            {
-                var b = button.GameObject.GetComponent<RectTransform>()?.ScreenBounds ?? default;
-                TapAt(new Vector2(b.X + b.Z / 2f, b.Y + b.W / 2f));
-                _panelSeen = 0f;
-            }
-            return true;
-        }
-        _panelSeen = 0f;
-        return false;
-    }
-
-    private Button? PickButton(GameObject panel)
-    {
-        _buttons.Clear();
-        panel.GetComponentsInChildren(_buttons);
-        Button? first = null;
-        foreach (var word in Preferred)
-            foreach (var b in _buttons)
-            {
-                if (!b.Interactable || !b.GameObject.ActiveInHierarchy) continue;
-                first ??= b;
-                if (b.GameObject.Name.Contains(word, StringComparison.OrdinalIgnoreCase)) return b;
-            }
-        return first;
+        if (!_menus.Answer(dt, out var tap)) return false;
+        Release();
+        if (tap is { } at) TapAt(at);
+        return true;
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ public sealed class RunStats
     private long _steadyFrames;
     private long _walkingAllocated;
     private long _walkingFrames;
+    private long _walkingFramesAllocating;
     private bool _sceneLoadedThisFrame;
     private int _framesInPlayScene;
     private double _simSeconds;
@@ -113,6 +114,7 @@ public sealed class RunStats
         if (_framesInPlayScene <= PlaySceneSettleFrames) return;
         _walkingAllocated += allocated;
         _walkingFrames++;
+        if (allocated > 0) _walkingFramesAllocating++;
     }
 
     public void End() => _wall.Stop();
@@ -139,6 +141,8 @@ public sealed class RunStats
             ["allocatedBytesPerFrame"] = _walkingFrames == 0 ? null : Math.Round((double)_walkingAllocated / _walkingFrames, 1),
             ["allocatedBytesPerFrameAll"] = _steadyFrames == 0 ? null : Math.Round((double)_steadyAllocated / _steadyFrames, 1),
             ["walkingFrames"] = _walkingFrames,
+            // Few allocating frames with a large average means events (a fork's next stretch, a panel), not the loop.
+            ["walkingFramesAllocating"] = _walkingFramesAllocating,
             ["drawCalls"] = DrawCallFigures(),
             ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["busListeners"] = ComparablePair(_betweenLevelsListeners, _lastBetweenListeners, _listenerBaseline, MsgManager.ListenerCount),

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Input;
+using Stylewalk.Game.Content.Road;
+using Stylewalk.Game.Data;
 using Stylewalk.Game.Player;
 
 namespace Stylewalk.Game.Tests.Level;
@@ -45,6 +47,30 @@ public sealed class WalkingAllocationTests : LevelTest
         Assert.True(player.isPlay, "the run did not start");
         Assert.True(startZ - player.GetPlayerPosition().Z > 5f, "she did not walk");
         Assert.True(maxX - minX > 0.5f, "she did not weave");
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void EveryCardTheLevelsGatesOffer_IsPaintedWhileTheLevelIsBuilt(int level)
+    {
+        GateCards.Forget();
+        StartLevel(level, level);
+        var names = ModelManager.GetModel<ClothingDescribeModel>()!.clothingName;
+        var offered = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var s = 0; s < names.GetLength(0); s++)
+            for (var g = 0; g < names.GetLength(1); g++)
+                if (!string.IsNullOrEmpty(names[s, g]))
+                {
+                    GateCards.MaterialFor(names[s, g]);
+                    offered++;
+                }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(offered >= 3, $"only {offered} items offered");
+        // Painting a card allocates its texture; a fork choice showing an unpainted card would pay it mid-run.
         Assert.Equal(0, allocated);
     }
 }

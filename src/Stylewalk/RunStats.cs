@@ -11,6 +11,8 @@ namespace Stylewalk;
 public sealed class RunStats
 {
     private const int WarmupFrames = 120;
+    // The level is built and its first tweens have settled well within this many frames of the play scene.
+    private const int PlaySceneSettleFrames = 60;
     private readonly List<float> _frameMs = new(1 << 16);
     private readonly List<int> _drawCalls = new(1 << 16);
     private readonly Stopwatch _wall = new();
@@ -18,6 +20,11 @@ public sealed class RunStats
     private long _allocAtFrameStart;
     private long _steadyAllocated;
     private long _steadyFrames;
+    private long _walkingAllocated;
+    private long _walkingFrames;
+    private long _walkingFramesAllocating;
+    private bool _sceneLoadedThisFrame;
+    private int _framesInPlayScene;
     private double _simSeconds;
     private int? _listenerBaseline;
     private int? _objectBaseline;
@@ -48,6 +55,8 @@ public sealed class RunStats
     /// </summary>
     private void OnSceneLoaded(Scene scene)
     {
+        _sceneLoadedThisFrame = true;
+        _framesInPlayScene = 0;
         if (scene.Name != SceneLevelManager.LoadingScene) return;
         _levelLoads++;
         var listeners = MsgManager.ListenerCount;
@@ -71,6 +80,7 @@ public sealed class RunStats
 
     public void FrameStart()
     {
+        _sceneLoadedThisFrame = false;
         _allocAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
         _frame.Restart();
     }
@@ -97,6 +107,14 @@ public sealed class RunStats
             _steadyAllocated += allocated;
             _steadyFrames++;
         }
+        // Walking frames: inside the play scene once it has settled, with no scene load in the frame. Loads
+        // allocate by nature and would hide what the frame loop itself costs.
+        if (_sceneLoadedThisFrame || SceneManager.ActiveScene.Name != SceneLevelManager.DressUpScene) return;
+        _framesInPlayScene++;
+        if (_framesInPlayScene <= PlaySceneSettleFrames) return;
+        _walkingAllocated += allocated;
+        _walkingFrames++;
+        if (allocated > 0) _walkingFramesAllocating++;
     }
 
     public void End() => _wall.Stop();
@@ -120,7 +138,11 @@ public sealed class RunStats
             ["unhandledExceptions"] = UnhandledExceptions,
             ["errorsLogged"] = Log.Errors,
             ["frameMs"] = Percentiles(_frameMs.Select(v => (double)v).ToList(), 3),
-            ["allocatedBytesPerFrame"] = _steadyFrames == 0 ? null : Math.Round((double)_steadyAllocated / _steadyFrames, 1),
+            ["allocatedBytesPerFrame"] = _walkingFrames == 0 ? null : Math.Round((double)_walkingAllocated / _walkingFrames, 1),
+            ["allocatedBytesPerFrameAll"] = _steadyFrames == 0 ? null : Math.Round((double)_steadyAllocated / _steadyFrames, 1),
+            ["walkingFrames"] = _walkingFrames,
+            // Few allocating frames with a large average means events (a fork's next stretch, a panel), not the loop.
+            ["walkingFramesAllocating"] = _walkingFramesAllocating,
             ["drawCalls"] = DrawCallFigures(),
             ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["busListeners"] = ComparablePair(_betweenLevelsListeners, _lastBetweenListeners, _listenerBaseline, MsgManager.ListenerCount),

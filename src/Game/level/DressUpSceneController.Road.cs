@@ -5,6 +5,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Effects;
 using Stylewalk.Game.Frame;
@@ -74,8 +75,22 @@ public sealed partial class DressUpSceneController
         }
         else BuildGeneratedRoad(level);
 
+        PaintGateCards();
         SplicingRoadPieces2();
         StartCoroutine(SplicingRoadPieces());
+    }
+
+    /// <summary>
+    /// Paints the card of every item this level's gates offer now, while the level is built: painted when the gate
+    /// first showed it, a card would cost a texture's worth of allocation in the frame of a fork choice.
+    /// </summary>
+    private void PaintGateCards()
+    {
+        var names = clothingDescribeModel?.clothingName;
+        if (names is null) return;
+        for (var s = 0; s < names.GetLength(0); s++)
+            for (var g = 0; g < names.GetLength(1); g++)
+                if (!string.IsNullOrEmpty(names[s, g])) GateCards.MaterialFor(names[s, g]);
     }
 
     private void BuildGeneratedRoad(int level)

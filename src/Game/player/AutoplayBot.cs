@@ -140,22 +140,25 @@ public sealed class AutoplayBot : Behaviour
     public int Choose(GameObject? left, GameObject? middle, GameObject? right)
     {
         var fitting = -1;
-        GameObject?[] gates = [left, middle, right];
         for (var i = 0; i < 3; i++)
-            if (gates[i] is { } g && Fits(g.Name)) fitting = i;
+            if (GateAt(i, left, middle, right) is { } g && Fits(g.Name)) fitting = i;
         switch (_policy)
         {
             case "wrong":
-                var others = new List<int>(2);
+                Span<int> others = stackalloc int[3];
+                var count = 0;
                 for (var i = 0; i < 3; i++)
-                    if (i != fitting && gates[i] is not null) others.Add(i);
-                return others.Count == 0 ? 1 : others[_random.Next(others.Count)];
+                    if (i != fitting && GateAt(i, left, middle, right) is not null) others[count++] = i;
+                return count == 0 ? 1 : others[_random.Next(count)];
             case "random":
                 return _random.Next(3);
             default:
                 return fitting >= 0 ? fitting : 1;
         }
     }
+
+    private static GameObject? GateAt(int i, GameObject? left, GameObject? middle, GameObject? right) =>
+        i == 0 ? left : i == 1 ? middle : right;
 
     /// <summary>Whether the item is the one its fork offers as the fit for the theme.</summary>
     public static bool Fits(string item)

@@ -11,7 +11,18 @@ namespace Stylewalk.Game.Player;
 /// </summary>
 public static class PlayerPanels
 {
-    public static bool Exists(PanelName name) => ResourcesManager.Load<Prefab>(ResourcesType.UI, "Panel/" + name) is not null;
+    // Asked every frame while a finished level waits for its panel: the template paths are built once.
+    private static readonly Dictionary<PanelName, string> TemplatePaths = BuildTemplatePaths();
+
+    private static Dictionary<PanelName, string> BuildTemplatePaths()
+    {
+        var paths = new Dictionary<PanelName, string>();
+        foreach (var name in Enum.GetValues<PanelName>()) paths[name] = "Panel/" + name;
+        return paths;
+    }
+
+    public static bool Exists(PanelName name) =>
+        ResourcesManager.Load<Prefab>(ResourcesType.UI, TemplatePaths.TryGetValue(name, out var path) ? path : "Panel/" + name) is not null;
 
     public static void Open(PanelName name)
     {

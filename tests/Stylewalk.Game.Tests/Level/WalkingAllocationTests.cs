@@ -1,0 +1,76 @@
+using System.Numerics;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Input;
+using Stylewalk.Game.Content.Road;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Player;
+
+namespace Stylewalk.Game.Tests.Level;
+
+[Collection(GameCollection.Name)]
+public sealed class WalkingAllocationTests : LevelTest
+{
+    [Fact]
+    public void WalkingTheFirstStretch_Weaving_AllocatesNothingOnceWarm()
+    {
+        StartLevel(7);
+        var player = PlayerController.Instance!;
+        var state = new InputState { PointerPosition = new Vector2(270f, 600f), PointerHeld = true };
+        Input.BeginFrame(state);
+        Step();
+        state.PointerHeld = false;
+        Input.BeginFrame(state);
+        Step();
+        var frame = 0;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        void Walk()
+        {
+            // A finger held down and swept left and right, so she weaves across the lanes of the first stretch.
+            state.PointerHeld = true;
+            state.PointerPosition = new Vector2(270f + 120f * MathF.Sin(frame++ * 0.05f), 600f);
+            Input.BeginFrame(state);
+            Step();
+            var x = player.GetPlayerPosition().X;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+        }
+        for (var i = 0; i < 200; i++) Walk();
+        var startZ = player.GetPlayerPosition().Z;
+        minX = float.MaxValue;
+        maxX = float.MinValue;
+
+        // Up to just before the first fork: gates, banners and the next stretch are events that may build objects.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 90; i++) Walk();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(player.isPlay, "the run did not start");
+        Assert.True(startZ - player.GetPlayerPosition().Z > 5f, "she did not walk");
+        Assert.True(maxX - minX > 0.5f, "she did not weave");
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void EveryCardTheLevelsGatesOffer_IsPaintedWhileTheLevelIsBuilt(int level)
+    {
+        GateCards.Forget();
+        StartLevel(level, level);
+        var names = ModelManager.GetModel<ClothingDescribeModel>()!.clothingName;
+        var offered = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var s = 0; s < names.GetLength(0); s++)
+            for (var g = 0; g < names.GetLength(1); g++)
+                if (!string.IsNullOrEmpty(names[s, g]))
+                {
+                    GateCards.MaterialFor(names[s, g]);
+                    offered++;
+                }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(offered >= 3, $"only {offered} items offered");
+        // Painting a card allocates its texture; a fork choice showing an unpainted card would pay it mid-run.
+        Assert.Equal(0, allocated);
+    }
+}

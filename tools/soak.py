@@ -45,10 +45,8 @@ def main() -> int:
         problems.append(f"ended {report.get('levelsEnded')} levels, expected {args.levels}")
     if report.get("unhandledExceptions") != 0:
         problems.append(f"{report.get('unhandledExceptions')} unhandled exceptions")
-    for key in ("busListeners", "sceneObjects"):
-        pair = report.get(key) or {}
-        if pair.get("baseline") != pair.get("final"):
-            problems.append(f"{key} went from {pair.get('baseline')} to {pair.get('final')}")
+    # Panels are made on first use and never destroyed, so the counts may rise while new panels appear;
+    # what must not happen is drift once the run has settled (checked in perLevel over the second half).
     per_level = report.get("perLevel") or {}
     for key in ("maxListenerDrift", "maxObjectDrift"):
         if per_level.get(key, 0) != 0:

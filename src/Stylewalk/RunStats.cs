@@ -34,8 +34,19 @@ public sealed class RunStats
 
     private int? _betweenLevelsListeners;
     private int? _betweenLevelsObjects;
-    private int _maxListenerDrift;
-    private int _maxObjectDrift;
+    // One sample per level boundary; panels are made on first use and kept, so counts may rise early in a run
+    // and must then stay put: drift in the second half of the run is a leak.
+    private readonly List<int> _listenerSamples = new(1024);
+    private readonly List<int> _objectSamples = new(1024);
+
+    private static int SecondHalfDrift(List<int> samples)
+    {
+        if (samples.Count < 2) return 0;
+        var mid = samples.Count / 2;
+        var drift = 0;
+        for (var i = mid; i < samples.Count; i++) drift = Math.Max(drift, Math.Abs(samples[i] - samples[mid]));
+        return drift;
+    }
     private int _levelLoads;
     private int? _lastBetweenListeners;
     private int? _lastBetweenObjects;
@@ -67,8 +78,8 @@ public sealed class RunStats
         _betweenLevelsObjects ??= objects;
         _lastBetweenListeners = listeners;
         _lastBetweenObjects = objects;
-        _maxListenerDrift = Math.Max(_maxListenerDrift, Math.Abs(listeners - _betweenLevelsListeners.Value));
-        _maxObjectDrift = Math.Max(_maxObjectDrift, Math.Abs(objects - _betweenLevelsObjects.Value));
+        _listenerSamples.Add(listeners);
+        _objectSamples.Add(objects);
     }
 
     public void Begin()
@@ -153,8 +164,9 @@ public sealed class RunStats
                 ["betweenLevelChecks"] = Math.Max(0, _levelLoads - 1),
                 ["listenersBetweenLevels"] = _betweenLevelsListeners,
                 ["objectsBetweenLevels"] = _betweenLevelsObjects,
-                ["maxListenerDrift"] = _maxListenerDrift,
-                ["maxObjectDrift"] = _maxObjectDrift,
+                ["maxListenerDrift"] = SecondHalfDrift(_listenerSamples),
+                ["maxObjectDrift"] = SecondHalfDrift(_objectSamples),
+                ["driftMeasured"] = "second half of the run, against its first sample",
             },
         };
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -43,7 +43,7 @@ public sealed class ChannelTests : ServicesTest
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    public void BadSettingsFile_IsLoggedOnce_LeftInPlace_AndGivesNoChannel(string text)
+    public void BadSettingsFile_IsLoggedOnce_KeptAside_AndGivesNoChannel(string text)
     {
         Directory.CreateDirectory(DataDir);
         var path = Path.Combine(DataDir, "settings.json");
@@ -54,7 +54,7 @@ public sealed class ChannelTests : ServicesTest
         Assert.Equal(Channel.normal, QVChannel.Instance!.channel);
         Assert.False(QVChannel.Instance.isPingCe);
         Assert.Equal(1, LinesContaining("settings.json"));
-        Assert.Equal(text, File.ReadAllText(path));
+        Assert.Equal(text, File.ReadAllText(path + ".corrupt"));
     }
 
     [Fact]

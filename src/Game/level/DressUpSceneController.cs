@@ -65,6 +65,7 @@ public sealed partial class DressUpSceneController : LevelBase
         CreateLevelSceneRoad();
         LevelPanels.OpenClothingDescribe();
         LevelPanels.OpenCustomizeButton();
+        UI.DragHint.AddIfEarlyLevel(mainModel?.LevelNumber ?? 1);
         var hair = ModelManager.GetModel<HairstyleModel>();
         if (hair is not null) hair.RandomIndex = -1;
         LevelPanels.PlayMusic();

@@ -24,6 +24,11 @@ public static class UiIcons
     public static Texture2D ArrowLeft => Get("ArrowLeft", static p => Min(Segment(p, new(0.6f, 0.24f), new(0.36f, 0.5f), 0.07f), Segment(p, new(0.36f, 0.5f), new(0.6f, 0.76f), 0.07f)));
     public static Texture2D ArrowRight => Get("ArrowRight", static p => Min(Segment(p, new(0.4f, 0.24f), new(0.64f, 0.5f), 0.07f), Segment(p, new(0.64f, 0.5f), new(0.4f, 0.76f), 0.07f)));
 
+    /// <summary>A pointing hand for the drag hint: white with a plum rim so it reads on the cream road.</summary>
+    public static Texture2D PointingHand => Layered("PointingHand",
+        (static p => Hand(p) - 0.035f, Color32.FromHex(0x5A3A48)),
+        (static p => Hand(p), Color32.White));
+
     public static Texture2D Coin => Layered("Coin",
         (static p => Circle(p, new(0.5f, 0.5f), 0.44f), Color32.FromHex(0xF2A93B)),
         (static p => Circle(p, new(0.5f, 0.47f), 0.4f), Color32.FromHex(0xFFC24B)),
@@ -100,6 +105,11 @@ public static class UiIcons
     private static float Sub(float a, float b) => MathF.Max(a, -b);
 
     private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+
+    private static float Hand(Vector2 p) =>
+        Min(Min(Segment(p, new(0.44f, 0.6f), new(0.44f, 0.14f), 0.085f), Box(p, new(0.53f, 0.72f), new(0.19f, 0.15f), 0.1f)),
+            Min(Segment(p, new(0.33f, 0.68f), new(0.24f, 0.52f), 0.07f),
+                Min(Circle(p, new(0.6f, 0.55f), 0.085f), Circle(p, new(0.7f, 0.6f), 0.075f))));
 
     private static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
     {

@@ -130,6 +130,8 @@ public static class Host
         finally
         {
             stats.End();
+            // The run went on past a bad frame, but it did not end as asked.
+            if (stats.UnhandledExceptions > 0) exit = 1;
             WindowPlacement.Remember(backend);
             if (o.Report is not null) stats.WriteReport(o.Report);
             Audio.Shutdown();

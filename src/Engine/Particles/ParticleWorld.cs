@@ -5,51 +5,37 @@ namespace Stylewalk.Engine.Particles;
 /// <summary>The particle systems that are enabled now: the simulation steps them, the renderer draws their particles.</summary>
 public static class ParticleWorld
 {
-    private static readonly List<ParticleSystem> Systems = new();
+    private static readonly SlotRegistry<ParticleSystem> Registry = new(static s => ref s.Slot);
     private static int _seed;
 
     /// <summary>Walk by index; each system's <see cref="ParticleSystem.Particles"/> is ready to draw after the animation stage.</summary>
-    public static IReadOnlyList<ParticleSystem> Active => Systems;
+    public static IReadOnlyList<ParticleSystem> Active => Registry.Items;
 
     public static int TotalParticles
     {
         get
         {
             var n = 0;
-            for (var i = 0; i < Systems.Count; i++) n += Systems[i].ParticleCount;
+            for (var i = 0; i < Registry.Count; i++) n += Registry[i].ParticleCount;
             return n;
         }
     }
 
     internal static int NextSeed() => ++_seed;
 
-    internal static void Add(ParticleSystem s)
-    {
-        if (s.Slot >= 0) return;
-        s.Slot = Systems.Count;
-        Systems.Add(s);
-    }
+    internal static void Add(ParticleSystem s) => Registry.Add(s);
 
-    internal static void Remove(ParticleSystem s)
-    {
-        if (s.Slot < 0) return;
-        var last = Systems[^1];
-        Systems[s.Slot] = last;
-        last.Slot = s.Slot;
-        Systems.RemoveAt(Systems.Count - 1);
-        s.Slot = -1;
-    }
+    internal static void Remove(ParticleSystem s) => Registry.Remove(s);
 
     internal static void Step()
     {
         var dt = Time.DeltaTime;
-        for (var i = 0; i < Systems.Count; i++) Systems[i].Simulate(dt);
+        for (var i = 0; i < Registry.Count; i++) Registry[i].Simulate(dt);
     }
 
     internal static void Reset()
     {
-        foreach (var s in Systems) s.Slot = -1;
-        Systems.Clear();
+        Registry.Clear();
         _seed = 0;
     }
 }

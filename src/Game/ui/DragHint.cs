@@ -32,9 +32,9 @@ public sealed class DragHint : Behaviour
         RectTransform.Of(root).Fill();
         root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
 
-        var pill = UiKit.Panel(root.Transform, "HintPill", new Vector2(540f, 88f), new Vector2(0f, 470f), UiKit.Cream.WithAlpha(0.9f), 44f);
+        var pill = UiKit.Panel(root.Transform, "HintPill", new Vector2(460f, 88f), new Vector2(70f, 470f), UiKit.Cream.WithAlpha(0.9f), 44f);
         pill.RaycastTarget = false;
-        var label = UiKit.Text(root.Transform, "HintText", "按住滑动 控制方向", 44f, UiKit.Plum, new Vector2(700f, 80f), new Vector2(0f, 470f));
+        var label = UiKit.Text(root.Transform, "HintText", "按住滑动 控制方向", 44f, UiKit.Plum, new Vector2(460f, 80f), new Vector2(70f, 470f));
         label.RaycastTarget = false;
         var hand = UiKit.Node(root.Transform, "Hand", new Vector2(170f, 170f), new Vector2(0f, 600f));
         var image = hand.GameObject.AddComponent<Image>();

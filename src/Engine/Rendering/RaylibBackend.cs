@@ -18,7 +18,6 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private static readonly RlColor LetterboxColor = new(38, 30, 44, 255);
     private readonly Dictionary<(FontAsset, int), Font> _fonts = new();
     private SceneRenderer? _scene;
-    private RenderTexture2D _target;
     private string? _screenshotPath;
     private bool _open;
     private int _viewX, _viewY;
@@ -111,16 +110,28 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         UpdateView();
         Stats.Clear();
-        _target = _scene!.Render(Camera.Main);
-        Raylib.BeginTextureMode(_target);
-        DrawOverlay();
-        Raylib.EndTextureMode();
+        RenderPhaseTimer.BeginFrame();
+        _scene!.Render(Camera.Main);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(LetterboxColor);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, ViewWidth, -ViewHeight),
-            new Rectangle(_viewX, _viewY, ViewWidth, ViewHeight), Vector2.Zero, 0f, RlColor.White);
-        Stats.DrawCalls++;
+        // The scene image covers the view; only a letterboxed window has anything else to clear.
+        var letterboxed = Raylib.GetScreenWidth() != ViewWidth || Raylib.GetScreenHeight() != ViewHeight;
+        if (letterboxed) Raylib.ClearBackground(LetterboxColor);
+        _scene.Composite(_viewX, _viewY);
+        // The overlay goes straight onto the window over the finished scene, shifted into the view and clipped to it.
+        if (letterboxed)
+        {
+            Raylib.BeginScissorMode(_viewX, _viewY, ViewWidth, ViewHeight);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(_viewX, _viewY, 0f);
+        }
+        DrawOverlay();
+        if (letterboxed)
+        {
+            Rlgl.PopMatrix();
+            Raylib.EndScissorMode();
+        }
+        RenderPhaseTimer.End(RenderPhase.Overlay);
         if (_screenshotPath is not null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -130,6 +141,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             _screenshotPath = null;
         }
         Raylib.EndDrawing();
+        RenderPhaseTimer.End(RenderPhase.Present);
         Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 

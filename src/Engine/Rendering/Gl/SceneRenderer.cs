@@ -8,7 +8,8 @@ namespace Stylewalk.Engine.Rendering.Gl;
 
 /// <summary>
 /// Draws one camera's view: sky, then the render queue's opaque batches, the world passes and the blended batches into
-/// a framebuffer with a depth texture, then the camera's post passes ping-ponging between two colour targets.
+/// a framebuffer with a depth texture, then the camera's post passes ping-ponging between two colour targets, the last
+/// of them drawn straight into the window.
 /// System.Numerics matrices are transposed exactly once, where they are handed to raylib.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IWorldDrawContext

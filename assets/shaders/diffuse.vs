@@ -1,5 +1,8 @@
 #version 330
-// Shared by the lit materials. The loader prepends INSTANCED or SKINNED to build the batched and skinned variants.
+// Shared by the lit materials. The loader prepends INSTANCED or SKINNED to build the batched and skinned variants,
+// and TEXTURED when the material has a texture.
+// Light that depends only on the normal is worked out here, per vertex, and handed on in as few values as will do:
+// under a software rasteriser every value passed to the pixels costs on every triangle and every pixel.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -16,11 +19,20 @@ uniform mat4 boneMatrices[64];
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
+uniform vec4 colDiffuse;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform vec3 camPos;
+uniform float rimStrength;
 
-out vec3 fragWorldPos;
+#ifdef TEXTURED
 out vec2 fragTexCoord;
-out vec4 fragColor;
-out vec3 fragNormal;
+#endif
+out vec4 fragBase;  // material and vertex colour times the light, alpha as drawn
+out vec4 fragView;  // xyz: towards the camera; w: its dot with the normal (both exact across a flat face)
+out float fragRim;  // rim strength here; the pixel scales it by how edge-on the surface is seen
 
 void main()
 {
@@ -34,16 +46,29 @@ void main()
     pos = skin * pos;
     nrm = skin * nrm;
 #endif
-    fragTexCoord = vertexTexCoord;
-    fragColor = vertexColor;
 #ifdef INSTANCED
     // Batched pieces are placed by rotation, translation and uniform scale, so the model matrix serves for normals.
-    fragWorldPos = vec3(instanceTransform * pos);
-    fragNormal = normalize(mat3(instanceTransform) * nrm.xyz);
-    gl_Position = mvp * instanceTransform * pos;
+    vec4 world = instanceTransform * pos;
+    vec3 n = normalize(mat3(instanceTransform) * nrm.xyz);
+    gl_Position = mvp * world;
 #else
-    fragWorldPos = vec3(matModel * pos);
-    fragNormal = normalize(vec3(matNormal * nrm));
+    vec4 world = matModel * pos;
+    vec3 n = normalize(vec3(matNormal * nrm));
     gl_Position = mvp * pos;
+#endif
+    // Vertex colours carry baked occlusion.
+    float occlusion = dot(vertexColor.rgb, vec3(0.3333));
+    // Wrapped lambert keeps the shadow side soft instead of black.
+    float wrap = clamp((dot(n, -sunDir) + 0.4) / 1.4, 0.0, 1.0);
+    wrap = wrap * wrap * (3.0 - 2.0 * wrap);
+    vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+    vec3 light = ambient * (0.34 + 0.16 * occlusion) + sunColor * wrap * 0.58;
+    vec4 albedo = colDiffuse * vertexColor;
+    fragBase = vec4(albedo.rgb * light, albedo.a);
+    fragRim = rimStrength * (1.0 - 0.7 * abs(n.y)) * occlusion;
+    vec3 toCamera = camPos - world.xyz;
+    fragView = vec4(toCamera, dot(n, toCamera));
+#ifdef TEXTURED
+    fragTexCoord = vertexTexCoord;
 #endif
 }

@@ -1,5 +1,5 @@
 #version 330
-// Unlit colour, optionally batched (INSTANCED) or skinned (SKINNED).
+// Unlit colour, optionally batched (INSTANCED) or skinned (SKINNED), with texture coordinates only when TEXTURED.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
@@ -14,7 +14,9 @@ uniform mat4 boneMatrices[64];
 
 uniform mat4 mvp;
 
+#ifdef TEXTURED
 out vec2 fragTexCoord;
+#endif
 out vec4 fragColor;
 
 void main()
@@ -27,10 +29,12 @@ void main()
               + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
     pos = skin * pos;
 #endif
+#ifdef TEXTURED
     fragTexCoord = vertexTexCoord;
+#endif
     fragColor = vertexColor;
 #ifdef INSTANCED
-    gl_Position = mvp * instanceTransform * pos;
+    gl_Position = mvp * (instanceTransform * pos);
 #else
     gl_Position = mvp * pos;
 #endif

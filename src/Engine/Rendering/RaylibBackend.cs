@@ -18,7 +18,6 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private static readonly RlColor LetterboxColor = new(38, 30, 44, 255);
     private readonly RaylibOverlayRenderer _overlay = new();
     private SceneRenderer? _scene;
-    private RenderTexture2D _target;
     private string? _screenshotPath;
     private bool _open;
     private int _viewX, _viewY;
@@ -111,17 +110,18 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         UpdateView();
         Stats.Clear();
-        _target = _scene!.Render(Camera.Main);
-        Raylib.BeginTextureMode(_target);
-        _overlay.Draw(Overlay, Stats);
-        Overlay.Clear();
-        Raylib.EndTextureMode();
+        RenderPhaseTimer.BeginFrame();
+        _scene!.Render(Camera.Main);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(LetterboxColor);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, ViewWidth, -ViewHeight),
-            new Rectangle(_viewX, _viewY, ViewWidth, ViewHeight), Vector2.Zero, 0f, RlColor.White);
-        Stats.DrawCalls++;
+        // The scene image covers the view; only a letterboxed window has anything else to clear.
+        var letterboxed = Raylib.GetScreenWidth() != ViewWidth || Raylib.GetScreenHeight() != ViewHeight;
+        if (letterboxed) Raylib.ClearBackground(LetterboxColor);
+        _scene.Composite(_viewX, _viewY);
+        // The overlay goes straight onto the window over the finished scene, shifted into the view and clipped to it.
+        _overlay.Draw(Overlay, Stats, _viewX, _viewY, ViewWidth, ViewHeight, letterboxed);
+        Overlay.Clear();
+        RenderPhaseTimer.End(RenderPhase.Overlay);
         if (_screenshotPath is not null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -131,6 +131,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             _screenshotPath = null;
         }
         Raylib.EndDrawing();
+        RenderPhaseTimer.End(RenderPhase.Present);
         Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 

@@ -20,6 +20,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private readonly List<(int, int)> _evictShapes = new();
     private long _frame;
     private bool _clipping;
+    private int _originX, _originY, _viewW, _viewH;
+    private bool _viewClip;
 
     private sealed class FontEntry
     {
@@ -35,7 +37,11 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     public int FontsLoaded => _fonts.Count;
 
-    public void Draw(DrawList2D list, FrameStats stats)
+    /// <summary>
+    /// Draws the list with the view's top-left corner at (x, y) of the bound framebuffer. With clipToView nothing
+    /// lands outside the view (a letterboxed window), and every clip rectangle of the list is narrowed to it.
+    /// </summary>
+    public void Draw(DrawList2D list, FrameStats stats, int x = 0, int y = 0, int width = 0, int height = 0, bool clipToView = false)
     {
         _frame++;
         if (list.Count == 0)
@@ -43,10 +49,21 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             Evict();
             return;
         }
-        // Colour blends as usual, but alpha only accumulates: the scene target stays opaque under soft edges,
-        // so they do not let the window's clear colour through when the target is drawn to the screen.
+        _originX = x;
+        _originY = y;
+        _viewW = width;
+        _viewH = height;
+        _viewClip = clipToView && width > 0 && height > 0;
+        // Colour blends as usual, but alpha only accumulates, so the framebuffer stays opaque under soft edges.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var shifted = x != 0 || y != 0;
+        if (shifted)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(x, y, 0f);
+        }
+        if (_viewClip) Raylib.BeginScissorMode(x, y, width, height);
         for (var i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
@@ -67,11 +84,9 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             DrawOne(ref c, p);
             if (turned) Rlgl.PopMatrix();
         }
-        if (_clipping)
-        {
-            Raylib.EndScissorMode();
-            _clipping = false;
-        }
+        if (_clipping || _viewClip) Raylib.EndScissorMode();
+        _clipping = false;
+        if (shifted) Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         stats.DrawCalls++;
         Evict();
@@ -118,12 +133,35 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         }
     }
 
+    /// <summary>Starts a clip rectangle (in view pixels) or, with a negative width, ends it and falls back to the view clip.</summary>
     private void Clip(in DrawCommand c)
     {
-        if (_clipping) Raylib.EndScissorMode();
         _clipping = c.Size.X >= 0f;
-        if (_clipping)
-            Raylib.BeginScissorMode((int)MathF.Floor(c.Position.X), (int)MathF.Floor(c.Position.Y), (int)MathF.Ceiling(c.Size.X), (int)MathF.Ceiling(c.Size.Y));
+        if (!_clipping)
+        {
+            if (_viewClip) Raylib.BeginScissorMode(_originX, _originY, _viewW, _viewH);
+            else Raylib.EndScissorMode();
+            return;
+        }
+        var (cx, cy, cw, ch) = ClipRect(c.Position, c.Size, _originX, _originY, _viewClip ? _viewW : int.MaxValue, _viewClip ? _viewH : int.MaxValue);
+        Raylib.BeginScissorMode(cx, cy, cw, ch);
+    }
+
+    /// <summary>
+    /// A clip rectangle in framebuffer pixels: the view-space rectangle rounded outward, shifted by the view's origin
+    /// and narrowed to the view (width and height of the view; int.MaxValue for no bound).
+    /// </summary>
+    internal static (int X, int Y, int Width, int Height) ClipRect(Vector2 position, Vector2 size, int originX, int originY, int viewW, int viewH)
+    {
+        var x0 = (int)MathF.Floor(position.X);
+        var y0 = (int)MathF.Floor(position.Y);
+        long x1 = x0 + (long)MathF.Ceiling(size.X);
+        long y1 = y0 + (long)MathF.Ceiling(size.Y);
+        x0 = Math.Max(x0, 0);
+        y0 = Math.Max(y0, 0);
+        x1 = Math.Min(x1, viewW);
+        y1 = Math.Min(y1, viewH);
+        return (originX + x0, originY + y0, (int)Math.Max(0, x1 - x0), (int)Math.Max(0, y1 - y0));
     }
 
     /// <summary>A rounded rectangle (blur 0: crisp, anti-aliased edge) or its soft shadow spreading blur pixels around it.</summary>

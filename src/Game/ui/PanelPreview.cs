@@ -86,6 +86,15 @@ public sealed class PanelPreview : Behaviour
             case "Feedback":
                 hub?.ShowVivoFk();
                 return;
+            // The shops open the way a player opens them, which puts the start screen's buttons and cards away.
+            case "HairstylePanel":
+                ui.OpenUI(PanelName.CustomizeButtonPanel);
+                (ui.LoadUIBase(PanelName.CustomizeButtonPanel) as CustomizeButtonPanel)?.ShowHairstylePanel();
+                return;
+            case "AccessoryPanel":
+                ui.OpenUI(PanelName.CustomizeButtonPanel);
+                (ui.LoadUIBase(PanelName.CustomizeButtonPanel) as CustomizeButtonPanel)?.ShowAccessoryPanel();
+                return;
         }
         if (!Enum.TryParse<PanelName>(name, out var panel)) return;
         if (panel != PanelName.MainPanel) ui.OpenUI(panel);

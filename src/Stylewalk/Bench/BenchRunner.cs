@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Text;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Rendering.Gl;
 
 namespace Stylewalk.Bench;
 
@@ -23,8 +25,10 @@ public static class BenchRunner
         int drawCalls = 0, triangles = 0, culled = 0, maxDrawCalls = 0;
         long allocated = 0;
         const float dt = 1f / 60f;
+        var oursCpu = TimeSpan.Zero;
         for (var i = -Warmup; i < Frames; i++)
         {
+            if (i == 0) oursCpu = CpuTime();
             scene.PlaceCamera(Progress(i));
             // The first measured frame shows the crowd near the camera.
             if (i == 0 && screenshot is not null) backend.RequestScreenshot(screenshot);
@@ -41,12 +45,16 @@ public static class BenchRunner
             culled += backend.Stats.Culled;
         }
 
+        oursCpu = CpuTime() - oursCpu;
+
         var raw = new double[Frames];
         int rawCalls = 0, rawTriangles = 0;
+        var rawCpu = TimeSpan.Zero;
         using (var path = new RawPath(scene, backend.ViewWidth, backend.ViewHeight))
         {
             for (var i = -Warmup; i < Frames; i++)
             {
+                if (i == 0) rawCpu = CpuTime();
                 var start = Stopwatch.GetTimestamp();
                 path.Frame(Progress(i), (Warmup + i) * dt);
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -55,15 +63,67 @@ public static class BenchRunner
                 rawCalls += path.DrawCalls;
                 rawTriangles += path.Triangles;
             }
+            rawCpu = CpuTime() - rawCpu;
         }
+
+        var phases = TimePhases(backend, scene);
 
         Array.Sort(ours);
         Array.Sort(raw);
         output.WriteLine($"bench: {backend.ViewWidth}x{backend.ViewHeight}, {Frames} frames after {Warmup} warm-up, {BenchScene.Tiles} road tiles, {scene.Statics.Count} static renderers, {scene.Skinned.Count} skinned figures, fog on");
-        output.WriteLine($"ours: frame ms p50 {P(ours, 0.5):F2} p99 {P(ours, 0.99):F2} max {ours[^1]:F2}; draw calls {drawCalls / Frames} (max {maxDrawCalls}); triangles {triangles / Frames}; culled {culled / Frames}; allocated {(double)allocated / Frames:F1} B/frame");
-        output.WriteLine($"raw:  frame ms p50 {P(raw, 0.5):F2} p99 {P(raw, 0.99):F2} max {raw[^1]:F2}; draw calls {rawCalls / Frames}; triangles {rawTriangles / Frames}");
+        output.WriteLine($"ours: frame ms p50 {P(ours, 0.5):F2} p99 {P(ours, 0.99):F2} max {ours[^1]:F2}; draw calls {drawCalls / Frames} (max {maxDrawCalls}); triangles {triangles / Frames}; culled {culled / Frames}; allocated {(double)allocated / Frames:F1} B/frame; CPU {oursCpu.TotalMilliseconds / Frames:F2} ms/frame");
+        output.WriteLine($"raw:  frame ms p50 {P(raw, 0.5):F2} p99 {P(raw, 0.99):F2} max {raw[^1]:F2}; draw calls {rawCalls / Frames}; triangles {rawTriangles / Frames}; CPU {rawCpu.TotalMilliseconds / Frames:F2} ms/frame");
         output.WriteLine($"ratio ours/raw: p50 {P(ours, 0.5) / P(raw, 0.5):F2}, mean {ours.Average() / raw.Average():F2}");
+        WritePhases(output, phases);
         return 0;
+    }
+
+    /// <summary>
+    /// A separate pass over the same path with the GL waited for at the end of every phase, so work the driver defers
+    /// is charged to the phase that asked for it. The waits add a little, so these figures stay out of the totals above.
+    /// </summary>
+    private static double[][] TimePhases(RaylibBackend backend, BenchScene scene)
+    {
+        var phases = new double[RenderPhaseTimer.PhaseCount + 1][];
+        for (var p = 0; p < phases.Length; p++) phases[p] = new double[Frames];
+        RenderPhaseTimer.Enabled = true;
+        try
+        {
+            for (var i = -Warmup; i < Frames; i++)
+            {
+                scene.PlaceCamera(Progress(i));
+                var start = Stopwatch.GetTimestamp();
+                EngineLoop.Frame(1f / 60f);
+                if (i < 0) continue;
+                for (var p = 0; p < RenderPhaseTimer.PhaseCount; p++) phases[p][i] = RenderPhaseTimer.Last((RenderPhase)p);
+                phases[^1][i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
+        finally
+        {
+            RenderPhaseTimer.Enabled = false;
+        }
+        return phases;
+    }
+
+    private static void WritePhases(TextWriter output, double[][] phases)
+    {
+        var line = new StringBuilder(RenderPhaseTimer.CanWait ? "phases, waited for (ms p50/mean):" : "phases, CPU only (no GL wait found) (ms p50/mean):");
+        for (var p = 0; p < phases.Length; p++)
+        {
+            var name = p < RenderPhaseTimer.PhaseCount ? ((RenderPhase)p).ToString().ToLowerInvariant() : "frame";
+            var mean = phases[p].Average();
+            Array.Sort(phases[p]);
+            line.Append($" {name} {P(phases[p], 0.5):F2}/{mean:F2}");
+        }
+        output.WriteLine(line.ToString());
+    }
+
+    /// <summary>CPU time of every thread of the process: the software rasteriser's workers count too, and on a busy machine this moves less than wall time.</summary>
+    private static TimeSpan CpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static float Progress(int frame) => Math.Max(0, frame + Warmup) / (float)(Frames + Warmup);

@@ -30,7 +30,8 @@ internal sealed unsafe class GlProgram
         return loc;
     }
 
-    public static GlProgram Compile(Shader shader, ProgramVariant variant)
+    /// <param name="textured">Builds the variant that samples the material's texture; without it no texture coordinates are passed on.</param>
+    public static GlProgram Compile(Shader shader, ProgramVariant variant, bool textured)
     {
         var p = new GlProgram();
         var define = variant switch
@@ -39,10 +40,12 @@ internal sealed unsafe class GlProgram
             ProgramVariant.Skinned => "#define SKINNED\n",
             _ => "",
         };
+        // Both stages see the texture switch, so what one writes the other reads.
+        var stageDefine = textured ? "#define TEXTURED\n" : "";
         try
         {
-            var vs = shader.VertexFile is null ? null : WithDefine(File.ReadAllText(AssetStore.FilePath(shader.VertexFile)), define);
-            var fs = File.ReadAllText(AssetStore.FilePath(shader.FragmentFile));
+            var vs = shader.VertexFile is null ? null : WithDefine(File.ReadAllText(AssetStore.FilePath(shader.VertexFile)), define + stageDefine);
+            var fs = WithDefine(File.ReadAllText(AssetStore.FilePath(shader.FragmentFile)), stageDefine);
             p.Native = Load(vs, fs);
         }
         catch (IOException e)
@@ -52,7 +55,7 @@ internal sealed unsafe class GlProgram
         }
         if (!p.IsValid)
         {
-            Log.Error($"Shader '{shader.Name}' ({variant}) did not compile.");
+            Log.Error($"Shader '{shader.Name}' ({variant}{(textured ? ", textured" : "")}) did not compile.");
             return p;
         }
         var locs = p.Native.Locs;

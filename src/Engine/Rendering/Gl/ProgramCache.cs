@@ -5,20 +5,21 @@ internal sealed class ProgramCache
 {
     private sealed class Entry
     {
-        public readonly GlProgram?[] Variants = new GlProgram?[3];
+        public readonly GlProgram?[] Variants = new GlProgram?[6];
     }
 
     private readonly List<GlProgram> _all = new();
 
-    public GlProgram Get(Shader shader, ProgramVariant variant)
+    public GlProgram Get(Shader shader, ProgramVariant variant, bool textured = false)
     {
         if (shader.GpuHandle is not Entry entry) shader.GpuHandle = entry = new Entry();
-        var p = entry.Variants[(int)variant];
+        var slot = (int)variant + (textured ? 3 : 0);
+        var p = entry.Variants[slot];
         if (p is not null) return p;
-        p = GlProgram.Compile(shader, variant);
+        p = GlProgram.Compile(shader, variant, textured);
         _all.Add(p);
-        if (!p.IsValid && !shader.IsError) p = Get(ShaderLibrary.Error, variant);
-        entry.Variants[(int)variant] = p;
+        if (!p.IsValid && !shader.IsError) p = Get(ShaderLibrary.Error, variant, textured);
+        entry.Variants[slot] = p;
         return p;
     }
 

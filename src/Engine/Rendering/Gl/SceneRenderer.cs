@@ -8,7 +8,8 @@ namespace Stylewalk.Engine.Rendering.Gl;
 
 /// <summary>
 /// Draws one camera's view: sky, then the render queue's opaque batches, the world passes and the blended batches into
-/// a framebuffer with a depth texture, then the camera's post passes ping-ponging between two colour targets.
+/// a framebuffer with a depth texture, then the camera's post passes ping-ponging between two colour targets, the last
+/// of them drawn straight into the window.
 /// System.Numerics matrices are transposed exactly once, where they are handed to raylib.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IWorldDrawContext
@@ -19,7 +20,8 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[RenderQueue.MaxInstances];
     private RlMaterial _material;
     private RlTexture _white;
-    private RenderTexture2D _scene, _postA, _postB;
+    private RenderTexture2D _scene, _postA, _postB, _source;
+    private Material? _final;
     private int _width, _height;
     private long _frame;
     private Camera? _camera;
@@ -44,24 +46,55 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         _width = width;
         _height = height;
         _scene = DepthTarget.Create(width, height);
-        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        // Passes read these images one texel per pixel, where nearest sampling gives the same colours for less work.
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Point);
     }
 
-    /// <summary>Draws the frame's 3D part and post passes; returns the target the overlay goes on top of.</summary>
-    public RenderTexture2D Render(Camera? cam)
+    /// <summary>
+    /// Draws the frame's 3D part and every post pass but the last into offscreen targets. The last pass, or a plain
+    /// copy when there is none, is drawn by <see cref="Composite"/> straight into the window, which saves a full-screen
+    /// pass: under a software rasteriser every full-screen pass costs about as much as a third of the scene.
+    /// </summary>
+    public void Render(Camera? cam)
     {
         _frame++;
         Raylib.BeginTextureMode(_scene);
         var skyTop = cam?.SkyTop ?? Color32.FromHex(0xA9D4F2);
         var skyHorizon = cam?.SkyHorizon ?? Color32.FromHex(0xFCDCC4);
         Raylib.ClearBackground(ToRl(skyHorizon));
+        // Nothing drawn into the scene target blends until the world passes: writing without reading the target is cheaper.
+        Rlgl.DisableColorBlend();
         // The gradient ends at the horizon line, so the sky in view always runs from its top colour down to the haze.
         var horizon = cam is null ? _height : HorizonRow(cam);
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, _width, horizon, ToRl(skyTop), ToRl(skyHorizon));
         _stats.DrawCalls++;
         if (cam is not null) DrawScene(cam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
-        return cam is null ? _scene : RunPostPasses(cam);
+        RenderPhaseTimer.End(RenderPhase.Scene);
+        _source = _scene;
+        _final = null;
+        if (cam is not null) RunPostPasses(cam);
+        RenderPhaseTimer.End(RenderPhase.Post);
+    }
+
+    /// <summary>Draws the finished scene image into the bound (window) framebuffer with its top-left corner at x, y.</summary>
+    public void Composite(int x, int y)
+    {
+        if (_final is { } mat && _camera is { } cam)
+        {
+            DrawPass(mat, cam, _source, x, y);
+            RenderPhaseTimer.End(RenderPhase.Post);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_source.Texture, new Rectangle(0, 0, _width, -_height), new Vector2(x, y), RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _stats.DrawCalls++;
+        RenderPhaseTimer.End(RenderPhase.Blit);
     }
 
     private int HorizonRow(Camera cam)
@@ -96,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         _stats.Culled = _queue.Culled;
         var matrices = _queue.Matrices;
         foreach (ref readonly var b in _queue.Opaque) Draw(b, matrices);
+        Rlgl.EnableColorBlend();
         var passes = Graphics.WorldPasses;
         for (var i = 0; i < passes.Count; i++) passes[i].Render(this);
         var blended = _queue.Transparent;
@@ -193,11 +227,12 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     /// <summary>Points the shared raylib material at the right program, colour, texture and property values.</summary>
     private GlProgram Prepare(Material mat, Color32 tint, ProgramVariant variant)
     {
-        var program = _programs.Get(mat.Shader, variant);
+        var textured = mat.MainTexture is not null && !mat.IsError;
+        var program = _programs.Get(mat.Shader, variant, textured);
         _material.Shader = program.Native;
         var color = mat.IsError ? ShaderLibrary.ErrorColor : mat.Color * tint;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is null || mat.IsError ? _white : RaylibBackend.Upload(mat.MainTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? RaylibBackend.Upload(mat.MainTexture!) : _white;
         if (program.LightsFrame != _frame)
         {
             program.LightsFrame = _frame;
@@ -244,34 +279,47 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         }
     }
 
-    private RenderTexture2D RunPostPasses(Camera cam)
+    private void RunPostPasses(Camera cam)
     {
         var passes = cam.PostPasses;
-        var source = _scene;
         for (var i = 0; i < passes.Count; i++)
         {
             var mat = passes[i].OnRenderImage(cam);
             if (mat is null) continue;
-            var dest = source.Id == _postA.Id && _postA.Id != 0 ? PostB() : PostA();
-            var program = _programs.Get(mat.Shader, ProgramVariant.Plain);
-            Raylib.BeginTextureMode(dest);
-            Raylib.BeginShaderMode(program.Native);
-            SetProperties(program, mat);
-            SetVec3(program, program.CameraPos, cam.Transform.Position);
-            if (program.ClipPlanes >= 0)
+            // Each pass is drawn one step late, once it is known whether another follows it: the last goes to the window.
+            if (_final is { } previous)
             {
-                var clip = new Vector2(cam.Near, cam.Far);
-                Raylib.SetShaderValue(program.Native, program.ClipPlanes, &clip, ShaderUniformDataType.Vec2);
+                var dest = _source.Id == _postA.Id && _postA.Id != 0 ? PostB() : PostA();
+                Raylib.BeginTextureMode(dest);
+                DrawPass(previous, cam, _source, 0, 0);
+                Raylib.EndTextureMode();
+                _source = dest;
             }
-            if (program.DepthTexture >= 0) Raylib.SetShaderValueTexture(program.Native, program.DepthTexture, _scene.Depth);
-            Raylib.DrawTextureRec(source.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, RlColor.White);
-            Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
-            _stats.DrawCalls++;
-            _stats.PostPasses++;
-            source = dest;
+            _final = mat;
         }
-        return source;
+    }
+
+    /// <summary>One full-screen pass: the source image through the pass's material, replacing what is under it.</summary>
+    private void DrawPass(Material mat, Camera cam, RenderTexture2D source, int x, int y)
+    {
+        var program = _programs.Get(mat.Shader, ProgramVariant.Plain);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(program.Native);
+        SetProperties(program, mat);
+        SetVec3(program, program.CameraPos, cam.Transform.Position);
+        if (program.ClipPlanes >= 0)
+        {
+            var clip = new Vector2(cam.Near, cam.Far);
+            Raylib.SetShaderValue(program.Native, program.ClipPlanes, &clip, ShaderUniformDataType.Vec2);
+        }
+        if (program.DepthTexture >= 0) Raylib.SetShaderValueTexture(program.Native, program.DepthTexture, _scene.Depth);
+        Raylib.DrawTextureRec(source.Texture, new Rectangle(0, 0, _width, -_height), new Vector2(x, y), RlColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _stats.DrawCalls++;
+        _stats.PostPasses++;
     }
 
     private RenderTexture2D PostA()
@@ -289,7 +337,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     private RenderTexture2D MakeColorTarget()
     {
         var rt = Raylib.LoadRenderTexture(_width, _height);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
         return rt;
     }
 

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Stylewalk.Engine.Rendering;
+using Xunit;
+
+namespace Stylewalk.Engine.Tests.Rendering;
+
+public class OverlayClipTests
+{
+    // A letterboxed window draws the view at an offset, so a scroll view's clip must move with it and never
+    // reach into the bars around the view.
+    [Theory]
+    [InlineData(10f, 20f, 100f, 50f, 0, 0, int.MaxValue, int.MaxValue, 10, 20, 100, 50)]
+    [InlineData(10f, 20f, 100f, 50f, 200, 0, 540, 960, 210, 20, 100, 50)]
+    [InlineData(10.6f, 20.4f, 99.2f, 49.9f, 0, 30, 540, 960, 10, 50, 100, 50)]
+    [InlineData(-40f, 900f, 100f, 100f, 200, 0, 540, 960, 200, 900, 60, 60)]
+    [InlineData(500f, -10f, 100f, 30f, 200, 0, 540, 960, 700, 0, 40, 20)]
+    [InlineData(600f, 100f, 100f, 30f, 200, 0, 540, 960, 800, 100, 0, 30)]
+    public void Clip_rectangles_follow_the_view_and_stay_inside_it(float x, float y, float w, float h, int ox, int oy, int vw, int vh,
+        int ex, int ey, int ew, int eh)
+    {
+        Assert.Equal((ex, ey, ew, eh), RaylibOverlayRenderer.ClipRect(new Vector2(x, y), new Vector2(w, h), ox, oy, vw, vh));
+    }
+}

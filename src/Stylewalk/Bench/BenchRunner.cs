@@ -30,8 +30,8 @@ public static class BenchRunner
         {
             if (i == 0) oursCpu = CpuTime();
             scene.PlaceCamera(Progress(i));
-            // The first measured frame shows the crowd near the camera.
-            if (i == 0 && screenshot is not null) backend.RequestScreenshot(screenshot);
+            // The last warm-up frame shows the crowd near the camera; a PNG takes tens of ms to write, so it is not timed.
+            if (i == -1 && screenshot is not null) backend.RequestScreenshot(screenshot);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             EngineLoop.Frame(dt);

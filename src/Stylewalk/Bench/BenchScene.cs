@@ -12,7 +12,7 @@ namespace Stylewalk.Bench;
 public sealed class BenchScene
 {
     public const int Tiles = 400;
-    public const int Figures = 24;
+    public const int Figures = 40;
     public const float TileLength = 4f;
 
     public Camera Camera { get; private set; } = null!;
@@ -66,7 +66,7 @@ public sealed class BenchScene
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var mat = new Material(Material.Diffuse, Color32.FromHex(palette[i % palette.Length])) { Name = "Figure" };
-            Skinned.Add(FigureMesh.Spawn($"Figure {i}", figureMesh, mat, new Vector3(side * 3.2f, 0f, -6f - i * 5f), i * 0.7f));
+            Skinned.Add(FigureMesh.Spawn($"Figure {i}", figureMesh, mat, new Vector3(side * 3.2f, 0f, -6f - i * 2.5f), i * 0.7f));
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class BenchScene
         for (var i = 0; i < Skinned.Count; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            Skinned[i].Transform.Position = new Vector3(side * 3.2f, 0f, z - 12f - i * 4f);
+            Skinned[i].Transform.Position = new Vector3(side * 3.2f, 0f, z - 10f - i * 2.5f);
         }
     }
 }

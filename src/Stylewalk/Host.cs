@@ -5,6 +5,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Input;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Rendering.Gl;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
@@ -84,6 +85,8 @@ public static class Host
             GameBoot.Start(o.Game);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
+            // For profiling: each drawing phase waits for the GL, so the report can say where a frame's time goes.
+            RenderPhaseTimer.Enabled = !o.Game.Headless && Environment.GetEnvironmentVariable("STYLEWALK_PHASES") == "1";
             stats.Begin();
             for (long frame = 1; ; frame++)
             {
@@ -116,7 +119,7 @@ public static class Host
                     if (stats.UnhandledExceptions > 100) throw;
                 }
                 Game.Level.LevelBuildTimer.FrameEnded();
-                stats.FrameEnd(backend.Stats.DrawCalls, dt);
+                stats.FrameEnd(backend.Stats.DrawCalls, backend.Stats.RenderMs, dt);
                 if (last_ || device.CloseRequested || Qv.DesktopServices.QuitRequested || Game.Player.RunTally.QuitRequested) break;
                 if (!o.Game.Headless) Pace(clock, now);
             }

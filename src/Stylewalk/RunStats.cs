@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
+using Stylewalk.Engine.Rendering.Gl;
 using Stylewalk.Game.Frame;
 
 namespace Stylewalk;
@@ -15,6 +16,10 @@ public sealed class RunStats
     private const int PlaySceneSettleFrames = 60;
     private readonly List<float> _frameMs = new(1 << 16);
     private readonly List<int> _drawCalls = new(1 << 16);
+    private readonly List<float> _renderMs = new(1 << 16);
+    private readonly double[] _phaseMs = new double[RenderPhaseTimer.PhaseCount];
+    private long _phaseFrames;
+    private readonly List<(double, double, double)> _phaseLog = new(1 << 16);
     private readonly Stopwatch _wall = new();
     private readonly Stopwatch _frame = new();
     private long _allocAtFrameStart;
@@ -38,6 +43,15 @@ public sealed class RunStats
     // and must then stay put: drift in the second half of the run is a leak.
     private readonly List<int> _listenerSamples = new(1024);
     private readonly List<int> _objectSamples = new(1024);
+
+    /// <summary>Mean wall time per drawing phase, when phase timing was switched on (its waits slow every frame).</summary>
+    private JsonObject? PhaseFigures()
+    {
+        if (_phaseFrames == 0) return null;
+        var o = new JsonObject();
+        for (var p = 0; p < _phaseMs.Length; p++) o[((RenderPhase)p).ToString()] = Math.Round(_phaseMs[p] / _phaseFrames, 3);
+        return o;
+    }
 
     private static int SecondHalfDrift(List<int> samples)
     {
@@ -96,7 +110,7 @@ public sealed class RunStats
         _frame.Restart();
     }
 
-    public void FrameEnd(int drawCalls, float dt)
+    public void FrameEnd(int drawCalls, double renderMs, float dt)
     {
         var ms = (float)_frame.Elapsed.TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
@@ -107,6 +121,13 @@ public sealed class RunStats
         {
             _frameMs.Add(ms);
             _drawCalls.Add(drawCalls);
+            _renderMs.Add((float)renderMs);
+            if (RenderPhaseTimer.Enabled) _phaseLog.Add((RenderPhaseTimer.Last(RenderPhase.Scene), RenderPhaseTimer.Last(RenderPhase.Post), RenderPhaseTimer.Last(RenderPhase.Overlay)));
+        }
+        if (RenderPhaseTimer.Enabled)
+        {
+            _phaseFrames++;
+            for (var p = 0; p < _phaseMs.Length; p++) _phaseMs[p] += RenderPhaseTimer.Last((RenderPhase)p);
         }
         if (Frames == WarmupFrames)
         {
@@ -149,6 +170,9 @@ public sealed class RunStats
             ["unhandledExceptions"] = UnhandledExceptions,
             ["errorsLogged"] = Log.Errors,
             ["frameMs"] = Percentiles(_frameMs.Select(v => (double)v).ToList(), 3),
+            // The part of each frame spent drawing (the rest is the simulation and the UI's layout).
+            ["renderMs"] = Percentiles(_renderMs.Select(v => (double)v).ToList(), 3),
+            ["renderPhasesMs"] = PhaseFigures(),
             ["allocatedBytesPerFrame"] = _walkingFrames == 0 ? null : Math.Round((double)_walkingAllocated / _walkingFrames, 1),
             ["allocatedBytesPerFrameAll"] = _steadyFrames == 0 ? null : Math.Round((double)_steadyAllocated / _steadyFrames, 1),
             ["walkingFrames"] = _walkingFrames,
@@ -169,6 +193,7 @@ public sealed class RunStats
                 ["driftMeasured"] = "second half of the run, against its first sample",
             },
         };
+        if (Environment.GetEnvironmentVariable("STYLEWALK_FRAMES_CSV") is { } csv) File.WriteAllLines(csv, _frameMs.Select((v, i) => i + "," + v + "," + _renderMs[i] + "," + _drawCalls[i] + (i < _phaseLog.Count ? "," + _phaseLog[i].Item1 + "," + _phaseLog[i].Item2 + "," + _phaseLog[i].Item3 : "")));
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         Storage.WriteAllTextAtomic(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

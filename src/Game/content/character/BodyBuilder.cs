@@ -79,13 +79,13 @@ public static class BodyBuilder
     }
 
     /// <summary>The skin part meshes by name (vertex colours carry only the baked occlusion; the material gives the tone).</summary>
-    public static Dictionary<string, Mesh> Build(BodyForm form, string prefix)
+    public static Dictionary<string, Mesh> Build(BodyForm form, string prefix, float detail = 1f)
     {
         var w = new BodyWeights(form);
         var white = Color32.White;
         var parts = new Dictionary<string, Mesh>(StringComparer.Ordinal);
 
-        var head = new SkinMesh(form.Rig);
+        var head = new SkinMesh(form.Rig, detail);
         HeadSurface(head, form, white, w.Head);
         for (var side = 0; side < 2; side++)
         {
@@ -97,7 +97,7 @@ public static class BodyBuilder
 
         for (var k = 0; k < UpperParts.Length; k++)
         {
-            var m = new SkinMesh(form.Rig);
+            var m = new SkinMesh(form.Rig, detail);
             TorsoBand(m, form, BodyForm.TorsoBottom, BodyForm.TorsoTop, 0f, white, w.Torso, capBottom: true, uvScale: Vector2.Zero);
             Neck(m, form, 0f, white, w.Neck);
             for (var side = 0; side < 2; side++)
@@ -112,7 +112,7 @@ public static class BodyBuilder
         }
         for (var k = 0; k < LowerParts.Length; k++)
         {
-            var m = new SkinMesh(form.Rig);
+            var m = new SkinMesh(form.Rig, detail);
             for (var side = 0; side < 2; side++)
             {
                 form.Legs[side].Tube(m, k == 0 ? 0f : 0.8f, 1f, 0f, white, w.Legs[side], capFrom: k == 1, uvScale: Vector2.Zero, rings: k == 0 ? 20 : 5);

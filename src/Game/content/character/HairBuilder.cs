@@ -47,9 +47,9 @@ public static class HairBuilder
     }
 
     /// <summary>The style's mesh in model space (the holder sits at the head bone's inverse offset).</summary>
-    public static Mesh Build(BodyForm f, string name)
+    public static Mesh Build(BodyForm f, string name, float detail = 1f)
     {
-        var m = new SkinMesh(f.Rig);
+        var m = new SkinMesh(f.Rig, detail);
         var w = Weighting.Rigid(Rig.Head);
         var u = f.Unit;
         var c = f.HeadCenter;

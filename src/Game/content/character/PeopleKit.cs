@@ -14,11 +14,14 @@ public static class PeopleKit
 {
     public const string ManPath = "Roles/Man";
     public const string WomanPath = "Roles/Women";
+    // The crowd stands a fair way off and several are in view at once: half the grid (a quarter of the vertices)
+    // looks the same at that size.
+    private const float CrowdDetail = 0.5f;
 
     private static BodyForm? _man, _woman;
     private static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
-    private static Dictionary<string, Mesh>? _manSkin, _womanSkin;
+    private static readonly Dictionary<(bool Female, bool CloseUp), Dictionary<string, Mesh>> Skins = new();
     private static Texture2D? _manFace, _womanFace;
 
     public static BodyForm FormOf(bool female) => female ? _woman ??= new BodyForm(BodyShape.Woman) : _man ??= new BodyForm(BodyShape.Man);
@@ -36,7 +39,11 @@ public static class PeopleKit
         var root = new GameObject(look.Female ? "Woman" : "Man", parent);
         var bones = f.Rig.BuildBones(root.Transform);
         var binds = f.Rig.BindPoses();
-        var skin = look.Female ? _womanSkin ??= BodyBuilder.Build(f, "W_") : _manSkin ??= BodyBuilder.Build(f, "M_");
+        var detail = look.CloseUp ? 1f : CrowdDetail;
+        // Cache keys carry the detail, so a close-up partner never shares the crowd's lighter meshes.
+        var tag = (look.Female ? "W" : "M") + (look.CloseUp ? "+" : "");
+        if (!Skins.TryGetValue((look.Female, look.CloseUp), out var skin))
+            Skins[(look.Female, look.CloseUp)] = skin = BodyBuilder.Build(f, tag + "_", detail);
         var face = look.Female ? _womanFace ??= FacePainter.Paint("Face_W", true, Color32.FromHex(0x3E5A7A), Color32.FromHex(0x5A3C2C))
             : _manFace ??= FacePainter.Paint("Face_M", false, Color32.FromHex(0x4A3428), Color32.FromHex(0x3A2A20));
         var skinMat = Material("skin" + look.Skin, () => new Material(Engine.Rendering.Material.Diffuse, look.Skin));
@@ -52,13 +59,13 @@ public static class PeopleKit
         var shoes = new GarmentStyle("shoes", GarmentFamily.Shoe) { Shoe = ShoeKind.Sneaker, Main = look.Shoes, Accent = Color32.Lerp(look.Shoes, Color32.Black, 0.4f), Accent2 = Color32.FromHex(0xEEEEEE), Decor = Decor.Sole };
         foreach (var style in (GarmentStyle[])[top, bottom, shoes])
         {
-            var key = (look.Female ? "W" : "M") + style;
-            var mesh = Mesh(key, () => BuildGarment(f, style));
+            var key = tag + style;
+            var mesh = Mesh(key, () => BuildGarment(f, style, detail));
             var mat = Material("mat" + key, () => new Material(Engine.Rendering.Material.Diffuse) { MainTexture = PatternPainter.Paint(style) });
             PlayerTemplate.AddSkinned(root.Transform, style.Name, mesh, mat, bones, binds, true);
         }
-        var hairKey = (look.Female ? "W" : "M") + look.Hair;
-        var hairMesh = Mesh(hairKey, () => HairBuilder.Build(f, look.Hair));
+        var hairKey = tag + look.Hair;
+        var hairMesh = Mesh(hairKey, () => HairBuilder.Build(f, look.Hair, detail));
         var hairMat = Material("hair" + look.Hair, () => new Material(Engine.Rendering.Material.Diffuse) { MainTexture = HairBuilder.Texture(look.Hair) });
         var holder = new GameObject("Hair", bones[Rig.Head]);
         holder.Transform.LocalPosition = -f.Rig.Heads[Rig.Head];
@@ -70,9 +77,9 @@ public static class PeopleKit
         return root;
     }
 
-    private static Mesh BuildGarment(BodyForm f, GarmentStyle s)
+    private static Mesh BuildGarment(BodyForm f, GarmentStyle s, float detail)
     {
-        var m = new SkinMesh(f.Rig);
+        var m = new SkinMesh(f.Rig, detail);
         var w = new BodyWeights(f);
         if (s.Family == GarmentFamily.Shoe) ShoeBuilder.Build(m, f, w, s);
         else if (s.Family == GarmentFamily.Top) TopBuilder.Build(m, f, w, s);

@@ -15,4 +15,6 @@ public sealed record PersonLook
     /// <summary>Women only: a skirt instead of trousers.</summary>
     public bool Skirt { get; init; }
     public bool LongSleeves { get; init; }
+    /// <summary>Seen up close (an ending's partner): built at full detail instead of the crowd's lighter grid.</summary>
+    public bool CloseUp { get; init; }
 }

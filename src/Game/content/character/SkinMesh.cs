@@ -18,7 +18,15 @@ public sealed class SkinMesh
     private readonly List<ushort> _idx = new();
     private readonly Rig _rig;
 
-    public SkinMesh(Rig rig) => _rig = rig;
+    /// <param name="detail">Scales every surface's grid both ways: figures seen small (the crowd) use less than 1,
+    /// since under a software rasteriser each skinned vertex and each triangle costs on every frame.</param>
+    public SkinMesh(Rig rig, float detail = 1f)
+    {
+        _rig = rig;
+        Detail = Math.Clamp(detail, 0.2f, 1f);
+    }
+
+    public float Detail { get; }
 
     public int VertexCount => _pos.Count;
     public Rig Rig => _rig;
@@ -31,6 +39,11 @@ public sealed class SkinMesh
         Vector2 uvScale, Func<float, float, float>? occlusion = null, bool flip = false, Vector2? uvOffset = null,
         Func<Vector3, Vector3, Vector2>? uvOf = null, Vector3? inside = null)
     {
+        if (Detail < 1f)
+        {
+            nu = Math.Max(wrapU ? 4 : 1, (int)MathF.Round(nu * Detail));
+            nv = Math.Max(1, (int)MathF.Round(nv * Detail));
+        }
         var start = _pos.Count;
         // Normals face away from the surface's inside: a point given by the caller, else, for closed rings, the
         // centre of each ring (the whole surface's centre where a ring shrinks to a pole).

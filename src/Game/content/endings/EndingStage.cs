@@ -58,7 +58,7 @@ public static class EndingStage
         {
             case LevelThemes.FirstDate:
                 // The partner must be the set's first child.
-                var partner = PeopleKit.Build(new PersonLook { Female = false, Hair = "hair_short", Skin = Color32.FromHex(0xEBC09E), Top = Color32.FromHex(0xFFFDF8), Bottom = Color32.FromHex(0x34405A), LongSleeves = true, Shoes = Color32.FromHex(0x3A2E2A) }, set.Transform);
+                var partner = PeopleKit.Build(new PersonLook { Female = false, Hair = "hair_short", Skin = Color32.FromHex(0xEBC09E), Top = Color32.FromHex(0xFFFDF8), Bottom = Color32.FromHex(0x34405A), LongSleeves = true, Shoes = Color32.FromHex(0x3A2E2A), CloseUp = true }, set.Transform);
                 partner.Name = "Partner";
                 partner.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
                 RoadsideFigures.Merge(partner);

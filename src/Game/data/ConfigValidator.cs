@@ -27,6 +27,34 @@ public static class ConfigValidator
 
     public static List<string> Check(string? text)
     {
+        var messages = CheckRaw(text);
+        // Messages quote names and values from the file; a damaged one may hold line breaks or control characters,
+        // which would split a one-line report or garble a terminal.
+        for (var i = 0; i < messages.Count; i++) messages[i] = OneLine(messages[i]);
+        return messages;
+    }
+
+    private const int MaxMessage = 300;
+
+    internal static string OneLine(string message)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(message.Length, MaxMessage + 1));
+        foreach (var c in message)
+        {
+            if (sb.Length >= MaxMessage)
+            {
+                sb.Append('…');
+                break;
+            }
+            if (c == '\n') sb.Append("\\n");
+            else if (char.IsControl(c)) sb.Append(' ');
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    private static List<string> CheckRaw(string? text)
+    {
         var messages = new List<string>();
         if (string.IsNullOrWhiteSpace(text))
         {

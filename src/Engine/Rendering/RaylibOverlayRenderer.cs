@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private bool _clipping;
     private int _originX, _originY, _viewW, _viewH;
     private bool _viewClip;
+    private bool _hiddenMiddle;
 
     private sealed class FontEntry
     {
@@ -81,6 +82,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
                 p = Vector2.Zero;
             }
+            // A shadow's middle lies under the opaque shape that casts it (drawn next); blending it is wasted fill.
+            _hiddenMiddle = c.Kind == DrawKind.Shadow && !turned && i + 1 < list.Count && HidesShadowMiddle(list[i + 1], c);
             DrawOne(ref c, p);
             if (turned) Rlgl.PopMatrix();
         }
@@ -104,7 +107,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 Rounded(p, c.Size, c.Radius, 0, color);
                 break;
             case DrawKind.Shadow:
-                Rounded(p, c.Size, c.Radius, Math.Max(1, (int)MathF.Round(c.Blur)), color);
+                Rounded(p, c.Size, c.Radius, Math.Max(1, (int)MathF.Round(c.Blur)), color, _hiddenMiddle);
                 break;
             case DrawKind.VerticalGradient:
                 Raylib.DrawRectangleGradientV((int)p.X, (int)p.Y, (int)c.Size.X, (int)c.Size.Y, color, ToRl(c.Color2));
@@ -164,8 +167,35 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         return (originX + x0, originY + y0, (int)Math.Max(0, x1 - x0), (int)Math.Max(0, y1 - y0));
     }
 
+    /// <summary>
+    /// Whether the caster drawn right after a shadow hides the shadow's middle slice: an unturned, fully opaque
+    /// rectangle or rounded rectangle containing all four corners of that slice (the shape is convex, so then all of it).
+    /// </summary>
+    internal static bool HidesShadowMiddle(in DrawCommand caster, in DrawCommand shadow)
+    {
+        if (caster.Kind is not (DrawKind.Rect or DrawKind.RoundedRect) || caster.Color.A != 255 || caster.Rotation != 0f) return false;
+        // The slice as Rounded lays it out: inset by the shadow's whole-pixel radius from its rectangle.
+        var r = Math.Clamp((int)MathF.Round(shadow.Radius), 0, 256);
+        float x0 = shadow.Position.X + r, y0 = shadow.Position.Y + r;
+        float x1 = shadow.Position.X + shadow.Size.X - r, y1 = shadow.Position.Y + shadow.Size.Y - r;
+        if (x1 <= x0 || y1 <= y0) return false;
+        var cr = caster.Kind == DrawKind.RoundedRect ? MathF.Min(caster.Radius, MathF.Min(caster.Size.X, caster.Size.Y) / 2f) : 0f;
+        return Inside(caster, cr, x0, y0) && Inside(caster, cr, x1, y0) && Inside(caster, cr, x0, y1) && Inside(caster, cr, x1, y1);
+    }
+
+    private static bool Inside(in DrawCommand c, float radius, float x, float y)
+    {
+        // Signed distance to the rounded rectangle, with half a pixel to spare for its anti-aliased edge.
+        var hx = c.Size.X / 2f;
+        var hy = c.Size.Y / 2f;
+        var qx = MathF.Abs(x - (c.Position.X + hx)) - (hx - radius);
+        var qy = MathF.Abs(y - (c.Position.Y + hy)) - (hy - radius);
+        var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius <= -0.5f;
+    }
+
     /// <summary>A rounded rectangle (blur 0: crisp, anti-aliased edge) or its soft shadow spreading blur pixels around it.</summary>
-    private void Rounded(Vector2 pos, Vector2 size, float radius, int blur, RlColor color)
+    private void Rounded(Vector2 pos, Vector2 size, float radius, int blur, RlColor color, bool skipMiddle = false)
     {
         if (size.X <= 0f || size.Y <= 0f) return;
         var r = Math.Clamp((int)MathF.Round(radius), 0, 256);
@@ -179,7 +209,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         var b = r + blur;
         var src = new Vector4(0, 0, tex.Width, tex.Height);
         var border = new Vector4(b, b, b, b);
-        NineSlice(tex, src, border, border, pos - new Vector2(blur), size + new Vector2(2 * blur), color);
+        NineSlice(tex, src, border, border, pos - new Vector2(blur), size + new Vector2(2 * blur), color, skipMiddle);
     }
 
     private RlTexture Shape(int radius, int blur)
@@ -220,7 +250,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     }
 
     /// <summary>Nine quads: corners keep their size, edges stretch one way, the middle both ways.</summary>
-    private static void NineSlice(RlTexture tex, Vector4 src, Vector4 border, Vector4 dstBorder, Vector2 pos, Vector2 size, RlColor color)
+    private static void NineSlice(RlTexture tex, Vector4 src, Vector4 border, Vector4 dstBorder, Vector2 pos, Vector2 size, RlColor color, bool skipMiddle = false)
     {
         var l = dstBorder.X;
         var r = dstBorder.Z;
@@ -250,7 +280,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
             {
-                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || (skipMiddle && i == 1 && j == 1)) continue;
                 Rlgl.TexCoord2f(us[i], vs[j]);
                 Rlgl.Vertex2f(xs[i], ys[j]);
                 Rlgl.TexCoord2f(us[i], vs[j + 1]);

@@ -20,4 +20,23 @@ public class OverlayClipTests
     {
         Assert.Equal((ex, ey, ew, eh), RaylibOverlayRenderer.ClipRect(new Vector2(x, y), new Vector2(w, h), ox, oy, vw, vh));
     }
+
+    // A drop shadow's middle is skipped only where the shape drawn over it hides every pixel of it.
+    [Theory]
+    [InlineData(DrawKind.RoundedRect, 255, 0f, 20f, 5f, 20f, true)]
+    [InlineData(DrawKind.Rect, 255, 0f, 0f, 5f, 20f, true)]
+    [InlineData(DrawKind.RoundedRect, 200, 0f, 20f, 5f, 20f, false)]
+    [InlineData(DrawKind.RoundedRect, 255, 15f, 20f, 5f, 20f, false)]
+    [InlineData(DrawKind.RoundedRect, 255, 0f, 20f, 30f, 20f, false)]
+    [InlineData(DrawKind.RoundedRect, 255, 0f, 60f, 5f, 4f, false)]
+    [InlineData(DrawKind.Texture, 255, 0f, 20f, 5f, 20f, false)]
+    [InlineData(DrawKind.RoundedRect, 255, 0f, 20f, 5f, 0f, false)]
+    public void Shadow_middle_is_skipped_only_under_an_opaque_caster_that_covers_it(DrawKind kind, byte alpha, float rotation,
+        float casterRadius, float offsetY, float shadowRadius, bool hidden)
+    {
+        var caster = new DrawCommand { Kind = kind, Position = new Vector2(100f, 100f), Size = new Vector2(300f, 120f), Color = new Color32(250, 240, 230, alpha), Radius = casterRadius, Rotation = rotation };
+        var shadow = new DrawCommand { Kind = DrawKind.Shadow, Position = new Vector2(100f, 100f + offsetY), Size = new Vector2(300f, 120f), Radius = shadowRadius, Blur = 12f };
+
+        Assert.Equal(hidden, RaylibOverlayRenderer.HidesShadowMiddle(caster, shadow));
+    }
 }

@@ -12,8 +12,10 @@ namespace Stylewalk.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 {
-    private const int MaxFonts = 12;
-    private const int MaxShapes = 96;
+    // Every size a run of the game uses, at one window size, stays loaded (a reload costs 7 to 22 ms).
+    private const int MaxFonts = 24;
+    // Radius and blur pairs of a whole run, after stepping, with room to spare (each texture is a few tens of KB).
+    private const int MaxShapes = 256;
     private readonly Dictionary<(FontAsset Font, int Size), FontEntry> _fonts = new();
     private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();
     private readonly List<(FontAsset, int)> _evict = new();
@@ -125,12 +127,12 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 break;
             case DrawKind.Glyphs:
                 if (c.Codepoints is null || c.Count <= 0) break;
-                var font = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, c.RasterSize);
+                var font = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize));
                 fixed (int* cps = &c.Codepoints[c.Start])
                     Raylib.DrawTextCodepoints(font, cps, c.Count, p, c.FontSize, 0f, color);
                 break;
             case DrawKind.Text:
-                var textFont = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, c.RasterSize);
+                var textFont = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize));
                 Raylib.DrawTextEx(textFont, c.Text ?? "", p, c.FontSize, 0f, color);
                 break;
         }
@@ -205,11 +207,14 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             Raylib.DrawRectangleRec(new Rectangle(pos, size), color);
             return;
         }
-        var tex = Shape(r, blur);
-        var b = r + blur;
+        // The texture is made at the nearest step and its corners stretched to the size asked for: a corner that grows
+        // with a popping button would otherwise make a new texture every frame of the tween.
+        int rq = ShapeStep(r), bq = blur == 0 ? 0 : Math.Max(1, ShapeStep(blur));
+        var tex = Shape(rq, bq);
         var src = new Vector4(0, 0, tex.Width, tex.Height);
-        var border = new Vector4(b, b, b, b);
-        NineSlice(tex, src, border, border, pos - new Vector2(blur), size + new Vector2(2 * blur), color, skipMiddle);
+        var border = new Vector4(rq + bq);
+        var dstBorder = new Vector4(r + blur);
+        NineSlice(tex, src, border, dstBorder, pos - new Vector2(blur), size + new Vector2(2 * blur), color, skipMiddle);
     }
 
     private RlTexture Shape(int radius, int blur)
@@ -355,6 +360,23 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         else Rlgl.TexCoord2f(0.5f, 0.5f);
         Rlgl.Vertex2f(p.X, p.Y);
     }
+
+    /// <summary>
+    /// Corner radii and blurs are exact up to 8 px, then in steps of about a tenth: a tenth more or less on a soft
+    /// corner does not show, and every radius a tween passes through then shares a handful of textures.
+    /// </summary>
+    internal static int ShapeStep(int v)
+    {
+        if (v <= 8) return Math.Max(0, v);
+        var k = Math.Round(Math.Log(v / 8.0) / Math.Log(1.1));
+        return (int)Math.Round(8.0 * Math.Pow(1.1, k));
+    }
+
+    /// <summary>
+    /// Text is rasterised at its pixel size up to 40 px and above that at the next multiple of 4, drawn a little
+    /// smaller: big titles stay crisp, and the sizes a whole game uses fit the cache instead of being reloaded.
+    /// </summary>
+    internal static int RasterStep(int size) => size <= 40 ? size : (size + 3) / 4 * 4;
 
     /// <summary>Fonts are rasterised at the pixel size they are drawn, so text stays crisp at every window size.</summary>
     private Font FontAt(FontAsset asset, int size)

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Stylewalk.Engine.Tests.Rendering;
 
-public class OverlayClipTests
+public class OverlayRendererTests
 {
     // A letterboxed window draws the view at an offset, so a scroll view's clip must move with it and never
     // reach into the bars around the view.
@@ -38,5 +38,25 @@ public class OverlayClipTests
         var shadow = new DrawCommand { Kind = DrawKind.Shadow, Position = new Vector2(100f, 100f + offsetY), Size = new Vector2(300f, 120f), Radius = shadowRadius, Blur = 12f };
 
         Assert.Equal(hidden, RaylibOverlayRenderer.HidesShadowMiddle(caster, shadow));
+    }
+
+    // Steps must grow with the value and stay close to it, or corners visibly change shape and text blurs.
+    [Fact]
+    public void Shape_and_text_steps_stay_within_a_tenth_and_never_run_backwards()
+    {
+        var last = -1;
+        for (var v = 0; v <= 384; v++)
+        {
+            var q = RaylibOverlayRenderer.ShapeStep(v);
+            Assert.True(q >= last, $"step of {v} is {q}, below the step of {v - 1}");
+            Assert.True(Math.Abs(q - v) <= Math.Max(0.5, v * 0.05 + 0.5), $"step of {v} is {q}");
+            last = q;
+        }
+        for (var size = 1; size <= 200; size++)
+        {
+            var raster = RaylibOverlayRenderer.RasterStep(size);
+            Assert.InRange(raster, size, size + 3);
+            if (size <= 40) Assert.Equal(size, raster);
+        }
     }
 }

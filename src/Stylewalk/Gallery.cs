@@ -13,6 +13,8 @@ public static class Gallery
         {
             Directory.CreateDirectory(dir);
             var icons = new List<Texture2D>();
+            // Queued first, so workers paint while the meshes of the next items are built.
+            foreach (var name in WardrobeNames.IconNames()) ItemIcons.PaintAhead(name);
             foreach (var name in WardrobeNames.IconNames())
             {
                 var icon = ItemIcons.Icon(name);

@@ -17,7 +17,15 @@ public static class GameScenes
     {
         SceneManager.Register(SceneLevelManager.StartScene, BuildStart);
         SceneManager.Register(SceneLevelManager.LoadingScene, BuildLoading);
-        SceneManager.Register(SceneLevelManager.DressUpScene, DressUpSceneBuilder.Build, DressUpSceneBuilder.Preload);
+        SceneManager.Register(SceneLevelManager.DressUpScene, DressUpSceneBuilder.Build, PreloadDressUp);
+    }
+
+    /// <summary>Item icons are painted on workers while the menu icons and road templates are built on the main thread.</summary>
+    private static IEnumerable<float> PreloadDressUp()
+    {
+        foreach (var p in ContentWarmup.Start()) yield return p * 0.5f;
+        foreach (var p in DressUpSceneBuilder.Preload()) yield return 0.5f + p * 0.45f;
+        foreach (var p in ContentWarmup.Finish()) yield return 0.95f + p * 0.05f;
     }
 
     private static void BuildStart(Scene scene)

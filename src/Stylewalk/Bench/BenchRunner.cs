@@ -18,6 +18,7 @@ public static class BenchRunner
     public static int Run(RaylibBackend backend, TextWriter output, string? screenshot = null)
     {
         Graphics.Install(backend);
+        ContentBuild.Measure(output);
         var scene = new BenchScene();
         scene.Build();
 

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stylewalk.Engine.Rendering;
 
 namespace Stylewalk.Game.Content.Icons;
@@ -12,6 +14,8 @@ public static class IconRasterizer
 {
     public const int Size = 255;
     private const int Ss = 2;
+    /// <summary>Output rows per parallel band: small enough to spread one icon over every core.</summary>
+    private const int BandRows = 8;
 
     /// <summary>A mesh to draw; only pieces with <paramref name="Frame"/> decide the framing (others are context and may be cut off).</summary>
     public readonly record struct Piece(Mesh Mesh, Material Material, bool Frame = true);
@@ -29,154 +33,98 @@ public static class IconRasterizer
                     min = Vector2.Min(min, new Vector2(t.X, t.Y));
                     max = Vector2.Max(max, new Vector2(t.X, t.Y));
                 }
-        var n = Size * Ss;
-        var color = new Vector4[n * n];
-        var depth = new float[n * n];
-        Array.Fill(depth, float.MinValue);
+        const int n = Samples;
         var extent = MathF.Max(max.X - min.X, max.Y - min.Y);
         if (extent <= 0f || pieces.Count == 0) return new Texture2D(name, Size, Size);
         // Leave room at the lower right for the shadow.
         var scale = n * fill / extent;
         var centre = (min + max) / 2f;
         var offset = new Vector2(n / 2f - 3f * Ss, n / 2f - 4f * Ss);
-        var light = Vector3.Normalize(new Vector3(-0.45f, 0.65f, 0.7f));
-        foreach (var piece in pieces)
-            Draw(piece, rot, centre, scale, offset, n, color, depth, light);
-        return Compose(name, color, n);
-    }
+        var scene = new IconScene(pieces, rot, centre, scale, offset, n);
 
-    private static void Draw(Piece piece, Matrix4x4 rot, Vector2 centre, float scale, Vector2 offset, int n, Vector4[] color, float[] depth, Vector3 light)
-    {
-        var mesh = piece.Mesh;
-        var mat = piece.Material;
-        var tint = mat.Color.ToVector4();
-        var tex = mat.MainTexture;
-        var count = mesh.Positions.Length;
-        var sp = new Vector3[count];
-        var nr = new Vector3[count];
-        for (var i = 0; i < count; i++)
+        var buffers = Rent();
+        try
         {
-            var p = Vector3.Transform(mesh.Positions[i], rot);
-            sp[i] = new Vector3((p.X - centre.X) * scale + offset.X, -(p.Y - centre.Y) * scale + offset.Y, p.Z);
-            nr[i] = i < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], rot)) : Vector3.UnitZ;
+            // Bands of whole output rows: each resolves, shades and averages its own samples, touching nothing another band reads.
+            Parallel.For(0, Bands, band =>
+            {
+                var rowStart = band * BandRows;
+                var rowEnd = Math.Min(Size, rowStart + BandRows);
+                scene.Resolve(rowStart * Ss, rowEnd * Ss, buffers.Depth, buffers.Winner, buffers.Bary0, buffers.Bary1);
+                Downsample(scene, buffers, rowStart, rowEnd);
+            });
+            return Compose(name, buffers.Alpha, buffers.Rgb);
         }
-        var idx = mesh.Indices;
-        for (var t = 0; t + 2 < idx.Length; t += 3)
+        finally
         {
-            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
-            var pa = sp[a];
-            var pb = sp[b];
-            var pc = sp[c];
-            var area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
-            if (MathF.Abs(area) < 1e-6f) continue;
-            var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(pa.X, MathF.Min(pb.X, pc.X))));
-            var x1 = Math.Min(n - 1, (int)MathF.Ceiling(MathF.Max(pa.X, MathF.Max(pb.X, pc.X))));
-            var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y))));
-            var y1 = Math.Min(n - 1, (int)MathF.Ceiling(MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y))));
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++)
-                {
-                    var px = x + 0.5f;
-                    var py = y + 0.5f;
-                    var w0 = ((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) / area;
-                    var w1 = ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) / area;
-                    var w2 = 1f - w0 - w1;
-                    if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
-                    var z = w0 * pa.Z + w1 * pb.Z + w2 * pc.Z;
-                    var k = y * n + x;
-                    if (z <= depth[k]) continue;
-                    var normal = Vector3.Normalize(w0 * nr[a] + w1 * nr[b] + w2 * nr[c]);
-                    // Back faces seen through openings face away; light them as their other side.
-                    if (normal.Z < 0f) normal = -normal * 0.6f + new Vector3(0, 0, 0.4f);
-                    normal = Vector3.Normalize(normal);
-                    var vc = Vertex(mesh, a, b, c, w0, w1, w2);
-                    var albedo = vc * tint;
-                    if (tex is not null && mesh.UVs.Length == count)
-                    {
-                        var uv = w0 * mesh.UVs[a] + w1 * mesh.UVs[b] + w2 * mesh.UVs[c];
-                        albedo *= Sample(tex, uv);
-                    }
-                    if (albedo.W < 0.05f) continue;
-                    depth[k] = z;
-                    color[k] = new Vector4(Shade(new Vector3(albedo.X, albedo.Y, albedo.Z), normal, light, vc), 1f);
-                }
+            Free.Add(buffers);
         }
     }
 
-    private static Vector4 Vertex(Mesh m, int a, int b, int c, float w0, float w1, float w2)
+    /// <summary>One render's working memory (about 4 MB), reused: icons are painted in bursts and the garbage collector need not see each one.</summary>
+    private sealed class Buffers
     {
-        if (m.Colors.Length != m.Positions.Length) return Vector4.One;
-        return w0 * m.Colors[a].ToVector4() + w1 * m.Colors[b].ToVector4() + w2 * m.Colors[c].ToVector4();
+        public readonly float[] Depth = new float[Samples * Samples];
+        public readonly int[] Winner = new int[Samples * Samples];
+        public readonly float[] Bary0 = new float[Samples * Samples];
+        public readonly float[] Bary1 = new float[Samples * Samples];
+        public readonly float[] Alpha = new float[Size * Size];
+        public readonly Vector3[] Rgb = new Vector3[Size * Size];
     }
 
-    private static Vector3 Shade(Vector3 albedo, Vector3 n, Vector3 l, Vector4 vc)
-    {
-        var occlusion = (vc.X + vc.Y + vc.Z) / 3f;
-        var wrap = Math.Clamp((Vector3.Dot(n, l) + 0.4f) / 1.4f, 0f, 1f);
-        wrap = wrap * wrap * (3f - 2f * wrap);
-        var sky = new Vector3(0.89f, 0.89f, 0.95f);
-        var ground = new Vector3(0.94f, 0.82f, 0.75f);
-        var ambient = Vector3.Lerp(ground, sky, n.Y * 0.5f + 0.5f);
-        var sun = new Vector3(1f, 0.89f, 0.76f);
-        var facing = 1f - Math.Clamp(n.Z, 0f, 1f);
-        var rim = facing * facing * facing * 0.4f * (1f - 0.7f * MathF.Abs(n.Y)) * occlusion;
-        var lit = albedo * (ambient * (0.5f + 0.16f * occlusion) + sun * wrap * 0.5f) + rim * Vector3.Lerp(sun, sky, 0.5f);
-        return Vector3.Clamp(lit, Vector3.Zero, Vector3.One);
-    }
+    private const int Samples = Size * Ss;
+    private static readonly ConcurrentBag<Buffers> Free = new();
 
-    private static Vector4 Sample(Texture2D tex, Vector2 uv)
-    {
-        var x = uv.X * tex.Width - 0.5f;
-        var y = uv.Y * tex.Height - 0.5f;
-        var fx = MathF.Floor(x);
-        var fy = MathF.Floor(y);
-        var tx = x - fx;
-        var ty = y - fy;
-        Vector4 At(int ix, int iy)
-        {
-            ix = ((ix % tex.Width) + tex.Width) % tex.Width;
-            iy = ((iy % tex.Height) + tex.Height) % tex.Height;
-            return tex.Pixels[iy * tex.Width + ix].ToVector4();
-        }
-        var x0 = (int)fx;
-        var y0 = (int)fy;
-        var top = Vector4.Lerp(At(x0, y0), At(x0 + 1, y0), tx);
-        var bottom = Vector4.Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), tx);
-        return Vector4.Lerp(top, bottom, ty);
-    }
+    private static Buffers Rent() => Free.TryTake(out var b) ? b : new Buffers();
 
-    private static Texture2D Compose(string name, Vector4[] color, int n)
+    /// <summary>Lets the working memory go once a burst of painting is over.</summary>
+    public static void ReleaseBuffers() => Free.Clear();
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Downsample(IconScene scene, Buffers b, int rowStart, int rowEnd)
     {
-        var tex = new Texture2D(name, Size, Size);
-        var alpha = new float[Size * Size];
-        var rgb = new Vector3[Size * Size];
-        for (var y = 0; y < Size; y++)
+        const int n = Samples;
+        for (var y = rowStart; y < rowEnd; y++)
             for (var x = 0; x < Size; x++)
             {
                 var sum = Vector4.Zero;
                 for (var j = 0; j < Ss; j++)
-                    for (var i = 0; i < Ss; i++) sum += color[(y * Ss + j) * n + x * Ss + i];
+                    for (var i = 0; i < Ss; i++) sum += scene.Shade((y * Ss + j) * n + x * Ss + i, b.Winner, b.Bary0, b.Bary1);
                 var a = sum.W / (Ss * Ss);
-                alpha[y * Size + x] = a;
-                rgb[y * Size + x] = a > 0f ? new Vector3(sum.X, sum.Y, sum.Z) / sum.W : Vector3.Zero;
+                b.Alpha[y * Size + x] = a;
+                b.Rgb[y * Size + x] = a > 0f ? new Vector3(sum.X, sum.Y, sum.Z) / sum.W : Vector3.Zero;
             }
+    }
+
+    private static Texture2D Compose(string name, float[] alpha, Vector3[] rgb)
+    {
+        var tex = new Texture2D(name, Size, Size);
         var shadow = Blur(Shift(alpha, 5, 8), 6);
+        Parallel.For(0, Bands, band => Finish(band, alpha, rgb, shadow, tex.Pixels));
+        tex.MarkChanged();
+        return tex;
+    }
+
+    private const int Bands = (Size + BandRows - 1) / BandRows;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Finish(int band, float[] alpha, Vector3[] rgb, float[] shadow, Color32[] pixels)
+    {
         var shadowColor = new Vector3(0.32f, 0.22f, 0.3f);
-        for (var i = 0; i < alpha.Length; i++)
+        var end = Math.Min(Size, (band + 1) * BandRows) * Size;
+        for (var i = band * BandRows * Size; i < end; i++)
         {
             var a = alpha[i];
             var sa = shadow[i] * 0.32f * (1f - a);
             var outA = a + sa;
             var c = outA > 0f ? (rgb[i] * a + shadowColor * sa) / outA : Vector3.Zero;
-            tex.Pixels[i] = Color32.FromFloats(c.X, c.Y, c.Z, outA);
+            pixels[i] = Color32.FromFloats(c.X, c.Y, c.Z, outA);
         }
-        tex.MarkChanged();
-        return tex;
     }
 
     private static float[] Shift(float[] a, int dx, int dy)
     {
-        var r = new float[a.Length];
+        var r = new float[Size * Size];
         for (var y = 0; y < Size; y++)
             for (var x = 0; x < Size; x++)
             {
@@ -187,28 +135,41 @@ public static class IconRasterizer
         return r;
     }
 
+    /// <summary>Two box passes each way; every sum runs in the same order as ever, so the shadow is the same to the bit.</summary>
     private static float[] Blur(float[] a, int radius)
     {
-        var tmp = new float[a.Length];
-        var r = new float[a.Length];
+        var tmp = new float[Size * Size];
+        var r = new float[Size * Size];
         for (var pass = 0; pass < 2; pass++)
         {
             var src = pass == 0 ? a : r;
-            for (var y = 0; y < Size; y++)
-                for (var x = 0; x < Size; x++)
-                {
-                    var s = 0f;
-                    for (var k = -radius; k <= radius; k++) s += src[y * Size + Math.Clamp(x + k, 0, Size - 1)];
-                    tmp[y * Size + x] = s / (2 * radius + 1);
-                }
-            for (var y = 0; y < Size; y++)
-                for (var x = 0; x < Size; x++)
-                {
-                    var s = 0f;
-                    for (var k = -radius; k <= radius; k++) s += tmp[Math.Clamp(y + k, 0, Size - 1) * Size + x];
-                    r[y * Size + x] = s / (2 * radius + 1);
-                }
+            Parallel.For(0, Bands, band => BlurRows(band, src, tmp, radius));
+            Parallel.For(0, Bands, band => BlurColumns(band, tmp, r, radius));
         }
         return r;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BlurRows(int band, float[] src, float[] dst, int radius)
+    {
+        for (var y = band * BandRows; y < Math.Min(Size, (band + 1) * BandRows); y++)
+            for (var x = 0; x < Size; x++)
+            {
+                var s = 0f;
+                for (var k = -radius; k <= radius; k++) s += src[y * Size + Math.Clamp(x + k, 0, Size - 1)];
+                dst[y * Size + x] = s / (2 * radius + 1);
+            }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BlurColumns(int band, float[] src, float[] dst, int radius)
+    {
+        for (var y = band * BandRows; y < Math.Min(Size, (band + 1) * BandRows); y++)
+            for (var x = 0; x < Size; x++)
+            {
+                var s = 0f;
+                for (var k = -radius; k <= radius; k++) s += src[Math.Clamp(y + k, 0, Size - 1) * Size + x];
+                dst[y * Size + x] = s / (2 * radius + 1);
+            }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Character;
@@ -6,12 +7,14 @@ namespace Stylewalk.Game.Content.Icons;
 
 /// <summary>
 /// The icon of every wearable, "Sprite/all255_255/" + its name, painted from the very mesh and material she wears,
-/// each at the angle that shows it best. Icons are drawn on first load and kept.
+/// each at the angle that shows it best. Icons are painted on first load, or ahead on worker threads behind the loading screen, and kept.
 /// </summary>
 public static class ItemIcons
 {
     public const string Folder = "Sprite/all255_255/";
+    // Both touched on the main thread only; workers see nothing but their own job.
     private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AheadJob> Pending = new(StringComparer.Ordinal);
 
     public static void Register()
     {
@@ -22,9 +25,97 @@ public static class ItemIcons
         }
     }
 
+    /// <summary>The icon, waiting for it if a worker is painting it, else painting it now.</summary>
     public static Texture2D Icon(string name)
     {
         if (Cache.TryGetValue(name, out var hit)) return hit;
+        Texture2D icon;
+        if (Pending.Remove(name, out var ahead))
+        {
+            // Still queued: painting it here beats waiting behind the rest of the queue.
+            if (ahead.Claim()) ahead.Run();
+            icon = ahead.Done.Task.GetAwaiter().GetResult();
+        }
+        else icon = Paint(Job(name));
+        Cache[name] = icon;
+        return icon;
+    }
+
+    /// <summary>
+    /// Queues an icon for a worker thread. Its meshes are built here, on the calling (main) thread, as every mesh
+    /// is; the worker only reads them, and nothing changes them once built.
+    /// </summary>
+    public static void PaintAhead(string name)
+    {
+        if (Cache.ContainsKey(name) || Pending.ContainsKey(name)) return;
+        var ahead = new AheadJob(Job(name));
+        Pending[name] = ahead;
+        Queue.Enqueue(ahead);
+        if (Interlocked.Increment(ref _painters) <= Painters) Task.Run(Drain);
+        else Interlocked.Decrement(ref _painters);
+    }
+
+    /// <summary>True once no icon is still being painted ahead; then keeps what was painted and frees the painters' memory.</summary>
+    public static bool AheadDone()
+    {
+        foreach (var job in Pending.Values)
+            if (!job.Done.Task.IsCompleted) return false;
+        foreach (var (name, job) in Pending) Cache[name] = job.Done.Task.GetAwaiter().GetResult();
+        Pending.Clear();
+        IconRasterizer.ReleaseBuffers();
+        return true;
+    }
+
+    /// <summary>Painters at once: each already spreads one icon over every core, and each holds about 4 MB while it works.</summary>
+    private const int Painters = 3;
+    private static readonly ConcurrentQueue<AheadJob> Queue = new();
+    private static int _painters;
+
+    private static void Drain()
+    {
+        while (true)
+        {
+            while (Queue.TryDequeue(out var job))
+                if (job.Claim()) job.Run();
+            Interlocked.Decrement(ref _painters);
+            // A job queued between the last look and the decrement found every painter busy: take it on.
+            if (Queue.IsEmpty) return;
+            if (Interlocked.Increment(ref _painters) > Painters)
+            {
+                Interlocked.Decrement(ref _painters);
+                return;
+            }
+        }
+    }
+
+    private sealed class AheadJob(IconJob job)
+    {
+        public readonly TaskCompletionSource<Texture2D> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _claimed;
+
+        /// <summary>True for exactly one caller: the queue's painter or the main thread asking for the icon first.</summary>
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
+
+        public void Run()
+        {
+            try
+            {
+                Done.SetResult(Paint(job));
+            }
+            catch (Exception e)
+            {
+                Done.SetException(e);
+            }
+        }
+    }
+
+    private readonly record struct IconJob(string Name, List<IconRasterizer.Piece> Pieces, float Yaw, float Pitch, float Fill);
+
+    private static Texture2D Paint(IconJob job) => IconRasterizer.Render("all255_255/" + job.Name, job.Pieces, job.Yaw, job.Pitch, job.Fill);
+
+    /// <summary>What to draw for an item and from where; builds (or finds) the item's meshes.</summary>
+    private static IconJob Job(string name)
+    {
         var pieces = new List<IconRasterizer.Piece>();
         float yaw = 0f, pitch = 0f, fill = 0.8f;
         if (name.StartsWith("hair_", StringComparison.Ordinal))
@@ -76,8 +167,6 @@ public static class ItemIcons
             pieces.Add(new(mesh, mat));
             (yaw, pitch, fill) = (-14f, 4f, name.StartsWith("Pants", StringComparison.Ordinal) ? 0.9f : 0.8f);
         }
-        var icon = IconRasterizer.Render("all255_255/" + name, pieces, yaw, pitch, fill);
-        Cache[name] = icon;
-        return icon;
+        return new IconJob(name, pieces, yaw, pitch, fill);
     }
 }

@@ -19,7 +19,8 @@ public sealed class RunStats
     private readonly List<float> _renderMs = new(1 << 16);
     private readonly double[] _phaseMs = new double[RenderPhaseTimer.PhaseCount];
     private long _phaseFrames;
-    private readonly List<(double, double, double)> _phaseLog = new(1 << 16);
+    // Scene, post and overlay milliseconds of each frame, kept only while phase timing is on (for the frames CSV).
+    private List<(double Scene, double Post, double Overlay)>? _phaseLog;
     private readonly Stopwatch _wall = new();
     private readonly Stopwatch _frame = new();
     private long _allocAtFrameStart;
@@ -43,6 +44,19 @@ public sealed class RunStats
     // and must then stay put: drift in the second half of the run is a leak.
     private readonly List<int> _listenerSamples = new(1024);
     private readonly List<int> _objectSamples = new(1024);
+
+    private void WriteFramesCsv(string path)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var lines = new List<string>(_frameMs.Count);
+        for (var i = 0; i < _frameMs.Count; i++)
+        {
+            var line = string.Create(inv, $"{i},{_frameMs[i]:F3},{_renderMs[i]:F3},{_drawCalls[i]}");
+            if (_phaseLog is { } log && i < log.Count) line += string.Create(inv, $",{log[i].Scene:F3},{log[i].Post:F3},{log[i].Overlay:F3}");
+            lines.Add(line);
+        }
+        File.WriteAllLines(path, lines);
+    }
 
     /// <summary>Mean wall time per drawing phase, when phase timing was switched on (its waits slow every frame).</summary>
     private JsonObject? PhaseFigures()
@@ -122,7 +136,8 @@ public sealed class RunStats
             _frameMs.Add(ms);
             _drawCalls.Add(drawCalls);
             _renderMs.Add((float)renderMs);
-            if (RenderPhaseTimer.Enabled) _phaseLog.Add((RenderPhaseTimer.Last(RenderPhase.Scene), RenderPhaseTimer.Last(RenderPhase.Post), RenderPhaseTimer.Last(RenderPhase.Overlay)));
+            if (RenderPhaseTimer.Enabled)
+                (_phaseLog ??= new(1 << 16)).Add((RenderPhaseTimer.Last(RenderPhase.Scene), RenderPhaseTimer.Last(RenderPhase.Post), RenderPhaseTimer.Last(RenderPhase.Overlay)));
         }
         if (RenderPhaseTimer.Enabled)
         {
@@ -193,7 +208,7 @@ public sealed class RunStats
                 ["driftMeasured"] = "second half of the run, against its first sample",
             },
         };
-        if (Environment.GetEnvironmentVariable("STYLEWALK_FRAMES_CSV") is { } csv) File.WriteAllLines(csv, _frameMs.Select((v, i) => i + "," + v + "," + _renderMs[i] + "," + _drawCalls[i] + (i < _phaseLog.Count ? "," + _phaseLog[i].Item1 + "," + _phaseLog[i].Item2 + "," + _phaseLog[i].Item3 : "")));
+        if (Environment.GetEnvironmentVariable("STYLEWALK_FRAMES_CSV") is { Length: > 0 } csv) WriteFramesCsv(csv);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         Storage.WriteAllTextAtomic(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

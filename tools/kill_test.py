@@ -2,7 +2,7 @@
 """Kills an autoplaying game at random moments, many times, and checks that every save still parses and that
 progress never goes backwards.
 
-    python3 tools/kill_test.py [--rounds 50] [--seed 11]
+    python3 tools/kill_test.py [--rounds 50] [--seed 11] [--min-seconds 0.3] [--max-seconds 2.5]
 """
 import argparse
 import json
@@ -44,7 +44,12 @@ def main() -> int:
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=50)
     ap.add_argument("--seed", type=int, default=11)
+    # Each round lives a random time in this range; longer rounds reach further levels between kills.
+    ap.add_argument("--min-seconds", type=float, default=0.3)
+    ap.add_argument("--max-seconds", type=float, default=2.5)
     args = ap.parse_args()
+    if not 0 < args.min_seconds <= args.max_seconds:
+        ap.error("need 0 < --min-seconds <= --max-seconds")
     rng = random.Random(args.seed)
     dll = build()
     problems = []
@@ -55,7 +60,7 @@ def main() -> int:
             proc = subprocess.Popen(["dotnet", str(dll), "--headless", "--autoplay", "--levels", "100000",
                                      "--seed", str(round_no + 1), "--data-dir", str(data)],
                                     stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-            time.sleep(rng.uniform(0.3, 2.5))
+            time.sleep(rng.uniform(args.min_seconds, args.max_seconds))
             proc.kill()
             proc.wait()
             folder = data / "ConfigFolder"

@@ -229,6 +229,20 @@ public static class Wardrobe3D
         return m.Build("DisplayCard");
     }
 
+    /// <summary>Forgets every wearable, after waiting for any worker still building one, so a test can build them again.</summary>
+    internal static void ResetForTests()
+    {
+        foreach (var job in Ahead.Values) job.Result();
+        _skinAhead?.Result();
+        _faceAhead?.Result();
+        _bustAhead?.Result();
+        Ahead.Clear();
+        Items.Clear();
+        IconOnly.Clear();
+        (_skinAhead, _faceAhead, _bustAhead) = (null, null, null);
+        (_skin, _face, _bust, _accessoryMaterial) = (null, null, null, null);
+    }
+
     public static Material DisplayMaterial => _display ??= new Material(Material.Diffuse, Color32.FromHex(0xD9C8EC)) { Name = "DisplayVelvet" };
 
     public static Material NewSkinMaterial(string name, Texture2D? texture = null) =>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Reflection;
 using Stylewalk.Engine.Assets;
-using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Content.Audio;
 using Stylewalk.Game.Content.Character;
 using Stylewalk.Game.Content.Icons;
 using Stylewalk.Game.UI;
@@ -9,50 +8,83 @@ using Stylewalk.Game.UI;
 namespace Stylewalk.Game.Frame;
 
 /// <summary>
-/// Work done behind the loading screen so that a level only lays out what exists: every wearable's meshes are
-/// built here on the main thread (her template needs them all anyway) and each item's icon goes to a worker
-/// thread as soon as its meshes exist; the menu icons are painted here too, one per step, as their cache belongs
-/// to the main thread.
+/// Work done ahead so that a level only lays out what exists. Worker threads build the wearables' geometry and
+/// textures, paint the menu icons and synthesise the sounds from the start screen on; behind the loading screen the main thread turns
+/// the geometry into meshes in a fixed order (so ids, and with them draw order, never depend on thread timing)
+/// and hands each item's icon to a painter as soon as its meshes exist.
 /// </summary>
 public static class ContentWarmup
 {
     /// <summary>Milliseconds of main-thread work per loading frame, so the bar keeps moving.</summary>
     private const double SliceMs = 12.0;
 
-    private static List<PropertyInfo>? _menuIcons;
+    /// <summary>Queues the pure-data work on worker threads and returns at once. Main thread; cheap once queued.</summary>
+    public static void Begin() => Begin(Names());
 
-    /// <summary>Builds the meshes, queues the item icons, paints the menu icons; yields progress from 0 to 1. Cheap once done.</summary>
-    public static IEnumerable<float> Start()
+    /// <summary>Makes the meshes and queues the item icons; yields progress from 0 to 1. Cheap once done.</summary>
+    public static IEnumerable<float> Start() => Steps(block: false);
+
+    /// <summary>Waits, a frame at a time, for work still on workers: a level must not start under them.</summary>
+    public static IEnumerable<float> Finish()
     {
-        // Only icons the game has put in the asset store: a setup without her wardrobe pays nothing here.
-        var names = WardrobeNames.IconNames().Where(n => AssetStore.IsRegistered(ItemIcons.Folder + n)).ToList();
-        // Every menu icon the game has, without a list here to fall behind the menu's own.
-        _menuIcons ??= typeof(UiIcons).GetProperties(BindingFlags.Public | BindingFlags.Static)
-            .Where(p => p.PropertyType == typeof(Texture2D) && p.GetIndexParameters().Length == 0).ToList();
-        var steps = names.Count + _menuIcons.Count;
         var slice = Stopwatch.StartNew();
-        for (var i = 0; i < steps; i++)
+        while (!AheadDone())
         {
-            if (i < names.Count) ItemIcons.PaintAhead(names[i]);
-            else _menuIcons[i - names.Count].GetValue(null);
+            if (Waited(slice)) yield return 0f;
+        }
+        yield return 1f;
+    }
+
+    /// <summary>Everything at once, the main thread helping the workers: for measuring, and for callers with no loading screen.</summary>
+    public static void BuildAllNow()
+    {
+        foreach (var _ in Steps(block: true)) { }
+        while (!AheadDone()) Thread.Sleep(1);
+    }
+
+    // Only icons the game has put in the asset store: a setup without her wardrobe pays nothing here.
+    private static List<string> Names() => WardrobeNames.IconNames().Where(n => AssetStore.IsRegistered(ItemIcons.Folder + n)).ToList();
+
+    private static void Begin(List<string> names)
+    {
+        Wardrobe3D.BuildAhead(names);
+        UiIcons.PaintAhead();
+        // Last in the queue: nothing waits on them behind the loading screen (the start scene has made them already).
+        if (AssetStore.IsRegistered(GameSounds.AssetFolder + GameSounds.Music)) GameSounds.BuildAhead();
+    }
+
+    private static IEnumerable<float> Steps(bool block)
+    {
+        var names = Names();
+        Begin(names);
+        var slice = Stopwatch.StartNew();
+        for (var i = 0; i < names.Count; i++)
+        {
+            // In name order, so meshes are made in the same order whichever worker finished first.
+            while (!block && Wardrobe3D.BuildingAhead(names[i]))
+            {
+                if (Waited(slice)) yield return (float)i / names.Count;
+            }
+            ItemIcons.PaintAhead(names[i]);
             if (slice.Elapsed.TotalMilliseconds < SliceMs) continue;
-            yield return (i + 1f) / steps;
+            yield return (i + 1f) / names.Count;
             slice.Restart();
         }
         yield return 1f;
     }
 
-    /// <summary>Waits, a frame at a time, for icons still being painted: workers read the meshes, so a level must not start under them.</summary>
-    public static IEnumerable<float> Finish()
+    /// <summary>
+    /// Sleeps a moment, and says when a loading frame's slice is over: a frame that only waits lasts as long as one
+    /// that works, so a headless run passes the loading screen in about as many frames as ever.
+    /// </summary>
+    private static bool Waited(Stopwatch slice)
     {
-        while (!ItemIcons.AheadDone()) yield return 0f;
-        yield return 1f;
+        Thread.Sleep(1);
+        if (slice.Elapsed.TotalMilliseconds < SliceMs) return false;
+        slice.Restart();
+        return true;
     }
 
-    /// <summary>Everything at once, item icons still painted on workers: for measuring, and for callers with no loading screen.</summary>
-    public static void BuildAllNow()
-    {
-        foreach (var _ in Start()) { }
-        while (!ItemIcons.AheadDone()) Thread.Sleep(1);
-    }
+    // Each is asked every time: the item icons' check also keeps what their painters made.
+    private static bool AheadDone() => ItemIcons.AheadDone() & UiIcons.AheadDone() & Wardrobe3D.AheadDone() & GameSounds.AheadDone();
 }

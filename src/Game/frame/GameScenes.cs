@@ -20,7 +20,7 @@ public static class GameScenes
         SceneManager.Register(SceneLevelManager.DressUpScene, DressUpSceneBuilder.Build, PreloadDressUp);
     }
 
-    /// <summary>Item icons are painted on workers while the menu icons and road templates are built on the main thread.</summary>
+    /// <summary>Item icons are painted on workers while the meshes and road templates are made on the main thread.</summary>
     private static IEnumerable<float> PreloadDressUp()
     {
         foreach (var p in ContentWarmup.Start()) yield return p * 0.5f;
@@ -42,6 +42,8 @@ public static class GameScenes
         GameSounds.AssignTo(sound.AddComponent<SoundManager>());
         root.AddComponent<GameManager>();
         root.SetActive(true);
+        // After the sounds, which are synthesised on every core: from here workers build the content while she is shown.
+        ContentWarmup.Begin();
     }
 
     private static void BuildLoading(Scene scene)

@@ -1,68 +1,130 @@
 using System.Numerics;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Content.Character;
 
 namespace Stylewalk.Game.UI;
 
 /// <summary>
 /// The menu icons, painted once from signed-distance shapes into small textures. White shapes take the tint of
-/// their image; the few coloured ones (coin, hairstyle, bow, tea cup) carry their own colours.
+/// their image; the few coloured ones (coin, hairstyle, bow, tea cup) carry their own colours. Painted on first
+/// use, or ahead on worker threads (<see cref="PaintAhead"/>) and kept when first asked for.
 /// </summary>
 public static class UiIcons
 {
     private const int Size = 96;
-    private static readonly Dictionary<string, Texture2D> Cache = new();
+    // Both touched on the main thread only; workers see nothing but their own icon.
+    private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AheadJob<Texture2D>> Pending = new(StringComparer.Ordinal);
 
-    public static Texture2D SoundOn => Get("SoundOn", static p => Min(Speaker(p), Waves(p)));
-    public static Texture2D SoundOff => Get("SoundOff", static p => Min(Speaker(p), Cross(p, new Vector2(0.76f, 0.5f), 0.12f)));
-    public static Texture2D VibrateOn => Get("VibrateOn", static p => Min(Phone(p), Wiggles(p)));
-    public static Texture2D VibrateOff => Get("VibrateOff", static p => Min(Sub(Phone(p), Segment(p, new(0.18f, 0.2f), new(0.82f, 0.8f), 0.09f)), Segment(p, new(0.2f, 0.2f), new(0.8f, 0.8f), 0.04f)));
-    public static Texture2D Gear => Get("Gear", Cog);
-    public static Texture2D Close => Get("Close", static p => Cross(p, new Vector2(0.5f, 0.5f), 0.22f));
-    public static Texture2D Lock => Get("Lock", Padlock);
-    public static Texture2D Play => Get("Play", static p => Triangle(p, new(0.36f, 0.24f), new(0.36f, 0.76f), new(0.78f, 0.5f)) - 0.04f);
-    public static Texture2D Check => Get("Check", static p => Min(Segment(p, new(0.24f, 0.52f), new(0.42f, 0.7f), 0.07f), Segment(p, new(0.42f, 0.7f), new(0.76f, 0.32f), 0.07f)));
-    public static Texture2D ArrowLeft => Get("ArrowLeft", static p => Min(Segment(p, new(0.6f, 0.24f), new(0.36f, 0.5f), 0.07f), Segment(p, new(0.36f, 0.5f), new(0.6f, 0.76f), 0.07f)));
-    public static Texture2D ArrowRight => Get("ArrowRight", static p => Min(Segment(p, new(0.4f, 0.24f), new(0.64f, 0.5f), 0.07f), Segment(p, new(0.64f, 0.5f), new(0.4f, 0.76f), 0.07f)));
+
+    private static readonly Icon SoundOnIcon = Plain("SoundOn", static p => Min(Speaker(p), Waves(p)));
+    private static readonly Icon SoundOffIcon = Plain("SoundOff", static p => Min(Speaker(p), Cross(p, new Vector2(0.76f, 0.5f), 0.12f)));
+    private static readonly Icon VibrateOnIcon = Plain("VibrateOn", static p => Min(Phone(p), Wiggles(p)));
+    private static readonly Icon VibrateOffIcon = Plain("VibrateOff", static p => Min(Sub(Phone(p), Segment(p, new(0.18f, 0.2f), new(0.82f, 0.8f), 0.09f)), Segment(p, new(0.2f, 0.2f), new(0.8f, 0.8f), 0.04f)));
+    private static readonly Icon GearIcon = Plain("Gear", Cog);
+    private static readonly Icon CloseIcon = Plain("Close", static p => Cross(p, new Vector2(0.5f, 0.5f), 0.22f));
+    private static readonly Icon LockIcon = Plain("Lock", Padlock);
+    private static readonly Icon PlayIcon = Plain("Play", static p => Triangle(p, new(0.36f, 0.24f), new(0.36f, 0.76f), new(0.78f, 0.5f)) - 0.04f);
+    private static readonly Icon CheckIcon = Plain("Check", static p => Min(Segment(p, new(0.24f, 0.52f), new(0.42f, 0.7f), 0.07f), Segment(p, new(0.42f, 0.7f), new(0.76f, 0.32f), 0.07f)));
+    private static readonly Icon ArrowLeftIcon = Plain("ArrowLeft", static p => Min(Segment(p, new(0.6f, 0.24f), new(0.36f, 0.5f), 0.07f), Segment(p, new(0.36f, 0.5f), new(0.6f, 0.76f), 0.07f)));
+    private static readonly Icon ArrowRightIcon = Plain("ArrowRight", static p => Min(Segment(p, new(0.4f, 0.24f), new(0.64f, 0.5f), 0.07f), Segment(p, new(0.64f, 0.5f), new(0.4f, 0.76f), 0.07f)));
 
     /// <summary>A pointing hand for the drag hint: white with a plum rim so it reads on the cream road.</summary>
-    public static Texture2D PointingHand => Layered("PointingHand",
-        (static p => Hand(p) - 0.035f, Color32.FromHex(0x5A3A48)),
-        (static p => Hand(p), Color32.White));
+    private static readonly Icon PointingHandIcon = new("PointingHand",
+        new Layer(static p => Hand(p) - 0.035f, Color32.FromHex(0x5A3A48)),
+        new Layer(static p => Hand(p), Color32.White));
 
-    public static Texture2D Coin => Layered("Coin",
-        (static p => Circle(p, new(0.5f, 0.5f), 0.44f), Color32.FromHex(0xF2A93B)),
-        (static p => Circle(p, new(0.5f, 0.47f), 0.4f), Color32.FromHex(0xFFC24B)),
-        (static p => MathF.Abs(Circle(p, new(0.5f, 0.47f), 0.3f)) - 0.03f, Color32.FromHex(0xFFE39A)),
-        (static p => Star(p, new Vector2(0.5f, 0.47f), 0.17f), Color32.FromHex(0xFFF3C8)));
+    private static readonly Icon CoinIcon = new("Coin",
+        new Layer(static p => Circle(p, new(0.5f, 0.5f), 0.44f), Color32.FromHex(0xF2A93B)),
+        new Layer(static p => Circle(p, new(0.5f, 0.47f), 0.4f), Color32.FromHex(0xFFC24B)),
+        new Layer(static p => MathF.Abs(Circle(p, new(0.5f, 0.47f), 0.3f)) - 0.03f, Color32.FromHex(0xFFE39A)),
+        new Layer(static p => Star(p, new Vector2(0.5f, 0.47f), 0.17f), Color32.FromHex(0xFFF3C8)));
 
-    public static Texture2D Hairstyle => Layered("Hairstyle",
-        (static p => Min(Circle(p, new(0.5f, 0.42f), 0.33f), Box(p, new(0.5f, 0.66f), new(0.33f, 0.24f), 0.12f)), Color32.FromHex(0x7A4A5E)),
-        (static p => Circle(p, new(0.5f, 0.52f), 0.21f), Color32.FromHex(0xFFE0CF)),
-        (static p => Sub(Circle(p, new(0.5f, 0.38f), 0.24f), Box(p, new(0.5f, 0.6f), new(0.3f, 0.16f), 0f)), Color32.FromHex(0x7A4A5E)),
-        (static p => Min(Circle(p, new(0.42f, 0.56f), 0.028f), Circle(p, new(0.58f, 0.56f), 0.028f)), Color32.FromHex(0x5A3A48)),
-        (static p => Min(Circle(p, new(0.37f, 0.63f), 0.035f), Circle(p, new(0.63f, 0.63f), 0.035f)), Color32.FromHex(0xFF9EB3)));
+    private static readonly Icon HairstyleIcon = new("Hairstyle",
+        new Layer(static p => Min(Circle(p, new(0.5f, 0.42f), 0.33f), Box(p, new(0.5f, 0.66f), new(0.33f, 0.24f), 0.12f)), Color32.FromHex(0x7A4A5E)),
+        new Layer(static p => Circle(p, new(0.5f, 0.52f), 0.21f), Color32.FromHex(0xFFE0CF)),
+        new Layer(static p => Sub(Circle(p, new(0.5f, 0.38f), 0.24f), Box(p, new(0.5f, 0.6f), new(0.3f, 0.16f), 0f)), Color32.FromHex(0x7A4A5E)),
+        new Layer(static p => Min(Circle(p, new(0.42f, 0.56f), 0.028f), Circle(p, new(0.58f, 0.56f), 0.028f)), Color32.FromHex(0x5A3A48)),
+        new Layer(static p => Min(Circle(p, new(0.37f, 0.63f), 0.035f), Circle(p, new(0.63f, 0.63f), 0.035f)), Color32.FromHex(0xFF9EB3)));
 
-    public static Texture2D Bow => Layered("Bow",
-        (static p => Min(Triangle(p, new(0.5f, 0.5f), new(0.14f, 0.26f), new(0.14f, 0.74f)), Triangle(p, new(0.5f, 0.5f), new(0.86f, 0.26f), new(0.86f, 0.74f))) - 0.06f, Color32.FromHex(0xFF6F91)),
-        (static p => Min(Triangle(p, new(0.44f, 0.5f), new(0.22f, 0.36f), new(0.22f, 0.64f)), Triangle(p, new(0.56f, 0.5f), new(0.78f, 0.36f), new(0.78f, 0.64f))) - 0.02f, Color32.FromHex(0xFF9EB3)),
-        (static p => Box(p, new(0.5f, 0.5f), new(0.09f, 0.12f), 0.06f), Color32.FromHex(0xE0527A)));
+    private static readonly Icon BowIcon = new("Bow",
+        new Layer(static p => Min(Triangle(p, new(0.5f, 0.5f), new(0.14f, 0.26f), new(0.14f, 0.74f)), Triangle(p, new(0.5f, 0.5f), new(0.86f, 0.26f), new(0.86f, 0.74f))) - 0.06f, Color32.FromHex(0xFF6F91)),
+        new Layer(static p => Min(Triangle(p, new(0.44f, 0.5f), new(0.22f, 0.36f), new(0.22f, 0.64f)), Triangle(p, new(0.56f, 0.5f), new(0.78f, 0.36f), new(0.78f, 0.64f))) - 0.02f, Color32.FromHex(0xFF9EB3)),
+        new Layer(static p => Box(p, new(0.5f, 0.5f), new(0.09f, 0.12f), 0.06f), Color32.FromHex(0xE0527A)));
 
     /// <summary>The invented sponsor's cup of fruit tea: a lidded cup, a striped straw and tapioca pearls.</summary>
-    public static Texture2D TeaCup => Layered("TeaCup",
-        (static p => Segment(p, new(0.56f, 0.26f), new(0.66f, 0.1f), 0.045f), Color32.FromHex(0xFF6F91)),
-        (static p => Trapezoid(p, 0.3f, 0.92f, 0.28f, 0.2f), Color32.FromHex(0xFFF8F3)),
-        (static p => Max(Trapezoid(p, 0.3f, 0.92f, 0.28f, 0.2f) + 0.035f, 0.5f - p.Y), Color32.FromHex(0xFFB37E)),
-        (static p => Box(p, new(0.5f, 0.29f), new(0.33f, 0.05f), 0.05f), Color32.FromHex(0x5CC9A7)),
-        (static p => Min(Min(Circle(p, new(0.4f, 0.8f), 0.045f), Circle(p, new(0.52f, 0.84f), 0.045f)), Min(Circle(p, new(0.62f, 0.78f), 0.045f), Circle(p, new(0.46f, 0.72f), 0.04f))), Color32.FromHex(0x6A3C4C)),
-        (static p => Circle(p, new(0.5f, 0.56f), 0.08f), Color32.FromHex(0xFFE4D6)),
-        (static p => Min(Circle(p, new(0.47f, 0.55f), 0.012f), Circle(p, new(0.53f, 0.55f), 0.012f)), Color32.FromHex(0x5A3A48)));
+    private static readonly Icon TeaCupIcon = new("TeaCup",
+        new Layer(static p => Segment(p, new(0.56f, 0.26f), new(0.66f, 0.1f), 0.045f), Color32.FromHex(0xFF6F91)),
+        new Layer(static p => Trapezoid(p, 0.3f, 0.92f, 0.28f, 0.2f), Color32.FromHex(0xFFF8F3)),
+        new Layer(static p => Max(Trapezoid(p, 0.3f, 0.92f, 0.28f, 0.2f) + 0.035f, 0.5f - p.Y), Color32.FromHex(0xFFB37E)),
+        new Layer(static p => Box(p, new(0.5f, 0.29f), new(0.33f, 0.05f), 0.05f), Color32.FromHex(0x5CC9A7)),
+        new Layer(static p => Min(Min(Circle(p, new(0.4f, 0.8f), 0.045f), Circle(p, new(0.52f, 0.84f), 0.045f)), Min(Circle(p, new(0.62f, 0.78f), 0.045f), Circle(p, new(0.46f, 0.72f), 0.04f))), Color32.FromHex(0x6A3C4C)),
+        new Layer(static p => Circle(p, new(0.5f, 0.56f), 0.08f), Color32.FromHex(0xFFE4D6)),
+        new Layer(static p => Min(Circle(p, new(0.47f, 0.55f), 0.012f), Circle(p, new(0.53f, 0.55f), 0.012f)), Color32.FromHex(0x5A3A48)));
 
-    private static Texture2D Get(string name, Func<Vector2, float> shape) => Layered(name, (shape, Color32.White));
+    private static readonly Icon[] All = [SoundOnIcon, SoundOffIcon, VibrateOnIcon, VibrateOffIcon, GearIcon, CloseIcon, LockIcon, PlayIcon, CheckIcon, ArrowLeftIcon, ArrowRightIcon, PointingHandIcon, CoinIcon, HairstyleIcon, BowIcon, TeaCupIcon];
 
-    private static Texture2D Layered(string name, params (Func<Vector2, float> Shape, Color32 Color)[] layers)
+    public static Texture2D SoundOn => Get(SoundOnIcon);
+    public static Texture2D SoundOff => Get(SoundOffIcon);
+    public static Texture2D VibrateOn => Get(VibrateOnIcon);
+    public static Texture2D VibrateOff => Get(VibrateOffIcon);
+    public static Texture2D Gear => Get(GearIcon);
+    public static Texture2D Close => Get(CloseIcon);
+    public static Texture2D Lock => Get(LockIcon);
+    public static Texture2D Play => Get(PlayIcon);
+    public static Texture2D Check => Get(CheckIcon);
+    public static Texture2D ArrowLeft => Get(ArrowLeftIcon);
+    public static Texture2D ArrowRight => Get(ArrowRightIcon);
+    public static Texture2D PointingHand => Get(PointingHandIcon);
+    public static Texture2D Coin => Get(CoinIcon);
+    public static Texture2D Hairstyle => Get(HairstyleIcon);
+    public static Texture2D Bow => Get(BowIcon);
+    public static Texture2D TeaCup => Get(TeaCupIcon);
+
+    /// <summary>A shape and its colour, painted over the layers before it.</summary>
+    private readonly record struct Layer(Func<Vector2, float> Shape, Color32 Color);
+
+    private sealed class Icon(string name, params Layer[] layers)
     {
-        if (Cache.TryGetValue(name, out var cached)) return cached;
-        var tex = new Texture2D("icon/" + name, Size, Size);
+        public string Name { get; } = name;
+        public Layer[] Layers { get; } = layers;
+    }
+
+    private static Icon Plain(string name, Func<Vector2, float> shape) => new(name, new Layer(shape, Color32.White));
+
+    /// <summary>Queues every icon not painted yet for worker threads. Main thread only.</summary>
+    public static void PaintAhead()
+    {
+        foreach (var icon in All)
+        {
+            if (Cache.ContainsKey(icon.Name) || Pending.ContainsKey(icon.Name)) continue;
+            var job = icon;
+            Pending[icon.Name] = new AheadJob<Texture2D>(() => Paint(job)).Queue();
+        }
+    }
+
+    /// <summary>True once no worker paints an icon any more; then keeps what they painted.</summary>
+    public static bool AheadDone()
+    {
+        foreach (var job in Pending.Values)
+            if (!job.IsDone) return false;
+        foreach (var icon in All)
+            if (Pending.ContainsKey(icon.Name)) Get(icon);
+        return true;
+    }
+
+    private static Texture2D Get(Icon icon)
+    {
+        if (Cache.TryGetValue(icon.Name, out var cached)) return cached;
+        var tex = Pending.Remove(icon.Name, out var ahead) ? ahead.Result() : Paint(icon);
+        Cache[icon.Name] = tex;
+        return tex;
+    }
+
+    private static Texture2D Paint(Icon icon)
+    {
+        var layers = icon.Layers;
+        var tex = new Texture2D("icon/" + icon.Name, Size, Size);
         const int ss = 3;
         for (var y = 0; y < Size; y++)
             for (var x = 0; x < Size; x++)
@@ -96,7 +158,6 @@ public static class UiIcons
                     : Color32.FromFloats(r / n / a, g / n / a, b / n / a, a);
             }
         tex.MarkChanged();
-        Cache[name] = tex;
         return tex;
     }
 

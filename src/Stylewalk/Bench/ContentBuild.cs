@@ -15,8 +15,9 @@ namespace Stylewalk.Bench;
 /// <summary>
 /// The first figure of --bench, taken before anything else has built content or compiled its code: every
 /// registered content asset built once, cold, JIT included, through the same warm-up the loading screen runs
-/// (wearables' meshes, item icons on workers, menu icons), then every template instantiated once, every gate
-/// card painted and every sound synthesised.
+/// (wearables' geometry and textures, menu icons and sounds on worker threads, the meshes made from them on this
+/// thread, item icons painted on workers), then every template instantiated once, every gate card painted and
+/// every sound taken from its worker.
 /// </summary>
 public static class ContentBuild
 {

@@ -3,6 +3,7 @@ using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Audio;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Audio;
+using Stylewalk.Game.Content.Character;
 
 namespace Stylewalk.Game.Content.Audio;
 
@@ -30,7 +31,9 @@ public static class GameSounds
 
     public static readonly IReadOnlyList<string> Names = [Click, Close, Heart, Cheer, Coin, Whoosh, Sparkle, Wrong, Fail, Splash, Dryer, Win, Music];
 
+    // Both touched on the main thread only; workers see nothing but their own sound.
     private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AheadJob<AudioClip?>> Pending = new(StringComparer.Ordinal);
 
     /// <summary>Milliseconds spent synthesising so far.</summary>
     public static double BuildMilliseconds { get; private set; }
@@ -40,7 +43,7 @@ public static class GameSounds
     {
         if (Cache.TryGetValue(name, out var clip)) return clip;
         var started = Stopwatch.GetTimestamp();
-        clip = Build(name);
+        clip = Pending.Remove(name, out var ahead) ? ahead.Result() : Build(name);
         if (clip is null) return null;
         BuildMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Cache[name] = clip;
@@ -54,10 +57,30 @@ public static class GameSounds
     {
         var started = Stopwatch.GetTimestamp();
         var made = new AudioClip?[Names.Count];
-        Parallel.For(0, Names.Count, i => made[i] = Cache.ContainsKey(Names[i]) ? null : Build(Names[i]));
+        Parallel.For(0, Names.Count, i => made[i] = Cache.ContainsKey(Names[i]) || Pending.ContainsKey(Names[i]) ? null : Build(Names[i]));
         for (var i = 0; i < made.Length; i++)
             if (made[i] is { } clip) Cache[Names[i]] = clip;
         BuildMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        foreach (var name in Names)
+            if (Pending.ContainsKey(name)) Get(name);
+    }
+
+    /// <summary>Queues every sound not made yet for worker threads and returns at once; each is kept when first asked for. Main thread only.</summary>
+    public static void BuildAhead()
+    {
+        foreach (var n in Names)
+        {
+            var name = n;
+            if (!Cache.ContainsKey(name) && !Pending.ContainsKey(name)) Pending[name] = new AheadJob<AudioClip?>(() => Build(name)).Queue();
+        }
+    }
+
+    /// <summary>True once no worker synthesises a sound any more.</summary>
+    public static bool AheadDone()
+    {
+        foreach (var job in Pending.Values)
+            if (!job.IsDone) return false;
+        return true;
     }
 
     public static void RegisterAssets()
@@ -115,6 +138,8 @@ public static class GameSounds
     /// <summary>Forgets every sound made so far, so the next request synthesises it again (measuring, tests).</summary>
     internal static void ClearCache()
     {
+        foreach (var job in Pending.Values) job.Result();
+        Pending.Clear();
         Cache.Clear();
         BuildMilliseconds = 0;
     }

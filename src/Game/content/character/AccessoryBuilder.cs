@@ -16,7 +16,10 @@ public static class AccessoryBuilder
     public static int BoneOf(string name) => name.StartsWith("necklace", StringComparison.Ordinal) ? Rig.Chest : Rig.Head;
 
     /// <summary>The accessory in model space; <paramref name="sides"/> = 1 builds only the left earring (for its icon).</summary>
-    public static Mesh Build(BodyForm f, string name, int sides = 2)
+    public static Mesh Build(BodyForm f, string name, int sides = 2) => Shape(f, name, sides).Build(name, skinned: false);
+
+    /// <summary>The accessory's geometry, not yet a mesh: pure data, so worker threads may build it.</summary>
+    public static SkinMesh Shape(BodyForm f, string name, int sides = 2)
     {
         var m = new SkinMesh(f.Rig);
         var w = Weighting.Rigid(BoneOf(name));
@@ -129,7 +132,7 @@ public static class AccessoryBuilder
                 }
                 break;
         }
-        return m.Build(name, skinned: false);
+        return m;
     }
 
     private static void Chain(SkinMesh m, BodyForm f, Weighting w, float outward, Color32 col, float bead, int beads, float depth)

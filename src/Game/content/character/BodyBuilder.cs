@@ -81,9 +81,17 @@ public static class BodyBuilder
     /// <summary>The skin part meshes by name (vertex colours carry only the baked occlusion; the material gives the tone).</summary>
     public static Dictionary<string, Mesh> Build(BodyForm form, string prefix, float detail = 1f)
     {
+        var parts = new Dictionary<string, Mesh>(StringComparer.Ordinal);
+        foreach (var (name, shape) in Shapes(form, detail)) parts[name] = shape.Build(prefix + name);
+        return parts;
+    }
+
+    /// <summary>The skin parts' geometry by part name, in the order their meshes are made: pure data, so worker threads may build it.</summary>
+    public static List<(string Part, SkinMesh Shape)> Shapes(BodyForm form, float detail = 1f)
+    {
         var w = new BodyWeights(form);
         var white = Color32.White;
-        var parts = new Dictionary<string, Mesh>(StringComparer.Ordinal);
+        var parts = new List<(string Part, SkinMesh Shape)>();
 
         var head = new SkinMesh(form.Rig, detail);
         HeadSurface(head, form, white, w.Head);
@@ -93,7 +101,7 @@ public static class BodyBuilder
             var ear = form.HeadCenter + new Vector3(s * form.HeadRadii.X * 0.96f, -0.05f * form.Unit, -0.02f * form.Unit);
             head.Blob(ear, new Vector3(0.05f, 0.11f, 0.08f) * form.Unit, Color32.FromHex(0xF2E4E0), w.Head, null, 8, 6, new Vector2(0.02f, 0.985f));
         }
-        parts[Head] = head.Build(prefix + Head);
+        parts.Add((Head, head));
 
         for (var k = 0; k < UpperParts.Length; k++)
         {
@@ -108,7 +116,7 @@ public static class BodyBuilder
                     new Vector3(0.15f, 0.13f, 0.14f) * form.Unit * form.Shape.Girth, white, w.Arms[side], uv: Vector2.Zero);
                 Hand(m, form, side, white, w.Hands[side]);
             }
-            parts[UpperParts[k]] = m.Build(prefix + UpperParts[k]);
+            parts.Add((UpperParts[k], m));
         }
         for (var k = 0; k < LowerParts.Length; k++)
         {
@@ -118,7 +126,7 @@ public static class BodyBuilder
                 form.Legs[side].Tube(m, k == 0 ? 0f : 0.8f, 1f, 0f, white, w.Legs[side], capFrom: k == 1, uvScale: Vector2.Zero, rings: k == 0 ? 20 : 5);
                 Foot(m, form, side, 0f, white, w.Feet[side]);
             }
-            parts[LowerParts[k]] = m.Build(prefix + LowerParts[k]);
+            parts.Add((LowerParts[k], m));
         }
         return parts;
     }

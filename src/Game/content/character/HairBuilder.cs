@@ -47,7 +47,10 @@ public static class HairBuilder
     }
 
     /// <summary>The style's mesh in model space (the holder sits at the head bone's inverse offset).</summary>
-    public static Mesh Build(BodyForm f, string name, float detail = 1f)
+    public static Mesh Build(BodyForm f, string name, float detail = 1f) => Shape(f, name, detail).Build(name, skinned: false);
+
+    /// <summary>The style's geometry, not yet a mesh: pure data, so worker threads may build it.</summary>
+    public static SkinMesh Shape(BodyForm f, string name, float detail = 1f)
     {
         var m = new SkinMesh(f.Rig, detail);
         var w = Weighting.Rigid(Rig.Head);
@@ -187,10 +190,8 @@ public static class HairBuilder
                     m.Blob(H(-0.6f + i * 0.3f, -1.15f - (i % 2) * 0.1f, -0.75f), new Vector3(0.03f, 0.045f, 0.03f) * u, Color32.FromHex(0xBFE6FF), w, uv: new Vector2(0.3f, 0.3f));
                 break;
         }
-        var mesh = m.Build(name, skinned: false);
         // Wet hair reads darker and flatter under the borrowed material.
-        if (name == Wet)
-            for (var i = 0; i < mesh.Colors.Length; i++) mesh.Colors[i] = SkinMesh.Shade(mesh.Colors[i], 0.72f);
-        return mesh;
+        if (name == Wet) m.ShadeAll(0.72f);
+        return m;
     }
 }

@@ -184,6 +184,12 @@ public sealed class SkinMesh
         return new Color32((byte)Math.Min(255, c.R * ao), (byte)Math.Min(255, c.G * ao), (byte)Math.Min(255, c.B * (0.04f + 0.96f * ao) + 6f * (1f - ao)), c.A);
     }
 
+    /// <summary>Darkens every colour so far by <paramref name="ao"/>, as <see cref="Shade"/> does one.</summary>
+    public void ShadeAll(float ao)
+    {
+        for (var i = 0; i < _col.Count; i++) _col[i] = Shade(_col[i], ao);
+    }
+
     /// <summary>Moves every vertex added since <paramref name="from"/> by a rigid transform (pieces built at the origin).</summary>
     public void Transform(int from, Matrix4x4 m, Weighting weights)
     {

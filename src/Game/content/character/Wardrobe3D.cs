@@ -5,29 +5,131 @@ namespace Stylewalk.Game.Content.Character;
 
 /// <summary>
 /// Builds each wearable once (mesh and material) and hands the same objects to every character and to the icon
-/// painter, so an icon always shows exactly the item she wears. Built lazily: a level pays only for what it shows.
+/// painter, so an icon always shows exactly the item she wears. Built lazily, so a level pays only for what it
+/// shows, or ahead: <see cref="BuildAhead"/> has worker threads make the geometry and textures, and the main
+/// thread turns each into its mesh and material when first asked, so meshes and materials get their ids in the
+/// same order as when everything is built on the main thread.
 /// </summary>
 public static class Wardrobe3D
 {
     public static readonly Color32 SkinTone = Color32.FromHex(0xFFDCC8);
 
-    private static BodyForm? _woman;
+    // Read by worker jobs and the main thread alike; built once by whichever asks first.
+    private static readonly Lazy<BodyForm> WomanForm = new(() => new BodyForm(BodyShape.Woman));
+    // The rest is touched on the main thread only; workers see nothing but their own job.
     private static readonly Dictionary<string, (Mesh Mesh, Material Material)> Items = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Mesh> IconOnly = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AheadJob<Piece>> Ahead = new(StringComparer.Ordinal);
+    private static AheadJob<List<(string Part, SkinMesh Shape)>>? _skinAhead;
+    private static AheadJob<Texture2D>? _faceAhead;
+    private static AheadJob<SkinMesh>? _bustAhead;
     private static Dictionary<string, Mesh>? _skin;
     private static Texture2D? _face;
     private static Material? _accessoryMaterial;
 
-    public static BodyForm Woman => _woman ??= new BodyForm(BodyShape.Woman);
+    private const string GarmentKey = "garment/", HairKey = "hair/", AccessoryKey = "accessory/", IconKey = "icon/";
 
-    public static Dictionary<string, Mesh> SkinParts => _skin ??= BodyBuilder.Build(Woman, "Skin_");
+    /// <summary>A wearable's geometry and texture before it is a mesh: what a worker thread hands back.</summary>
+    private readonly record struct Piece(SkinMesh Shape, Texture2D? Texture);
 
-    public static Texture2D Face => _face ??= FacePainter.Paint("Face_Woman", true, Color32.FromHex(0x6A3C2C), Color32.FromHex(0x6A4030));
+    public static BodyForm Woman => WomanForm.Value;
+
+    public static Dictionary<string, Mesh> SkinParts
+    {
+        get
+        {
+            if (_skin is not null) return _skin;
+            var shapes = _skinAhead?.Result() ?? BodyBuilder.Shapes(Woman);
+            _skinAhead = null;
+            var parts = new Dictionary<string, Mesh>(StringComparer.Ordinal);
+            foreach (var (name, shape) in shapes) parts[name] = shape.Build("Skin_" + name);
+            return _skin = parts;
+        }
+    }
+
+    public static Texture2D Face
+    {
+        get
+        {
+            if (_face is not null) return _face;
+            _face = _faceAhead?.Result() ?? PaintFace();
+            _faceAhead = null;
+            return _face;
+        }
+    }
+
+    private static Texture2D PaintFace() => FacePainter.Paint("Face_Woman", true, Color32.FromHex(0x6A3C2C), Color32.FromHex(0x6A4030));
+
+    /// <summary>
+    /// Starts building, on worker threads, everything the icons of <paramref name="names"/> and her template need:
+    /// the skin, the face, each item (its icon's single shoe or earring too) and the wet hair. Main thread only.
+    /// </summary>
+    public static void BuildAhead(IReadOnlyList<string> names)
+    {
+        if (names.Count == 0) return;
+        if (_skin is null) _skinAhead ??= new AheadJob<List<(string, SkinMesh)>>(() => BodyBuilder.Shapes(Woman)).Queue();
+        if (_face is null) _faceAhead ??= new AheadJob<Texture2D>(PaintFace).Queue();
+        foreach (var name in names)
+        {
+            if (name.StartsWith("hair_", StringComparison.Ordinal)) QueueHair(name);
+            else if (name.StartsWith("earring", StringComparison.Ordinal) || name.StartsWith("headwear", StringComparison.Ordinal) || name.StartsWith("necklace", StringComparison.Ordinal))
+            {
+                Queue(AccessoryKey, name, Items, () => new Piece(AccessoryBuilder.Shape(Woman, name), null));
+                if (name.StartsWith("earring", StringComparison.Ordinal)) Queue(IconKey, name, IconOnly, () => IconShape(name));
+                if (name.StartsWith("necklace", StringComparison.Ordinal) && _bust is null) _bustAhead ??= new AheadJob<SkinMesh>(BustShape).Queue();
+            }
+            else
+            {
+                Queue(GarmentKey, name, Items, () => GarmentShape(name));
+                if (name.StartsWith("Shoes", StringComparison.Ordinal)) Queue(IconKey, name, IconOnly, () => IconShape(name));
+            }
+        }
+        QueueHair(HairBuilder.Wet);
+    }
+
+    /// <summary>True while a worker still builds something the item <paramref name="name"/> or its icon needs.</summary>
+    public static bool BuildingAhead(string name)
+    {
+        if (_skinAhead is { IsDone: false } || _faceAhead is { IsDone: false } || _bustAhead is { IsDone: false }) return true;
+        foreach (var key in (ReadOnlySpan<string>)[GarmentKey, HairKey, AccessoryKey, IconKey])
+            if (Ahead.TryGetValue(key + name, out var job) && !job.IsDone) return true;
+        return false;
+    }
+
+    /// <summary>True once no worker builds anything for the wardrobe any more.</summary>
+    public static bool AheadDone()
+    {
+        if (_skinAhead is { IsDone: false } || _faceAhead is { IsDone: false } || _bustAhead is { IsDone: false }) return false;
+        foreach (var job in Ahead.Values)
+            if (!job.IsDone) return false;
+        return true;
+    }
+
+    private static void QueueHair(string name) => Queue(HairKey, name, Items, () => HairPiece(name));
+
+    private static void Queue<T>(string kind, string name, Dictionary<string, T> built, Func<Piece> work)
+    {
+        if (built.ContainsKey(name)) return;
+        Ahead.TryAdd(kind + name, new AheadJob<Piece>(work).Queue());
+    }
+
+    /// <summary>The piece a worker built ahead (waiting for it, or building it here if no worker has started), else built now.</summary>
+    private static Piece Take(string kind, string name, Func<string, Piece> build) =>
+        Ahead.Remove(kind + name, out var job) ? job.Result() : build(name);
 
     /// <summary>A garment's mesh and material by its configured name (an unknown name gets a plain stand-in).</summary>
     public static (Mesh Mesh, Material Material) Garment(string name)
     {
         if (Items.TryGetValue(name, out var hit)) return hit;
+        var piece = Take(GarmentKey, name, GarmentShape);
+        var mat = new Material(Material.Diffuse) { Name = "Garment_" + name, MainTexture = piece.Texture };
+        var item = (piece.Shape.Build(name), mat);
+        Items[name] = item;
+        return item;
+    }
+
+    private static Piece GarmentShape(string name)
+    {
         var style = GarmentCatalog.Find(name);
         var f = Woman;
         var w = new BodyWeights(f);
@@ -46,26 +148,28 @@ public static class Wardrobe3D
                 ShoeBuilder.Build(m, f, w, style);
                 break;
         }
-        var mat = new Material(Material.Diffuse) { Name = "Garment_" + name, MainTexture = PatternPainter.Paint(style) };
-        var item = (m.Build(name), mat);
-        Items[name] = item;
-        return item;
+        return new Piece(m, PatternPainter.Paint(style));
     }
 
     public static (Mesh Mesh, Material Material) Hair(string name)
     {
         if (Items.TryGetValue(name, out var hit)) return hit;
-        var mat = new Material(Material.Diffuse) { Name = "Hair_" + name, MainTexture = HairBuilder.Texture(name == HairBuilder.Wet ? "hair_ponytail" : name) };
-        var item = (HairBuilder.Build(Woman, name), mat);
+        var piece = Take(HairKey, name, HairPiece);
+        var mat = new Material(Material.Diffuse) { Name = "Hair_" + name, MainTexture = piece.Texture };
+        var item = (piece.Shape.Build(name, skinned: false), mat);
         Items[name] = item;
         return item;
     }
+
+    private static Piece HairPiece(string name) =>
+        new(HairBuilder.Shape(Woman, name), HairBuilder.Texture(name == HairBuilder.Wet ? "hair_ponytail" : name));
 
     public static (Mesh Mesh, Material Material) Accessory(string name)
     {
         if (Items.TryGetValue(name, out var hit)) return hit;
         _accessoryMaterial ??= new Material(Material.Diffuse) { Name = "Accessories" };
-        var item = (AccessoryBuilder.Build(Woman, name), _accessoryMaterial);
+        var piece = Take(AccessoryKey, name, static n => new Piece(AccessoryBuilder.Shape(Woman, n), null));
+        var item = (piece.Shape.Build(name, skinned: false), _accessoryMaterial);
         Items[name] = item;
         return item;
     }
@@ -74,17 +178,19 @@ public static class Wardrobe3D
     public static Mesh IconMesh(string name)
     {
         if (IconOnly.TryGetValue(name, out var hit)) return hit;
-        var f = Woman;
-        Mesh mesh;
-        if (name.StartsWith("earring", StringComparison.Ordinal)) mesh = AccessoryBuilder.Build(f, name, sides: 1);
-        else
-        {
-            var m = new SkinMesh(f.Rig);
-            ShoeBuilder.One(m, f, new BodyWeights(f), GarmentCatalog.Find(name), 0);
-            mesh = m.Build(name + "_icon");
-        }
+        var piece = Take(IconKey, name, IconShape);
+        var mesh = name.StartsWith("earring", StringComparison.Ordinal) ? piece.Shape.Build(name, skinned: false) : piece.Shape.Build(name + "_icon");
         IconOnly[name] = mesh;
         return mesh;
+    }
+
+    private static Piece IconShape(string name)
+    {
+        var f = Woman;
+        if (name.StartsWith("earring", StringComparison.Ordinal)) return new Piece(AccessoryBuilder.Shape(f, name, sides: 1), null);
+        var m = new SkinMesh(f.Rig);
+        ShoeBuilder.One(m, f, new BodyWeights(f), GarmentCatalog.Find(name), 0);
+        return new Piece(m, null);
     }
 
     private static Mesh? _bust;
@@ -96,13 +202,20 @@ public static class Wardrobe3D
         get
         {
             if (_bust is not null) return _bust;
-            var f = Woman;
-            var m = new SkinMesh(f.Rig);
-            var w = Weighting.Rigid(Rig.Chest);
-            BodyBuilder.TorsoBand(m, f, 0.75f, BodyForm.TorsoTop, 0.01f * f.Unit, Color32.White, w, uvScale: Vector2.Zero);
-            BodyBuilder.Neck(m, f, 0f, Color32.White, w, 0f, 0.7f);
-            return _bust = m.Build("DisplayBust");
+            var shape = _bustAhead?.Result() ?? BustShape();
+            _bustAhead = null;
+            return _bust = shape.Build("DisplayBust");
         }
+    }
+
+    private static SkinMesh BustShape()
+    {
+        var f = Woman;
+        var m = new SkinMesh(f.Rig);
+        var w = Weighting.Rigid(Rig.Chest);
+        BodyBuilder.TorsoBand(m, f, 0.75f, BodyForm.TorsoTop, 0.01f * f.Unit, Color32.White, w, uvScale: Vector2.Zero);
+        BodyBuilder.Neck(m, f, 0f, Color32.White, w, 0f, 0.7f);
+        return m;
     }
 
     /// <summary>A rounded card standing behind a small piece seen from her left side (earrings).</summary>
@@ -114,6 +227,20 @@ public static class Wardrobe3D
         var r = MathF.Max(size.Y, size.Z) * 0.85f;
         m.Blob(new Vector3(piece.BoundsMin.X - 0.02f, c.Y, c.Z), new Vector3(0.01f, r, r * 0.8f), Color32.White, Weighting.Rigid(Rig.Head), null, 24, 10);
         return m.Build("DisplayCard");
+    }
+
+    /// <summary>Forgets every wearable, after waiting for any worker still building one, so a test can build them again.</summary>
+    internal static void ResetForTests()
+    {
+        foreach (var job in Ahead.Values) job.Result();
+        _skinAhead?.Result();
+        _faceAhead?.Result();
+        _bustAhead?.Result();
+        Ahead.Clear();
+        Items.Clear();
+        IconOnly.Clear();
+        (_skinAhead, _faceAhead, _bustAhead) = (null, null, null);
+        (_skin, _face, _bust, _accessoryMaterial) = (null, null, null, null);
     }
 
     public static Material DisplayMaterial => _display ??= new Material(Material.Diffuse, Color32.FromHex(0xD9C8EC)) { Name = "DisplayVelvet" };

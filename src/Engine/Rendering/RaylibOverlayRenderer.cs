@@ -17,6 +17,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private readonly Dictionary<(FontAsset Font, int Size), FontEntry> _fonts = new();
     private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();
     private readonly List<(FontAsset, int)> _evict = new();
+    // Made once: a lambda over the font table is a fresh delegate every time it is passed.
+    private Comparison<(FontAsset, int)>? _byLastUse;
     private readonly List<(int, int)> _evictShapes = new();
     private long _frame;
     private bool _clipping;
@@ -351,7 +353,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             _evict.Clear();
             foreach (var (key, e) in _fonts)
                 if (e.LastUsed < _frame - 1) _evict.Add(key);
-            _evict.Sort((a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
+            _evict.Sort(_byLastUse ??= (a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
             for (var i = 0; i < _evict.Count && _fonts.Count > MaxFonts; i++)
             {
                 Raylib.UnloadFont(_fonts[_evict[i]].Font);

@@ -47,6 +47,8 @@ public sealed partial class DressUpSceneController
     // Every fork's gates, built hidden with the level: instantiated when the fork was laid, they cost a frame of
     // the walk tens of kilobytes each. Indexed by fork, in road order.
     private readonly List<GameObject?[]> _forkGates = new();
+    private int _cardsQueued;
+    private long _buildFrame = -1;
 
     public IReadOnlyList<CreateRoadBase> RoadPieces => createRoadBases;
     public int LaidCount => createRoadBasesIndex2;
@@ -88,16 +90,38 @@ public sealed partial class DressUpSceneController
     }
 
     /// <summary>
-    /// Paints the card of every item this level's gates offer now, while the level is built: painted when the gate
-    /// first showed it, a card would cost a texture's worth of allocation in the frame of a fork choice.
+    /// Paints the cards of the first fork's gates while the level is built, and queues the later forks' cards for
+    /// the level's first frames, one a frame (<see cref="PaintQueuedGateCard"/>): an item's icon takes milliseconds
+    /// to paint, nine of them made the build frame long, and painted when a gate first showed it, a card would
+    /// cost a texture's worth of allocation in the frame of a fork choice.
     /// </summary>
     private void PaintGateCards()
     {
+        _cardsQueued = 0;
+        _buildFrame = Time.FrameCount;
         var names = clothingDescribeModel?.clothingName;
         if (names is null) return;
-        for (var s = 0; s < names.GetLength(0); s++)
-            for (var g = 0; g < names.GetLength(1); g++)
-                if (!string.IsNullOrEmpty(names[s, g])) GateCards.MaterialFor(names[s, g]);
+        for (var g = 0; g < names.GetLength(1) && names.GetLength(0) > 0; g++)
+            if (!string.IsNullOrEmpty(names[0, g])) GateCards.MaterialFor(names[0, g]);
+        _cardsQueued = names.GetLength(1);
+    }
+
+    /// <summary>After the build frame, paints the next queued card; true when it painted one.</summary>
+    public bool PaintQueuedGateCard()
+    {
+        var names = clothingDescribeModel?.clothingName;
+        if (names is null || Time.FrameCount == _buildFrame) return false;
+        var total = names.Length;
+        var perSlot = names.GetLength(1);
+        while (_cardsQueued < total)
+        {
+            var name = names[_cardsQueued / perSlot, _cardsQueued % perSlot];
+            _cardsQueued++;
+            if (string.IsNullOrEmpty(name)) continue;
+            GateCards.MaterialFor(name);
+            return true;
+        }
+        return false;
     }
 
     private void BuildGeneratedRoad(int level)

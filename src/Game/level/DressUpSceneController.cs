@@ -85,6 +85,7 @@ public sealed partial class DressUpSceneController : LevelBase
     protected override void Update()
     {
         LayDueStretches();
+        PaintQueuedGateCard();
         RoleMoveControllerFunction();
         if (fogBaneTransfoem is not null)
             fogBaneTransfoem.Position = MoveTowards(fogBaneTransfoem.Position, fogBaneMovePosition, FogSpeed * Time.DeltaTime);

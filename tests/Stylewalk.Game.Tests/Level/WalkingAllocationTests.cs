@@ -53,24 +53,29 @@ public sealed class WalkingAllocationTests : LevelTest
     [Theory]
     [InlineData(3)]
     [InlineData(7)]
-    public void EveryCardTheLevelsGatesOffer_IsPaintedWhileTheLevelIsBuilt(int level)
+    public void TheFirstForksCards_ArePaintedWithTheLevel_AndEveryOtherInItsFirstFrames(int level)
     {
         GateCards.Forget();
         StartLevel(level, level);
         var names = ModelManager.GetModel<ClothingDescribeModel>()!.clothingName;
-        var offered = 0;
+        // Painting a card allocates its texture; a fork showing an unpainted card would pay it mid-run.
+        Assert.Equal(0, CardBytes(names, firstForkOnly: true, out _));
+        Step(names.Length);
+        Assert.Equal(0, CardBytes(names, firstForkOnly: false, out var offered));
+        Assert.True(offered >= 3, $"only {offered} items offered");
+    }
+
+    private static long CardBytes(string[,] names, bool firstForkOnly, out int offered)
+    {
+        offered = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var s = 0; s < names.GetLength(0); s++)
+        for (var s = 0; s < (firstForkOnly ? 1 : names.GetLength(0)); s++)
             for (var g = 0; g < names.GetLength(1); g++)
                 if (!string.IsNullOrEmpty(names[s, g]))
                 {
                     GateCards.MaterialFor(names[s, g]);
                     offered++;
                 }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(offered >= 3, $"only {offered} items offered");
-        // Painting a card allocates its texture; a fork choice showing an unpainted card would pay it mid-run.
-        Assert.Equal(0, allocated);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -12,7 +12,9 @@ namespace Stylewalk.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 {
-    private const int MaxFonts = 12;
+    // The game's panels draw about twenty text sizes at one window size; a cache smaller than that evicted fonts
+    // between levels and rasterised them again (tens of milliseconds each) as each panel came back.
+    private const int MaxFonts = 40;
     private const int MaxShapes = 96;
     private readonly Dictionary<(FontAsset Font, int Size), FontEntry> _fonts = new();
     private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();

@@ -48,6 +48,7 @@ public sealed partial class DressUpSceneController
     // the walk tens of kilobytes each. Indexed by fork, in road order.
     private readonly List<GameObject?[]> _forkGates = new();
     private int _cardsQueued;
+    private readonly List<(int Fork, CreateRoadBase Piece)> _gatesWaiting = new(3);
     private long _buildFrame = -1;
 
     public IReadOnlyList<CreateRoadBase> RoadPieces => createRoadBases;
@@ -90,20 +91,29 @@ public sealed partial class DressUpSceneController
     }
 
     /// <summary>
-    /// Paints the cards of the first fork's gates while the level is built, and queues the later forks' cards for
-    /// the level's first frames, one a frame (<see cref="PaintQueuedGateCard"/>): an item's icon takes milliseconds
-    /// to paint, nine of them made the build frame long, and painted when a gate first showed it, a card would
-    /// cost a texture's worth of allocation in the frame of a fork choice.
+    /// Queues the cards of every item this level's gates offer, painted one a frame from the frame after the build
+    /// (<see cref="PaintQueuedGateCard"/>): an item's icon takes milliseconds to paint and nine of them made the build
+    /// frame long, while a card painted when its gate first showed would cost a texture's worth of allocation in the
+    /// frame of a fork choice. A fork laid before its cards are ready shows its gates once they are.
     /// </summary>
     private void PaintGateCards()
     {
         _cardsQueued = 0;
         _buildFrame = Time.FrameCount;
-        var names = clothingDescribeModel?.clothingName;
-        if (names is null) return;
-        for (var g = 0; g < names.GetLength(1) && names.GetLength(0) > 0; g++)
-            if (!string.IsNullOrEmpty(names[0, g])) GateCards.MaterialFor(names[0, g]);
-        _cardsQueued = names.GetLength(1);
+    }
+
+    private bool CardsPainted(int fork) =>
+        clothingDescribeModel?.clothingName is not { } names || _cardsQueued >= (fork + 1) * names.GetLength(1);
+
+    private void ShowWaitingGates()
+    {
+        for (var i = _gatesWaiting.Count - 1; i >= 0; i--)
+        {
+            var (fork, piece) = _gatesWaiting[i];
+            if (!CardsPainted(fork)) continue;
+            _gatesWaiting.RemoveAt(i);
+            if (!piece.IsDestroyed) ShowGates(fork, piece);
+        }
     }
 
     /// <summary>After the build frame, paints the next queued card; true when it painted one.</summary>
@@ -383,7 +393,13 @@ public sealed partial class DressUpSceneController
             return;
         }
         if (cCIndax >= _forkGates.Count) return;
-        var built = _forkGates[cCIndax];
+        if (CardsPainted(cCIndax)) ShowGates(cCIndax, fork);
+        else _gatesWaiting.Add((cCIndax, fork));
+    }
+
+    private void ShowGates(int forkIndex, CreateRoadBase fork)
+    {
+        var built = _forkGates[forkIndex];
         var gates = fork.Transform.GetChild(0);
         for (var g = 0; g < built.Length; g++)
         {

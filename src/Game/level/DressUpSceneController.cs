@@ -86,6 +86,7 @@ public sealed partial class DressUpSceneController : LevelBase
     {
         LayDueStretches();
         PaintQueuedGateCard();
+        ShowWaitingGates();
         RoleMoveControllerFunction();
         if (fogBaneTransfoem is not null)
             fogBaneTransfoem.Position = MoveTowards(fogBaneTransfoem.Position, fogBaneMovePosition, FogSpeed * Time.DeltaTime);

@@ -37,6 +37,8 @@ public sealed class RoadAssemblyTests : LevelTest
         var model = ModelManager.GetModel<ClothingDescribeModel>()!;
         var theme = model.GetClothingDescribeData;
         string[][] fitting = [theme.upper_Body, theme.lower_Body, theme.shoe_Body];
+        // Cards are painted one a frame after the build; a fork's gates show once its cards are.
+        Step(model.clothingName.Length);
         var gates = Gates();
         Assert.Equal(9, gates.Count);
         for (var s = 0; s < 3; s++)

@@ -53,23 +53,23 @@ public sealed class WalkingAllocationTests : LevelTest
     [Theory]
     [InlineData(3)]
     [InlineData(7)]
-    public void TheFirstForksCards_ArePaintedWithTheLevel_AndEveryOtherInItsFirstFrames(int level)
+    public void EveryCardTheLevelsGatesOffer_IsPaintedInItsFirstFrames_BeforeTheFirstGatesShow(int level)
     {
         GateCards.Forget();
         StartLevel(level, level);
         var names = ModelManager.GetModel<ClothingDescribeModel>()!.clothingName;
-        // Painting a card allocates its texture; a fork showing an unpainted card would pay it mid-run.
-        Assert.Equal(0, CardBytes(names, firstForkOnly: true, out _));
         Step(names.Length);
-        Assert.Equal(0, CardBytes(names, firstForkOnly: false, out var offered));
+        // Painting a card allocates its texture; a fork showing an unpainted card would pay it mid-run.
+        Assert.Equal(0, CardBytes(names, out var offered));
         Assert.True(offered >= 3, $"only {offered} items offered");
+        Assert.Equal(names.GetLength(1), Gates().Count);
     }
 
-    private static long CardBytes(string[,] names, bool firstForkOnly, out int offered)
+    private static long CardBytes(string[,] names, out int offered)
     {
         offered = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var s = 0; s < (firstForkOnly ? 1 : names.GetLength(0)); s++)
+        for (var s = 0; s < names.GetLength(0); s++)
             for (var g = 0; g < names.GetLength(1); g++)
                 if (!string.IsNullOrEmpty(names[s, g]))
                 {

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Input;
+using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Tests.Level;
 
@@ -63,6 +67,28 @@ public sealed class WalkingAllocationTests : LevelTest
         Assert.Equal(0, CardBytes(names, out var offered));
         Assert.True(offered >= 3, $"only {offered} items offered");
         Assert.Equal(names.GetLength(1), Gates().Count);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void TheLoadingScreen_PaintsTheComingThemesItems_SoTheBuildPaintsNone(int level)
+    {
+        GateCards.Forget();
+        if (ModelManager.Count == 0) ModelManager.Register();
+        ModelManager.GetModel<MainModel>()!.mainData.levelNumber = level;
+        foreach (var _ in DressUpSceneBuilder.Preload()) { }
+        var theme = ModelManager.GetModel<ClothingDescribeModel>()!.GetClothingDescribeData;
+        string[] fitting = [.. theme.upper_Body, .. theme.lower_Body, .. theme.shoe_Body];
+        Assert.NotEmpty(fitting);
+        var paths = fitting.Select(n => ItemIcon.Folder + n).ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < fitting.Length; i++)
+        {
+            ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, paths[i]);
+            GateCards.MaterialFor(fitting[i]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private static long CardBytes(string[,] names, out int offered)

@@ -343,6 +343,13 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         if (f.GlyphCount <= 96 && cps.Length > 96)
             Platform.Log.Warning($"Font '{asset.Name}' loaded with {f.GlyphCount} glyphs of {cps.Length}; text may miss characters.");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // Drawing reads the atlas only; each glyph's own image is a CPU copy that a cache of many sizes would keep
+        // for nothing (unloading the font later frees a null image safely).
+        for (var i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         _fonts[(asset, size)] = new FontEntry { Font = f, LastUsed = _frame };
         return f;
     }

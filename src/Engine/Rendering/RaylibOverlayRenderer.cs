@@ -12,13 +12,16 @@ namespace Stylewalk.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 {
-    // Every size a run of the game uses, at one window size, stays loaded (a reload costs 7 to 22 ms).
+    // The panels draw about twenty text sizes at one window size (fewer after stepping); a smaller cache evicted
+    // fonts between levels and rasterised them again (7 to 50 ms each) as each panel came back.
     private const int MaxFonts = 24;
     // Radius and blur pairs of a whole run, after stepping, with room to spare (each texture is a few tens of KB).
     private const int MaxShapes = 256;
     private readonly Dictionary<(FontAsset Font, int Size), FontEntry> _fonts = new();
     private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();
     private readonly List<(FontAsset, int)> _evict = new();
+    // Made once: a lambda over the font table is a fresh delegate every time it is passed.
+    private Comparison<(FontAsset, int)>? _byLastUse;
     private readonly List<(int, int)> _evictShapes = new();
     private long _frame;
     private bool _clipping;
@@ -391,6 +394,13 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         if (f.GlyphCount <= 96 && cps.Length > 96)
             Platform.Log.Warning($"Font '{asset.Name}' loaded with {f.GlyphCount} glyphs of {cps.Length}; text may miss characters.");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // Drawing reads the atlas only; each glyph's own image is a CPU copy that a cache of many sizes would keep
+        // for nothing (unloading the font later frees a null image safely).
+        for (var i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         _fonts[(asset, size)] = new FontEntry { Font = f, LastUsed = _frame };
         return f;
     }
@@ -403,7 +413,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             _evict.Clear();
             foreach (var (key, e) in _fonts)
                 if (e.LastUsed < _frame - 1) _evict.Add(key);
-            _evict.Sort((a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
+            _evict.Sort(_byLastUse ??= (a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
             for (var i = 0; i < _evict.Count && _fonts.Count > MaxFonts; i++)
             {
                 Raylib.UnloadFont(_fonts[_evict[i]].Font);

@@ -1,4 +1,6 @@
+using Stylewalk.Engine.Core;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Player;
 
 namespace Stylewalk.Game.Level;
 
@@ -12,6 +14,34 @@ public sealed class CreateHeartData
     public int heartCount;
     public int index = -1;
     public readonly List<int> roadID = new(5);
+    // Hearts built hidden with the level, so laying a stretch after a fork instantiates none.
+    private readonly Stack<GameObject> _spare = new();
+
+    /// <summary>Builds this many hidden hearts ahead of need.</summary>
+    public void Prepare(Prefab template, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var heart = GameObject.Instantiate(template);
+            heart.SetActive(false);
+            heart.AddComponent<HeartController>();
+            _spare.Push(heart);
+        }
+    }
+
+    /// <summary>A heart for the road, still hidden: one built ahead if any is left, else a new one.</summary>
+    public GameObject Take(Prefab template)
+    {
+        while (_spare.Count > 0)
+        {
+            var spare = _spare.Pop();
+            if (!spare.IsDestroyed) return spare;
+        }
+        var heart = GameObject.Instantiate(template);
+        heart.SetActive(false);
+        heart.AddComponent<HeartController>();
+        return heart;
+    }
 
     /// <summary>The column for the next row of hearts.</summary>
     public int GetRoadID()

@@ -144,13 +144,13 @@ public sealed class CreateRoadBase : Behaviour
 
     private void PlaceHeart(Prefab template, Transform tile, CreateHeartData heartData, int order)
     {
-        var heart = GameObject.Instantiate(template);
+        var heart = heartData.Take(template);
         heart.Transform.Position = tile.Position + HeartOffset;
         heartObjs.Add(heart);
-        heart.AddComponent<HeartController>();
         heartData.heartCount++;
         // Hearts pop in one after another with a little overshoot.
         heart.Transform.LocalScale = new Vector3(0.01f);
+        heart.SetActive(true);
         heart.Transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBack).SetDelay(0.15f + 0.04f * order);
     }
 

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Road;
+using Stylewalk.Game.Data;
 using Stylewalk.Game.Effects;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.UI;
@@ -72,25 +73,46 @@ public static class DressUpSceneBuilder
 
     /// <summary>
     /// Runs behind the loading screen: registers the road templates and builds each once (meshes, colliders, code
-    /// paths), so the play scene itself only lays pieces. Yields its progress from 0 to 1.
+    /// paths), so the play scene itself only lays pieces, and paints the icons and gate cards of the items that fit
+    /// the coming level's theme, which its first frame shows. Yields its progress from 0 to 1.
     /// </summary>
     public static IEnumerable<float> Preload()
     {
         RoadContent.Register();
         var templates = RoadContent.All.ToList();
         var types = WarmTypes();
-        var steps = templates.Count + types.Count;
+        var items = ThemeItems();
+        var steps = templates.Count + types.Count + items.Count;
         // A slice of work per frame, so the loading bar keeps moving.
         var slice = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < steps; i++)
         {
             if (i < templates.Count) Warm(templates[i]);
-            else Compile(types[i - templates.Count]);
+            else if (i < templates.Count + types.Count) Compile(types[i - templates.Count]);
+            else PaintItem(items[i - templates.Count - types.Count]);
             if (slice.Elapsed.TotalMilliseconds < 12.0) continue;
             yield return (i + 1f) / steps;
             slice.Restart();
         }
         yield return 1f;
+    }
+
+    /// <summary>The items that fit the coming level's theme: one per slot is offered at a fork and shown in the theme panel.</summary>
+    private static List<string> ThemeItems()
+    {
+        var list = new List<string>();
+        var theme = ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData;
+        if (theme is null) return list;
+        foreach (var slot in new[] { theme.upper_Body, theme.lower_Body, theme.shoe_Body })
+            foreach (var name in slot)
+                if (!string.IsNullOrEmpty(name) && !list.Contains(name)) list.Add(name);
+        return list;
+    }
+
+    private static void PaintItem(string name)
+    {
+        ItemIcon.Load(name);
+        GateCards.MaterialFor(name);
     }
 
     /// <summary>Compiling the level's code ahead keeps the first frame of the scene short.</summary>

@@ -22,6 +22,8 @@ public sealed partial class DressUpSceneController
 {
     public const int BridgeApproachId = 1;
     public const int Attempts = 500;
+    // The run cap, and a block of nine before each fork, the bridge and the end; more are made if ever needed.
+    private const int HeartsBuiltAhead = CreateRoadBase.HeartCap + 1 + 5 * 9;
     public static readonly Vector3 ForkFogOffset = new(0f, 0f, -38.3f);
     public static readonly Vector3 EndFogOffset = new(0f, 0f, -100f);
 
@@ -42,6 +44,12 @@ public sealed partial class DressUpSceneController
     private bool inEnd = true;
     private int flagRoadTypr = -1;
     private CreateHeartData heartData = new();
+    // Every fork's gates, built hidden with the level: instantiated when the fork was laid, they cost a frame of
+    // the walk tens of kilobytes each. Indexed by fork, in road order.
+    private readonly List<GameObject?[]> _forkGates = new();
+    private int _cardsQueued;
+    private readonly List<(int Fork, CreateRoadBase Piece)> _gatesWaiting = new(3);
+    private long _buildFrame = -1;
 
     public IReadOnlyList<CreateRoadBase> RoadPieces => createRoadBases;
     public int LaidCount => createRoadBasesIndex2;
@@ -76,21 +84,54 @@ public sealed partial class DressUpSceneController
         else BuildGeneratedRoad(level);
 
         PaintGateCards();
+        BuildForkGates();
+        if (ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "Heart") is { } heart) heartData.Prepare(heart, HeartsBuiltAhead);
         SplicingRoadPieces2();
         StartCoroutine(SplicingRoadPieces());
     }
 
     /// <summary>
-    /// Paints the card of every item this level's gates offer now, while the level is built: painted when the gate
-    /// first showed it, a card would cost a texture's worth of allocation in the frame of a fork choice.
+    /// Queues the cards of every item this level's gates offer, painted one a frame from the frame after the build
+    /// (<see cref="PaintQueuedGateCard"/>): an item's icon takes milliseconds to paint and nine of them made the build
+    /// frame long, while a card painted when its gate first showed would cost a texture's worth of allocation in the
+    /// frame of a fork choice. A fork laid before its cards are ready shows its gates once they are.
     /// </summary>
     private void PaintGateCards()
     {
+        _cardsQueued = 0;
+        _buildFrame = Time.FrameCount;
+    }
+
+    private bool CardsPainted(int fork) =>
+        clothingDescribeModel?.clothingName is not { } names || _cardsQueued >= (fork + 1) * names.GetLength(1);
+
+    private void ShowWaitingGates()
+    {
+        for (var i = _gatesWaiting.Count - 1; i >= 0; i--)
+        {
+            var (fork, piece) = _gatesWaiting[i];
+            if (!CardsPainted(fork)) continue;
+            _gatesWaiting.RemoveAt(i);
+            if (!piece.IsDestroyed) ShowGates(fork, piece);
+        }
+    }
+
+    /// <summary>After the build frame, paints the next queued card; true when it painted one.</summary>
+    public bool PaintQueuedGateCard()
+    {
         var names = clothingDescribeModel?.clothingName;
-        if (names is null) return;
-        for (var s = 0; s < names.GetLength(0); s++)
-            for (var g = 0; g < names.GetLength(1); g++)
-                if (!string.IsNullOrEmpty(names[s, g])) GateCards.MaterialFor(names[s, g]);
+        if (names is null || Time.FrameCount == _buildFrame) return false;
+        var total = names.Length;
+        var perSlot = names.GetLength(1);
+        while (_cardsQueued < total)
+        {
+            var name = names[_cardsQueued / perSlot, _cardsQueued % perSlot];
+            _cardsQueued++;
+            if (string.IsNullOrEmpty(name)) continue;
+            GateCards.MaterialFor(name);
+            return true;
+        }
+        return false;
     }
 
     private void BuildGeneratedRoad(int level)
@@ -308,35 +349,67 @@ public sealed partial class DressUpSceneController
         }
     }
 
+    /// <summary>Builds the gates of every fork of the level, hidden, ready for <see cref="SetUpGates"/> to show.</summary>
+    private void BuildForkGates()
+    {
+        _forkGates.Clear();
+        var model = clothingDescribeModel;
+        var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "cccc");
+        for (var k = 0; k < createRoadBases.Count; k++)
+        {
+            var fork = createRoadBases[k];
+            if (fork.roadType != CreateRoadType.fork3) continue;
+            var forkIndex = _forkGates.Count;
+            var count = model is null || template is null || forkIndex >= ClothingDescribeModel.Slots || fork.Transform.ChildCount == 0
+                ? 0
+                : Math.Min(fork.Transform.GetChild(0).ChildCount, ClothingDescribeModel.Gates);
+            var built = new GameObject?[count];
+            for (var g = 0; g < count; g++)
+            {
+                if (fork.Transform.GetChild(0).GetChild(g).Find("Trigger_Select") is null) continue;
+                var gate = GameObject.Instantiate(template!);
+                // Hidden at once, before any physics step could see its volume.
+                gate.SetActive(false);
+                var item = model!.clothingName[forkIndex, g] ?? "";
+                gate.Name = item;
+                for (var i = 0; i < gate.Transform.ChildCount; i++)
+                {
+                    var child = gate.Transform.GetChild(i).GameObject;
+                    child.SetActive(child.Name == item);
+                }
+                gate.AddComponent<ChangingHeartCount>().Init(model.heartCount[forkIndex, g]);
+                built[g] = gate;
+            }
+            _forkGates.Add(built);
+        }
+    }
+
     private void SetUpGates(CreateRoadBase fork)
     {
-        var model = clothingDescribeModel;
-        if (model is null || fork.Transform.ChildCount == 0) return;
+        if (clothingDescribeModel is null || fork.Transform.ChildCount == 0) return;
         if (cCIndax >= ClothingDescribeModel.Slots)
         {
             Log.Error($"Fork {cCIndax + 1} of the level has no clothing slot left; its gates stay empty.");
             return;
         }
-        var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "cccc");
-        if (template is null) return;
+        if (cCIndax >= _forkGates.Count) return;
+        if (CardsPainted(cCIndax)) ShowGates(cCIndax, fork);
+        else _gatesWaiting.Add((cCIndax, fork));
+    }
+
+    private void ShowGates(int forkIndex, CreateRoadBase fork)
+    {
+        var built = _forkGates[forkIndex];
         var gates = fork.Transform.GetChild(0);
-        var count = Math.Min(gates.ChildCount, ClothingDescribeModel.Gates);
-        for (var g = 0; g < count; g++)
+        for (var g = 0; g < built.Length; g++)
         {
-            var spot = gates.GetChild(g).Find("Trigger_Select");
-            if (spot is null) continue;
-            var gate = GameObject.Instantiate(template);
+            var gate = built[g];
+            var spot = g < gates.ChildCount ? gates.GetChild(g).Find("Trigger_Select") : null;
+            if (gate is null || gate.IsDestroyed || spot is null) continue;
             gate.Transform.Position = spot.Position;
-            var item = model.clothingName[cCIndax, g] ?? "";
-            gate.Name = item;
-            for (var i = 0; i < gate.Transform.ChildCount; i++)
-            {
-                var child = gate.Transform.GetChild(i).GameObject;
-                child.SetActive(child.Name == item);
-            }
-            gate.AddComponent<ChangingHeartCount>().Init(model.heartCount[cCIndax, g]);
             // Arches rise out of the road one after another with a small overshoot.
             gate.Transform.LocalScale = new Vector3(1f, 0.01f, 1f);
+            gate.SetActive(true);
             gate.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).SetDelay(0.1f + 0.12f * g);
         }
     }

@@ -33,6 +33,8 @@ public sealed partial class DressUpSceneController : LevelBase
     private bool _keySteering;
     private float _keyAxis;
     private readonly Action<object?> _onSelectRoad;
+    private const float LayDelay = 0.1f;
+    private readonly List<double> _pendingLays = new(4);
 
     public DressUpSceneController() => _onSelectRoad = TriggerSelectRoad;
 
@@ -82,6 +84,9 @@ public sealed partial class DressUpSceneController : LevelBase
 
     protected override void Update()
     {
+        LayDueStretches();
+        PaintQueuedGateCard();
+        ShowWaitingGates();
         RoleMoveControllerFunction();
         if (fogBaneTransfoem is not null)
             fogBaneTransfoem.Position = MoveTowards(fogBaneTransfoem.Position, fogBaneMovePosition, FogSpeed * Time.DeltaTime);
@@ -150,12 +155,17 @@ public sealed partial class DressUpSceneController : LevelBase
         MsgManager.Invoke(MsgManagerType.RoleMoveStay, _stayBox);
     }
 
-    public void TriggerSelectRoad(object? obj) => StartCoroutine(WaitSplicingRoadPieces());
+    /// <summary>A gate was chosen: the next stretch is laid a tenth of a second of game time later.</summary>
+    public void TriggerSelectRoad(object? obj) => _pendingLays.Add(Time.Elapsed + LayDelay);
 
-    private IEnumerator WaitSplicingRoadPieces()
+    // A timer rather than a coroutine: starting one per fork choice allocated in the frame of the choice.
+    private void LayDueStretches()
     {
-        yield return new WaitForSeconds(0.1f);
-        SplicingRoadPieces2();
+        while (_pendingLays.Count > 0 && Time.Elapsed >= _pendingLays[0])
+        {
+            _pendingLays.RemoveAt(0);
+            SplicingRoadPieces2();
+        }
     }
 
     /// <summary>Closes a won level: notes trimmed, next level, every save written, and the play scene loaded afresh.</summary>

@@ -178,7 +178,7 @@ public sealed class AutoplayBot : Behaviour
         for (var i = 0; i < roots.Count; i++)
         {
             var go = roots[i];
-            if (go.IsDestroyed || go.GetComponent<ChangingHeartCount>() is null) continue;
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<ChangingHeartCount>() is null) continue;
             var ahead = her.Z - go.Transform.Position.Z;
             if (ahead < 0f || ahead > GateReach) continue;
             best = Math.Min(best, ahead);
@@ -187,7 +187,7 @@ public sealed class AutoplayBot : Behaviour
         for (var i = 0; i < roots.Count; i++)
         {
             var go = roots[i];
-            if (go.IsDestroyed || go.GetComponent<ChangingHeartCount>() is null) continue;
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<ChangingHeartCount>() is null) continue;
             if (MathF.Abs(her.Z - go.Transform.Position.Z - best) > 1f) continue;
             var x = go.Transform.Position.X;
             if (left is null || x < left.Transform.Position.X) left = go;
@@ -196,7 +196,7 @@ public sealed class AutoplayBot : Behaviour
         for (var i = 0; i < roots.Count; i++)
         {
             var go = roots[i];
-            if (go.IsDestroyed || go == left || go == right || go.GetComponent<ChangingHeartCount>() is null) continue;
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go == left || go == right || go.GetComponent<ChangingHeartCount>() is null) continue;
             if (MathF.Abs(her.Z - go.Transform.Position.Z - best) <= 1f) middle = go;
         }
         return true;

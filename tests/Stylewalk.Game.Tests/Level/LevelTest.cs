@@ -69,7 +69,7 @@ public abstract class LevelTest : GameTest
     {
         var found = new List<ChangingHeartCount>();
         foreach (var root in SceneManager.ActiveScene.RootObjects)
-            if (root.GetComponent<ChangingHeartCount>() is { } gate && !root.IsDestroyed) found.Add(gate);
+            if (root.GetComponent<ChangingHeartCount>() is { } gate && !root.IsDestroyed && root.ActiveInHierarchy) found.Add(gate);
         return found;
     }
 }

@@ -1,7 +1,9 @@
+using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
+using Stylewalk.Game.Player;
 
 namespace Stylewalk.Game.Tests.Level;
 
@@ -35,6 +37,8 @@ public sealed class RoadAssemblyTests : LevelTest
         var model = ModelManager.GetModel<ClothingDescribeModel>()!;
         var theme = model.GetClothingDescribeData;
         string[][] fitting = [theme.upper_Body, theme.lower_Body, theme.shoe_Body];
+        // Cards are painted one a frame after the build; a fork's gates show once its cards are.
+        Step(model.clothingName.Length);
         var gates = Gates();
         Assert.Equal(9, gates.Count);
         for (var s = 0; s < 3; s++)
@@ -128,6 +132,8 @@ public sealed class RoadAssemblyTests : LevelTest
         Step(120);
         for (var k = firstFork + 1; k < c.RoadPieces.Count; k++) Assert.False(c.RoadPieces[k].GameObject.ActiveSelf);
         for (var k = 0; k <= firstFork; k++) Assert.True(c.RoadPieces[k].GameObject.ActiveSelf);
+        // Every gate of the level is built with it; only the first fork's are out, the others wait hidden.
+        Assert.Equal((3, 6), GateCounts());
 
         MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, c.RoadPieces[firstFork].Transform.GetChild(0).GetChild(0));
         Step(3);
@@ -138,6 +144,20 @@ public sealed class RoadAssemblyTests : LevelTest
         var next = c.RoadPieces[firstFork + 1];
         Assert.True(next.GameObject.ActiveSelf);
         Assert.Equal(c.RoadPieces[firstFork].EndPosition(), next.Transform.Position);
+        Assert.Equal((6, 3), GateCounts());
+    }
+
+    private static (int shown, int hidden) GateCounts()
+    {
+        var shown = 0;
+        var hidden = 0;
+        foreach (var root in SceneManager.ActiveScene.RootObjects)
+            if (!root.IsDestroyed && root.GetComponent<ChangingHeartCount>() is not null)
+            {
+                if (root.ActiveInHierarchy) shown++;
+                else hidden++;
+            }
+        return (shown, hidden);
     }
 
     [Fact]

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Input;
+using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Tests.Level;
 
@@ -53,12 +57,43 @@ public sealed class WalkingAllocationTests : LevelTest
     [Theory]
     [InlineData(3)]
     [InlineData(7)]
-    public void EveryCardTheLevelsGatesOffer_IsPaintedWhileTheLevelIsBuilt(int level)
+    public void EveryCardTheLevelsGatesOffer_IsPaintedInItsFirstFrames_BeforeTheFirstGatesShow(int level)
     {
         GateCards.Forget();
         StartLevel(level, level);
         var names = ModelManager.GetModel<ClothingDescribeModel>()!.clothingName;
-        var offered = 0;
+        Step(names.Length);
+        // Painting a card allocates its texture; a fork showing an unpainted card would pay it mid-run.
+        Assert.Equal(0, CardBytes(names, out var offered));
+        Assert.True(offered >= 3, $"only {offered} items offered");
+        Assert.Equal(names.GetLength(1), Gates().Count);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void TheLoadingScreen_PaintsTheComingThemesItems_SoTheBuildPaintsNone(int level)
+    {
+        GateCards.Forget();
+        if (ModelManager.Count == 0) ModelManager.Register();
+        ModelManager.GetModel<MainModel>()!.mainData.levelNumber = level;
+        foreach (var _ in DressUpSceneBuilder.Preload()) { }
+        var theme = ModelManager.GetModel<ClothingDescribeModel>()!.GetClothingDescribeData;
+        string[] fitting = [.. theme.upper_Body, .. theme.lower_Body, .. theme.shoe_Body];
+        Assert.NotEmpty(fitting);
+        var paths = fitting.Select(n => ItemIcon.Folder + n).ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < fitting.Length; i++)
+        {
+            ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, paths[i]);
+            GateCards.MaterialFor(fitting[i]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static long CardBytes(string[,] names, out int offered)
+    {
+        offered = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var s = 0; s < names.GetLength(0); s++)
             for (var g = 0; g < names.GetLength(1); g++)
@@ -67,10 +102,6 @@ public sealed class WalkingAllocationTests : LevelTest
                     GateCards.MaterialFor(names[s, g]);
                     offered++;
                 }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(offered >= 3, $"only {offered} items offered");
-        // Painting a card allocates its texture; a fork choice showing an unpainted card would pay it mid-run.
-        Assert.Equal(0, allocated);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

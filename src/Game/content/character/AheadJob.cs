@@ -26,7 +26,8 @@ internal sealed class AheadJob<T>(Func<T> work)
         return _done.Task.GetAwaiter().GetResult();
     }
 
-    private void TryRun()
+    /// <summary>Runs the work unless another thread already took it (a painter draining its own queue calls this).</summary>
+    public void TryRun()
     {
         if (Interlocked.Exchange(ref _claimed, 1) != 0) return;
         try

@@ -14,7 +14,7 @@ public static class ItemIcons
     public const string Folder = "Sprite/all255_255/";
     // Both touched on the main thread only; workers see nothing but their own job.
     private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, AheadJob> Pending = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AheadJob<Texture2D>> Pending = new(StringComparer.Ordinal);
 
     public static void Register()
     {
@@ -30,12 +30,8 @@ public static class ItemIcons
     {
         if (Cache.TryGetValue(name, out var hit)) return hit;
         Texture2D icon;
-        if (Pending.Remove(name, out var ahead))
-        {
-            // Still queued: painting it here beats waiting behind the rest of the queue.
-            if (ahead.Claim()) ahead.Run();
-            icon = ahead.Done.Task.GetAwaiter().GetResult();
-        }
+        // Still queued: painting it here beats waiting behind the rest of the queue.
+        if (Pending.Remove(name, out var ahead)) icon = ahead.Result();
         else icon = Paint(Job(name));
         Cache[name] = icon;
         return icon;
@@ -48,7 +44,8 @@ public static class ItemIcons
     public static void PaintAhead(string name)
     {
         if (Cache.ContainsKey(name) || Pending.ContainsKey(name)) return;
-        var ahead = new AheadJob(Job(name));
+        var job = Job(name);
+        var ahead = new AheadJob<Texture2D>(() => Paint(job));
         Pending[name] = ahead;
         Queue.Enqueue(ahead);
         if (Interlocked.Increment(ref _painters) <= Painters) Task.Run(Drain);
@@ -59,8 +56,8 @@ public static class ItemIcons
     public static bool AheadDone()
     {
         foreach (var job in Pending.Values)
-            if (!job.Done.Task.IsCompleted) return false;
-        foreach (var (name, job) in Pending) Cache[name] = job.Done.Task.GetAwaiter().GetResult();
+            if (!job.IsDone) return false;
+        foreach (var (name, job) in Pending) Cache[name] = job.Result();
         Pending.Clear();
         IconRasterizer.ReleaseBuffers();
         return true;
@@ -68,7 +65,7 @@ public static class ItemIcons
 
     /// <summary>Painters at once: each already spreads one icon over every core, and each holds about 4 MB while it works.</summary>
     private const int Painters = 3;
-    private static readonly ConcurrentQueue<AheadJob> Queue = new();
+    private static readonly ConcurrentQueue<AheadJob<Texture2D>> Queue = new();
     private static int _painters;
 
     private static void Drain()
@@ -76,7 +73,7 @@ public static class ItemIcons
         while (true)
         {
             while (Queue.TryDequeue(out var job))
-                if (job.Claim()) job.Run();
+                job.TryRun();
             Interlocked.Decrement(ref _painters);
             // A job queued between the last look and the decrement found every painter busy: take it on.
             if (Queue.IsEmpty) return;
@@ -84,27 +81,6 @@ public static class ItemIcons
             {
                 Interlocked.Decrement(ref _painters);
                 return;
-            }
-        }
-    }
-
-    private sealed class AheadJob(IconJob job)
-    {
-        public readonly TaskCompletionSource<Texture2D> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private int _claimed;
-
-        /// <summary>True for exactly one caller: the queue's painter or the main thread asking for the icon first.</summary>
-        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
-
-        public void Run()
-        {
-            try
-            {
-                Done.SetResult(Paint(job));
-            }
-            catch (Exception e)
-            {
-                Done.SetException(e);
             }
         }
     }

@@ -37,6 +37,24 @@ public static class MsgManager
         GC.Collect();
     }
 
+    // Payloads are objects, so a bool or a small count would be boxed afresh on every send; these boxes are shared
+    // instead (listeners only ever unbox them).
+    private static readonly object BoxedTrue = true, BoxedFalse = false;
+    private const int FirstBoxedInt = -16, BoxedIntCount = 1040;
+    private static readonly object[] BoxedInts = MakeBoxedInts();
+
+    private static object[] MakeBoxedInts()
+    {
+        var boxes = new object[BoxedIntCount];
+        for (var i = 0; i < boxes.Length; i++) boxes[i] = FirstBoxedInt + i;
+        return boxes;
+    }
+
+    public static void Invoke(MsgManagerType key, bool value) => Invoke(key, value ? BoxedTrue : BoxedFalse);
+
+    public static void Invoke(MsgManagerType key, int value) =>
+        Invoke(key, (uint)(value - FirstBoxedInt) < BoxedIntCount ? BoxedInts[value - FirstBoxedInt] : value);
+
     public static void Invoke(MsgManagerType key, object? obj = null)
     {
         if (!messages.TryGetValue(key, out var list) || list.Count == 0) return;

@@ -87,4 +87,43 @@ public sealed class MsgManagerTests : GameTest
         Assert.Equal(13, (int)MsgManagerType.RenovateHairstyle);
         Assert.Equal(26, (int)MsgManagerType.TriggerKiss);
     }
+
+    // Shared boxes must carry exactly the value sent, at the edges of the cached range and past them.
+    [Theory]
+    [InlineData(-17)]
+    [InlineData(-16)]
+    [InlineData(0)]
+    [InlineData(37)]
+    [InlineData(1023)]
+    [InlineData(1024)]
+    [InlineData(int.MaxValue)]
+    public void CountPayloads_ArriveAsTheNumberSent(int value)
+    {
+        var l = new Listener();
+        MsgManager.Add(MsgManagerType.ShowHeartCount, l.Handle);
+        MsgManager.Invoke(MsgManagerType.ShowHeartCount, value);
+        MsgManager.Invoke(MsgManagerType.TriggerRoadMud, value % 2 == 0);
+        Assert.Equal([value], l.Got.Cast<int>());
+    }
+
+    [Fact]
+    public void SendingAFlagOrASmallCount_AllocatesNothing()
+    {
+        var got = 0;
+        Action<object?> onCount = p => got += p is int n ? n : 0;
+        Action<object?> onFlag = p => got += p is true ? 1 : 0;
+        MsgManager.Add(MsgManagerType.ShowHeartCount, onCount);
+        MsgManager.Add(MsgManagerType.TriggerRoadMud, onFlag);
+        MsgManager.Invoke(MsgManagerType.ShowHeartCount, 1);
+        MsgManager.Invoke(MsgManagerType.TriggerRoadMud, true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            MsgManager.Invoke(MsgManagerType.ShowHeartCount, i);
+            MsgManager.Invoke(MsgManagerType.TriggerRoadMud, i % 2 == 0);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2 + 19900 + 100, got);
+    }
 }

@@ -258,6 +258,9 @@ public sealed partial class PlayerController
         if (heartCountText is not null && obj is int n) heartCountText.Text = HeartDisplay.ToText(n);
     }
 
+    // Floating "-1"s drift up while she stands in mud; finished ones wait here to be shown again.
+    private readonly Stack<HeartDrop> _drops = new();
+
     /// <summary>Floats the change up from the counter and lets it go.</summary>
     public void ReduceHeartCount(object? obj)
     {
@@ -265,16 +268,16 @@ public sealed partial class PlayerController
         var face = heartCountTrans.GetChild(0);
         if (face.ChildCount < 3 || face.GetChild(2).ChildCount < 1) return;
         var anchor = face.GetChild(2);
-        var template = anchor.GetChild(0).GameObject;
-        var clone = CloneLabel(template, anchor);
-        var t = clone.Transform;
+        while (_drops.Count > 0 && _drops.Peek().GameObject.IsDestroyed) _drops.Pop();
+        var drop = _drops.Count > 0 ? _drops.Pop() : HeartDrop.Make(CloneLabel(anchor.GetChild(0).GameObject, anchor), _drops);
+        var t = drop.Transform;
         t.Position = anchor.Position;
         t.LocalRotation = anchor.LocalRotation;
         var e = t.EulerAngles;
         t.LocalEulerAngles = new Vector3(e.X, 180f, e.Z);
-        clone.SetActive(true);
-        if (clone.GetComponent<Label>() is { } label) label.Text = d.ToString(CultureInfo.InvariantCulture);
-        t.TweenLocalMove(anchor.LocalPosition + new Vector3(0f, 1f, 0f), 0.9f).OnComplete(() => GameObject.Destroy(clone));
+        drop.GameObject.SetActive(true);
+        if (drop.GameObject.GetComponent<Label>() is { } label) label.Text = d == -1 ? "-1" : d.ToString(CultureInfo.InvariantCulture);
+        t.TweenLocalMove(anchor.LocalPosition + new Vector3(0f, 1f, 0f), 0.9f).OnComplete(drop.Finish);
     }
 
     private static GameObject CloneLabel(GameObject template, Transform parent)

@@ -70,6 +70,24 @@ public sealed class PlayerTriggerTests : PlayerTest
         Assert.Equal("0", p.heartCountText!.Text);
     }
 
+    [Fact]
+    public void Drain_ReusesItsFloatingMinusOnes_InsteadOfMakingOneAHeart()
+    {
+        var p = MakePlayer(Vector3.Zero);
+        Road(0f);
+        ModelManager.GetModel<PlayerModel>()!.HeartCount = 20;
+        p.StartRun();
+        p.OnTriggerEnterFromBody(Volume("RoadMud"));
+        Step(6 * 60);
+
+        Assert.True(ModelManager.GetModel<PlayerModel>()!.HeartCount <= 9, "the drain did not run");
+        var drops = new List<HeartDrop>();
+        foreach (var root in SceneManager.ActiveScene.RootObjects) root.GetComponentsInChildren(drops, includeInactive: true);
+        // A rise lasts 0.9 s and a heart goes every half second: two are ever in the air at once.
+        Assert.InRange(drops.Count, 1, 3);
+        Assert.All(drops, d => Assert.Equal("-1", d.GameObject.GetComponent<Stylewalk.Engine.Ui.Label>()!.Text));
+    }
+
     [Theory]
     [InlineData(2, PlayerState.normal, false)]
     [InlineData(3, PlayerState.normal, true)]

@@ -80,15 +80,15 @@ public static class GarmentCatalog
         new("Shoes_15", Shoe) { Shoe = ShoeKind.Platform, Main = C(0xB8F0D8), Accent = C(0xD8C4F8), Accent2 = C(0xFFD0B0), Decor = Laces | Sole },
     ];
 
-    private static Dictionary<string, GarmentStyle>? _byName;
+    // Built with the class (after All, declared above), so worker threads building garments can all read it.
+    private static readonly Dictionary<string, GarmentStyle> ByName = All.ToDictionary(s => s.Name, StringComparer.Ordinal);
 
     public static IReadOnlyList<GarmentStyle> Styles => All;
 
     /// <summary>The style for a configured name, or a plain stand-in so a new name still dresses her visibly.</summary>
     public static GarmentStyle Find(string name)
     {
-        _byName ??= All.ToDictionary(s => s.Name, StringComparer.Ordinal);
-        if (_byName.TryGetValue(name, out var s)) return s;
+        if (ByName.TryGetValue(name, out var s)) return s;
         var family = name.StartsWith("Pants", StringComparison.Ordinal) ? Trousers : name.StartsWith("Shoes", StringComparison.Ordinal) ? Shoe : Top;
         var hue = 2166136261u;
         foreach (var ch in name) hue = (hue ^ ch) * 16777619u;
@@ -97,7 +97,6 @@ public static class GarmentCatalog
 
     public static bool Contains(string name)
     {
-        _byName ??= All.ToDictionary(s => s.Name, StringComparer.Ordinal);
-        return _byName.ContainsKey(name);
+        return ByName.ContainsKey(name);
     }
 }

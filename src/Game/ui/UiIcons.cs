@@ -12,9 +12,8 @@ namespace Stylewalk.Game.UI;
 public static class UiIcons
 {
     private const int Size = 96;
-    // Both touched on the main thread only; workers see nothing but their own icon.
-    private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, AheadJob<Texture2D>> Pending = new(StringComparer.Ordinal);
+    // Touched on the main thread only; workers see nothing but their own icon.
+    private static readonly AheadCache<Texture2D> Cache = new();
 
 
     private static readonly Icon SoundOnIcon = Plain("SoundOn", static p => Min(Speaker(p), Waves(p)));
@@ -97,29 +96,20 @@ public static class UiIcons
     {
         foreach (var icon in All)
         {
-            if (Cache.ContainsKey(icon.Name) || Pending.ContainsKey(icon.Name)) continue;
             var job = icon;
-            Pending[icon.Name] = new AheadJob<Texture2D>(() => Paint(job)).Queue();
+            Cache.Ahead(icon.Name, () => Paint(job));
         }
     }
 
     /// <summary>True once no worker paints an icon any more; then keeps what they painted.</summary>
     public static bool AheadDone()
     {
-        foreach (var job in Pending.Values)
-            if (!job.IsDone) return false;
-        foreach (var icon in All)
-            if (Pending.ContainsKey(icon.Name)) Get(icon);
+        if (!Cache.AheadDone()) return false;
+        Cache.KeepFinished();
         return true;
     }
 
-    private static Texture2D Get(Icon icon)
-    {
-        if (Cache.TryGetValue(icon.Name, out var cached)) return cached;
-        var tex = Pending.Remove(icon.Name, out var ahead) ? ahead.Result() : Paint(icon);
-        Cache[icon.Name] = tex;
-        return tex;
-    }
+    private static Texture2D Get(Icon icon) => Cache.Get(icon.Name, icon, static i => Paint(i))!;
 
     private static Texture2D Paint(Icon icon)
     {

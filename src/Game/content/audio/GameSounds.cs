@@ -31,9 +31,8 @@ public static class GameSounds
 
     public static readonly IReadOnlyList<string> Names = [Click, Close, Heart, Cheer, Coin, Whoosh, Sparkle, Wrong, Fail, Splash, Dryer, Win, Music];
 
-    // Both touched on the main thread only; workers see nothing but their own sound.
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, AheadJob<AudioClip?>> Pending = new(StringComparer.Ordinal);
+    // Touched on the main thread only; workers see nothing but their own sound.
+    private static readonly AheadCache<AudioClip> Cache = new();
 
     /// <summary>Milliseconds spent synthesising so far.</summary>
     public static double BuildMilliseconds { get; private set; }
@@ -41,12 +40,11 @@ public static class GameSounds
     /// <summary>The named sound, or null for a name we do not make.</summary>
     public static AudioClip? Get(string name)
     {
-        if (Cache.TryGetValue(name, out var clip)) return clip;
+        if (Cache.TryGet(name, out var clip)) return clip;
         var started = Stopwatch.GetTimestamp();
-        clip = Pending.Remove(name, out var ahead) ? ahead.Result() : Build(name);
+        clip = Cache.Get(name, name, static n => Build(n));
         if (clip is null) return null;
         BuildMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Cache[name] = clip;
         return clip;
     }
 
@@ -57,12 +55,13 @@ public static class GameSounds
     {
         var started = Stopwatch.GetTimestamp();
         var made = new AudioClip?[Names.Count];
-        Parallel.For(0, Names.Count, i => made[i] = Cache.ContainsKey(Names[i]) || Pending.ContainsKey(Names[i]) ? null : Build(Names[i]));
+        Parallel.For(0, Names.Count, i => made[i] = Cache.Has(Names[i]) ? null : Build(Names[i]));
         for (var i = 0; i < made.Length; i++)
-            if (made[i] is { } clip) Cache[Names[i]] = clip;
+            if (made[i] is { } clip) Cache.Keep(Names[i], clip);
         BuildMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        // What the loop left out was under way on workers: wait for it through Get, which also counts the wait.
         foreach (var name in Names)
-            if (Pending.ContainsKey(name)) Get(name);
+            if (!Cache.TryGet(name, out _)) Get(name);
     }
 
     /// <summary>Queues every sound not made yet for worker threads and returns at once; each is kept when first asked for. Main thread only.</summary>
@@ -71,17 +70,12 @@ public static class GameSounds
         foreach (var n in Names)
         {
             var name = n;
-            if (!Cache.ContainsKey(name) && !Pending.ContainsKey(name)) Pending[name] = new AheadJob<AudioClip?>(() => Build(name)).Queue();
+            Cache.Ahead(name, () => Build(name));
         }
     }
 
     /// <summary>True once no worker synthesises a sound any more.</summary>
-    public static bool AheadDone()
-    {
-        foreach (var job in Pending.Values)
-            if (!job.IsDone) return false;
-        return true;
-    }
+    public static bool AheadDone() => Cache.AheadDone();
 
     public static void RegisterAssets()
     {
@@ -138,8 +132,6 @@ public static class GameSounds
     /// <summary>Forgets every sound made so far, so the next request synthesises it again (measuring, tests).</summary>
     internal static void ClearCache()
     {
-        foreach (var job in Pending.Values) job.Result();
-        Pending.Clear();
         Cache.Clear();
         BuildMilliseconds = 0;
     }

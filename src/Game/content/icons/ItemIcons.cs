@@ -12,9 +12,8 @@ namespace Stylewalk.Game.Content.Icons;
 public static class ItemIcons
 {
     public const string Folder = "Sprite/all255_255/";
-    // Both touched on the main thread only; workers see nothing but their own job.
-    private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, AheadJob<Texture2D>> Pending = new(StringComparer.Ordinal);
+    // Touched on the main thread only; workers see nothing but their own job.
+    private static readonly AheadCache<Texture2D> Cache = new();
 
     public static void Register()
     {
@@ -26,16 +25,7 @@ public static class ItemIcons
     }
 
     /// <summary>The icon, waiting for it if a worker is painting it, else painting it now.</summary>
-    public static Texture2D Icon(string name)
-    {
-        if (Cache.TryGetValue(name, out var hit)) return hit;
-        Texture2D icon;
-        // Still queued: painting it here beats waiting behind the rest of the queue.
-        if (Pending.Remove(name, out var ahead)) icon = ahead.Result();
-        else icon = Paint(Job(name));
-        Cache[name] = icon;
-        return icon;
-    }
+    public static Texture2D Icon(string name) => Cache.Get(name, name, static n => Paint(Job(n)))!;
 
     /// <summary>
     /// Queues an icon for a worker thread. Its meshes are built here, on the calling (main) thread, as every mesh
@@ -43,11 +33,9 @@ public static class ItemIcons
     /// </summary>
     public static void PaintAhead(string name)
     {
-        if (Cache.ContainsKey(name) || Pending.ContainsKey(name)) return;
+        if (Cache.Has(name)) return;
         var job = Job(name);
-        var ahead = new AheadJob<Texture2D>(() => Paint(job));
-        Pending[name] = ahead;
-        Queue.Enqueue(ahead);
+        Queue.Enqueue(Cache.Ahead(name, () => Paint(job), onThreadPool: false)!);
         if (Interlocked.Increment(ref _painters) <= Painters) Task.Run(Drain);
         else Interlocked.Decrement(ref _painters);
     }
@@ -55,17 +43,15 @@ public static class ItemIcons
     /// <summary>True once no icon is still being painted ahead; then keeps what was painted and frees the painters' memory.</summary>
     public static bool AheadDone()
     {
-        foreach (var job in Pending.Values)
-            if (!job.IsDone) return false;
-        foreach (var (name, job) in Pending) Cache[name] = job.Result();
-        Pending.Clear();
+        if (!Cache.AheadDone()) return false;
+        Cache.KeepFinished();
         IconRasterizer.ReleaseBuffers();
         return true;
     }
 
     /// <summary>Painters at once: each already spreads one icon over every core, and each holds about 4 MB while it works.</summary>
     private const int Painters = 3;
-    private static readonly ConcurrentQueue<AheadJob<Texture2D>> Queue = new();
+    private static readonly ConcurrentQueue<AheadJob<Texture2D?>> Queue = new();
     private static int _painters;
 
     private static void Drain()

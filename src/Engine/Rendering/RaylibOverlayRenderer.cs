@@ -195,8 +195,17 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         var hy = c.Size.Y / 2f;
         var qx = MathF.Abs(x - (c.Position.X + hx)) - (hx - radius);
         var qy = MathF.Abs(y - (c.Position.Y + hy)) - (hy - radius);
+        return RoundedDistance(qx, qy, radius) <= -0.5f;
+    }
+
+    /// <summary>
+    /// Signed distance to a rounded rectangle's edge (negative inside), from a point's offsets past the inner
+    /// straight-edged box on each axis, measured from the centre.
+    /// </summary>
+    private static float RoundedDistance(float qx, float qy, float radius)
+    {
         var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius <= -0.5f;
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
     /// <summary>A rounded rectangle (blur 0: crisp, anti-aliased edge) or its soft shadow spreading blur pixels around it.</summary>
@@ -238,8 +247,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             {
                 var qx = MathF.Abs(x + 0.5f - centre) - (half - radius);
                 var qy = MathF.Abs(y + 0.5f - centre) - (half - radius);
-                var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
-                var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+                var d = RoundedDistance(qx, qy, radius);
                 float a;
                 if (blur == 0) a = Math.Clamp(0.5f - d, 0f, 1f);
                 else

@@ -7,14 +7,15 @@ public sealed class HeartDrop : Component
 {
     private Stack<HeartDrop>? _pool;
 
+    public HeartDrop() => Finish = Return;
+
     /// <summary>Made once per drop, so finishing a rise allocates nothing.</summary>
-    public Action Finish { get; private set; } = () => { };
+    public Action Finish { get; }
 
     internal static HeartDrop Make(GameObject label, Stack<HeartDrop> pool)
     {
         var drop = label.AddComponent<HeartDrop>();
         drop._pool = pool;
-        drop.Finish = drop.Return;
         return drop;
     }
 

@@ -88,6 +88,15 @@ public sealed class Animator : Component
     /// <summary>Finds the bones again (after the rig's hierarchy or the clips changed).</summary>
     public void Rebind() => _binding = null;
 
+    /// <summary>
+    /// Finds the bones now rather than on the first evaluation: a figure built hidden and shown later (a roadside
+    /// figure on a piece laid ahead) then costs nothing in the frame it appears.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_controller is { } controller && (_binding is null || _binding.Version != controller.Version)) Bind(controller);
+    }
+
     internal void Evaluate(float deltaTime)
     {
         var controller = _controller;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Stylewalk.Engine.Animation;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
@@ -86,6 +87,7 @@ public sealed partial class DressUpSceneController
         PaintGateCards();
         BuildForkGates();
         if (ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "Heart") is { } heart) heartData.Prepare(heart, HeartsBuiltAhead);
+        PrepareAnimators();
         SplicingRoadPieces2();
         StartCoroutine(SplicingRoadPieces());
     }
@@ -323,6 +325,14 @@ public sealed partial class DressUpSceneController
                 }
             }
         return entry != -1;
+    }
+
+    /// <summary>The figures on the pieces find their bones while the level is built, not as each piece comes into view.</summary>
+    private void PrepareAnimators()
+    {
+        var animators = new List<Animator>();
+        foreach (var piece in createRoadBases) piece.GameObject.GetComponentsInChildren(animators, includeInactive: true);
+        foreach (var a in animators) a.Prepare();
     }
 
     /// <summary>Lays pieces from the next one up to and including the next fork (or to the end).</summary>

@@ -67,6 +67,8 @@ public sealed class ParticleSystem : Component
             _maxParticles = Math.Max(0, value);
             if (_count > _maxParticles) _count = _maxParticles;
             if (_particles.Length > _maxParticles) Array.Resize(ref _particles, Math.Max(_maxParticles, 1));
+            // The quads are taken now, while the effect is built, so its first burst on screen builds nothing.
+            if (_maxParticles > 0) ParticleRenderPass.Shared.MeshFor(this);
         }
     }
 

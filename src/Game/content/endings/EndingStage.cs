@@ -146,6 +146,8 @@ public static class EndingStage
         var ps = go.AddComponent<ParticleSystem>();
         ps.Loop = true;
         ps.RateOverTime = 40f;
+        // 40 a second living up to 7 s: never more than 280 at once.
+        ps.MaxParticles = 300;
         ps.Shape = ParticleShape.Box;
         ps.BoxSize = new Vector3(12f, 0.5f, 10f);
         ps.StartSpeed = new ParticleRange(0.2f, 0.5f);

@@ -170,6 +170,8 @@ public static class RoadPieceBuilder
         ps.Duration = 1.5f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, count));
+        // One burst is all it ever shows; sized to it, its quads are small and taken while the piece is built.
+        ps.MaxParticles = count;
         ps.Shape = ParticleShape.Box;
         ps.BoxSize = box;
         ps.StartSpeed = new ParticleRange(speed * 0.6f, speed);

@@ -29,6 +29,7 @@ public sealed class RunStats
     private long _walkingAllocated;
     private long _walkingFrames;
     private long _walkingFramesAllocating;
+    private long _roadAllocated, _roadFrames, _roadFramesAllocating;
     private bool _sceneLoadedThisFrame;
     private int _framesInPlayScene;
     private double _simSeconds;
@@ -162,6 +163,12 @@ public sealed class RunStats
         _walkingAllocated += allocated;
         _walkingFrames++;
         if (allocated > 0) _walkingFramesAllocating++;
+        // On the road: from her first step until she crosses the finish line or falls (the ending and its panels
+        // are counted above, not here).
+        if (Game.Player.PlayerController.Instance is not { isButtonDown: false, RunEnded: false }) return;
+        _roadAllocated += allocated;
+        _roadFrames++;
+        if (allocated > 0) _roadFramesAllocating++;
     }
 
     public void End() => _wall.Stop();
@@ -193,6 +200,9 @@ public sealed class RunStats
             ["walkingFrames"] = _walkingFrames,
             // Few allocating frames with a large average means events (a fork's next stretch, a panel), not the loop.
             ["walkingFramesAllocating"] = _walkingFramesAllocating,
+            ["allocatedBytesPerFrameOnRoad"] = _roadFrames == 0 ? null : Math.Round((double)_roadAllocated / _roadFrames, 1),
+            ["roadFrames"] = _roadFrames,
+            ["roadFramesAllocating"] = _roadFramesAllocating,
             ["drawCalls"] = DrawCallFigures(),
             ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["busListeners"] = ComparablePair(_betweenLevelsListeners, _lastBetweenListeners, _listenerBaseline, MsgManager.ListenerCount),

@@ -261,13 +261,27 @@ public sealed partial class PlayerController
     // Floating "-1"s drift up while she stands in mud; finished ones wait here to be shown again.
     private readonly Stack<HeartDrop> _drops = new();
 
+    /// <summary>Drops a drain shows at once (one every half second, each rising for 0.9 s), made with the level.</summary>
+    internal const int DropsBuiltAhead = 4;
+
+    /// <summary>Where the floating changes start: the counter's third child, holding the label they copy.</summary>
+    private Transform? DropAnchor()
+    {
+        if (heartCountTrans is not { ChildCount: > 0 }) return null;
+        var face = heartCountTrans.GetChild(0);
+        return face.ChildCount < 3 || face.GetChild(2).ChildCount < 1 ? null : face.GetChild(2);
+    }
+
+    private void BuildDropsAhead()
+    {
+        if (DropAnchor() is not { } anchor) return;
+        for (var i = _drops.Count; i < DropsBuiltAhead; i++) _drops.Push(HeartDrop.Make(CloneLabel(anchor.GetChild(0).GameObject, anchor), _drops));
+    }
+
     /// <summary>Floats the change up from the counter and lets it go.</summary>
     public void ReduceHeartCount(object? obj)
     {
-        if (obj is not int d || heartCountTrans is not { ChildCount: > 0 }) return;
-        var face = heartCountTrans.GetChild(0);
-        if (face.ChildCount < 3 || face.GetChild(2).ChildCount < 1) return;
-        var anchor = face.GetChild(2);
+        if (obj is not int d || DropAnchor() is not { } anchor) return;
         while (_drops.Count > 0 && _drops.Peek().GameObject.IsDestroyed) _drops.Pop();
         var drop = _drops.Count > 0 ? _drops.Pop() : HeartDrop.Make(CloneLabel(anchor.GetChild(0).GameObject, anchor), _drops);
         var t = drop.Transform;

@@ -141,6 +141,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         heartCountTrans = Transform.Find("HeartCount");
         if (heartCountTrans is { ChildCount: > 0 } hc && hc.GetChild(0).ChildCount > 1)
             heartCountText = hc.GetChild(0).GetChild(1).GameObject.GetComponent<Label>();
+        BuildDropsAhead();
         if (rayTransformBase is not null) rayCentrePosition = rayTransformBase.Position;
         if (playerBase is { ChildCount: > 0 })
         {

@@ -83,9 +83,11 @@ public sealed class PlayerTriggerTests : PlayerTest
         Assert.True(ModelManager.GetModel<PlayerModel>()!.HeartCount <= 9, "the drain did not run");
         var drops = new List<HeartDrop>();
         foreach (var root in SceneManager.ActiveScene.RootObjects) root.GetComponentsInChildren(drops, includeInactive: true);
-        // A rise lasts 0.9 s and a heart goes every half second: two are ever in the air at once.
-        Assert.InRange(drops.Count, 1, 3);
-        Assert.All(drops, d => Assert.Equal("-1", d.GameObject.GetComponent<Stylewalk.Engine.Ui.Label>()!.Text));
+        // A rise lasts 0.9 s and a heart goes every half second: the drops made with the level are all it needs.
+        Assert.Equal(PlayerController.DropsBuiltAhead, drops.Count);
+        var shown = drops.Select(d => d.GameObject.GetComponent<Stylewalk.Engine.Ui.Label>()!.Text).Where(t => t.Length > 0).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, t => Assert.Equal("-1", t));
     }
 
     [Theory]

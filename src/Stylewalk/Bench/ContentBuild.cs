@@ -6,6 +6,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Game.Content;
 using Stylewalk.Game.Content.Audio;
 using Stylewalk.Game.Content.Character;
+using Stylewalk.Game.Content.Icons;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
@@ -14,10 +15,10 @@ namespace Stylewalk.Bench;
 
 /// <summary>
 /// The first figure of --bench, taken before anything else has built content or compiled its code: every
-/// registered content asset built once, cold, JIT included, through the same warm-up the loading screen runs
-/// (wearables' geometry and textures, menu icons and sounds on worker threads, the meshes made from them on this
-/// thread, item icons painted on workers), then every template instantiated once, every gate card painted and
-/// every sound taken from its worker.
+/// registered content asset built once, cold, JIT included, in the loading screen's order: wearables' geometry and
+/// textures, menu icons and sounds start on worker threads and the meshes are made from them on this thread, item
+/// icons queued to painters as they go; every template is instantiated once on this thread while the painters work;
+/// then the wait for what the workers still have, and every gate card painted.
 /// </summary>
 public static class ContentBuild
 {
@@ -31,12 +32,17 @@ public static class ContentBuild
         CharacterContent.Register();
         RoadContent.Register();
 
-        ContentWarmup.BuildAllNow();
-        var iconsMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        // In the loading screen's order: the meshes, with the icons queued to painters as each item's meshes exist...
+        foreach (var _ in ContentWarmup.Start()) { }
+        var meshesMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
+        // ...then the templates on this thread while the painters work...
         var mark = Stopwatch.GetTimestamp();
         int templates = 0, others = 0;
-        foreach (var path in AssetStore.RegisteredPaths.ToList())
+        // Item icons and sounds after the wait: asking for one waits for its worker, and the templates need neither.
+        var paths = AssetStore.RegisteredPaths.ToList();
+        var icons = paths.Where(p => p.StartsWith(ItemIcons.Folder, StringComparison.Ordinal) || p.StartsWith(GameSounds.AssetFolder, StringComparison.Ordinal)).ToList();
+        foreach (var path in paths.Except(icons))
         {
             var asset = AssetStore.Load<object>(path);
             if (asset is Prefab template)
@@ -51,6 +57,13 @@ public static class ContentBuild
         }
         var templatesMs = Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
 
+        // ...then whatever the workers still have.
+        mark = Stopwatch.GetTimestamp();
+        foreach (var _ in ContentWarmup.Finish()) { }
+        foreach (var path in icons)
+            if (AssetStore.Load<object>(path) is not null) others++;
+        var waitMs = Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
+
         mark = Stopwatch.GetTimestamp();
         var cards = 0;
         foreach (var name in WardrobeNames.Garments())
@@ -63,6 +76,7 @@ public static class ContentBuild
         var totalMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var jitMs = (JitInfo.GetCompilationTime() - jitBefore).TotalMilliseconds;
         output.WriteLine($"content: built cold in {totalMs:F0} ms ({templates} templates, {others} icons and sounds, {cards} gate cards; JIT {jitMs:F0} ms of it): " +
-            $"meshes and icons {iconsMs:F0} ms, templates and sounds {templatesMs:F0} ms, gate cards {cardsMs:F0} ms; {Environment.ProcessorCount} cores");
+            $"meshes {meshesMs:F0} ms, templates {templatesMs:F0} ms, then waiting for icon painters and sounds {waitMs:F0} ms, gate cards {cardsMs:F0} ms; " +
+            $"{Environment.ProcessorCount} cores");
     }
 }

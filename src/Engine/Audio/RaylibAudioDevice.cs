@@ -8,6 +8,10 @@ namespace Stylewalk.Engine.Audio;
 /// Sound through raylib's mixer. Each clip is uploaded once; overlapping plays of one clip use aliases of its
 /// sound (they share the samples), up to <see cref="VoicesPerClip"/>, after which the oldest is cut. Looping
 /// voices are streamed from an in-memory WAV so the loop point joins without a gap.
+/// The frame loop never waits on the mixer: raylib guards its buffers with one lock that its mixing thread holds
+/// while it mixes, and a mixing thread descheduled on a busy machine held the game's frame for tens of
+/// milliseconds. So the music is refilled by a small pump thread, and one-shot voices are known finished by their
+/// length instead of by asking the mixer each frame.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -33,7 +37,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public int Slot;
         public bool Streamed, Held, HeldByAll;
         public long Started;
+        /// <summary>A one-shot's seconds still to play at its pitch (a looping voice plays until stopped).</summary>
+        public double Left;
+        public float Pitch = 1f;
     }
+
+    /// <summary>Pump refills between checks: well inside one stream buffer.</summary>
+    private const int PumpMilliseconds = 15;
+    /// <summary>A one-shot is let go a little after its length, so the mixer has surely finished with its slot.</summary>
+    private const double ReleaseMargin = 0.05;
 
     private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _active = new();
@@ -41,10 +53,32 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private bool _allPaused;
     private long _starts;
     private bool _disposed;
+    // Guards every call on a music stream and the pump's list; held by the frame loop only to start, stop or change
+    // one (level starts and ends, pauses), never in the per-frame update.
+    private readonly object _streamGate = new();
+    private readonly List<Voice> _pumped = new();
+    private volatile bool _stopping;
+    private Thread? _pump;
 
     private RaylibAudioDevice()
     {
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+    }
+
+    private void Pump()
+    {
+        while (!_stopping)
+        {
+            Thread.Sleep(PumpMilliseconds);
+            lock (_streamGate)
+            {
+                for (var i = 0; i < _pumped.Count; i++)
+                {
+                    var v = _pumped[i];
+                    if (!v.Held && !v.HeldByAll) Raylib.UpdateMusicStream(v.Data.Streams[v.Slot]);
+                }
+            }
+        }
     }
 
     /// <summary>Opens the default output; without one, logs it and returns a silent device instead.</summary>
@@ -77,24 +111,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         v.Held = false;
         v.HeldByAll = _allPaused;
         v.Started = ++_starts;
+        v.Pitch = pitch > 0f ? pitch : 1f;
+        v.Left = clip.Length / v.Pitch + ReleaseMargin;
         if (loop)
         {
-            v.Slot = TakeSlot(data.StreamVoices, data.Streams.Count, 2);
-            if (v.Slot == data.Streams.Count)
-            {
-                EnsureWav(clip, data);
-                Music m;
-                fixed (byte* type = WavType) m = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavBytes);
-                m.Looping = true;
-                data.Streams.Add(m);
-                data.StreamVoices.Add(null);
-            }
-            data.StreamVoices[v.Slot] = v;
-            var music = data.Streams[v.Slot];
-            Raylib.SetMusicVolume(music, volume);
-            Raylib.SetMusicPitch(music, pitch);
-            Raylib.PlayMusicStream(music);
-            if (_allPaused) Raylib.PauseMusicStream(music);
+            lock (_streamGate) PlayStream(clip, data, v, volume, pitch);
         }
         else
         {
@@ -115,13 +136,50 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return v.Id;
     }
 
+    private void PlayStream(AudioClip clip, ClipData data, Voice v, float volume, float pitch)
+    {
+        v.Slot = TakeSlot(data.StreamVoices, data.Streams.Count, 2);
+        if (v.Slot == data.Streams.Count)
+        {
+            EnsureWav(clip, data);
+            Music m;
+            fixed (byte* type = WavType) m = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavBytes);
+            m.Looping = true;
+            data.Streams.Add(m);
+            data.StreamVoices.Add(null);
+        }
+        data.StreamVoices[v.Slot] = v;
+        var music = data.Streams[v.Slot];
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.SetMusicPitch(music, pitch);
+        Raylib.PlayMusicStream(music);
+        if (_allPaused) Raylib.PauseMusicStream(music);
+        _pumped.Add(v);
+        _pump ??= StartPump();
+    }
+
+    private Thread StartPump()
+    {
+        var t = new Thread(Pump) { IsBackground = true, Name = "Music pump" };
+        t.Start();
+        return t;
+    }
+
     public void Stop(int voice)
     {
         var i = IndexOf(voice);
         if (i < 0) return;
         var v = _active[i];
-        if (v.Streamed) Raylib.StopMusicStream(v.Data.Streams[v.Slot]);
-        else Raylib.StopSound(v.Data.Sounds[v.Slot]);
+        if (v.Streamed)
+        {
+            lock (_streamGate)
+            {
+                Raylib.StopMusicStream(v.Data.Streams[v.Slot]);
+                Release(i);
+            }
+            return;
+        }
+        Raylib.StopSound(v.Data.Sounds[v.Slot]);
         Release(i);
     }
 
@@ -131,8 +189,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (i < 0) return;
         var v = _active[i];
         if (v.Held == paused) return;
-        v.Held = paused;
-        if (!v.HeldByAll) Hold(v, paused);
+        lock (_streamGate)
+        {
+            v.Held = paused;
+            if (!v.HeldByAll) Hold(v, paused);
+        }
     }
 
     public void SetVolume(int voice, float volume)
@@ -140,8 +201,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var i = IndexOf(voice);
         if (i < 0) return;
         var v = _active[i];
-        if (v.Streamed) Raylib.SetMusicVolume(v.Data.Streams[v.Slot], volume);
-        else Raylib.SetSoundVolume(v.Data.Sounds[v.Slot], volume);
+        if (!v.Streamed) Raylib.SetSoundVolume(v.Data.Sounds[v.Slot], volume);
+        else lock (_streamGate) Raylib.SetMusicVolume(v.Data.Streams[v.Slot], volume);
     }
 
     public void SetPitch(int voice, float pitch)
@@ -149,8 +210,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var i = IndexOf(voice);
         if (i < 0) return;
         var v = _active[i];
-        if (v.Streamed) Raylib.SetMusicPitch(v.Data.Streams[v.Slot], pitch);
-        else Raylib.SetSoundPitch(v.Data.Sounds[v.Slot], pitch);
+        if (v.Streamed)
+        {
+            lock (_streamGate) Raylib.SetMusicPitch(v.Data.Streams[v.Slot], pitch);
+            return;
+        }
+        Raylib.SetSoundPitch(v.Data.Sounds[v.Slot], pitch);
+        var p = pitch > 0f ? pitch : 1f;
+        // What is left of the clip plays faster or slower from here.
+        v.Left = Math.Max(0.0, v.Left - ReleaseMargin) * v.Pitch / p + ReleaseMargin;
+        v.Pitch = p;
     }
 
     public bool IsActive(int voice)
@@ -168,24 +237,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (_allPaused == paused) return;
         _allPaused = paused;
-        foreach (var v in _active)
+        lock (_streamGate)
         {
-            v.HeldByAll = paused;
-            if (!v.Held) Hold(v, paused);
+            foreach (var v in _active)
+            {
+                v.HeldByAll = paused;
+                if (!v.Held) Hold(v, paused);
+            }
         }
     }
 
+    /// <summary>Counts down the one-shots and lets the finished go; no call into the mixer.</summary>
     public void Update(float realSeconds)
     {
         for (var i = _active.Count - 1; i >= 0; i--)
         {
             var v = _active[i];
-            if (!Sounding(v))
-            {
-                Release(i);
-                continue;
-            }
-            if (v.Streamed && !v.Held && !v.HeldByAll) Raylib.UpdateMusicStream(v.Data.Streams[v.Slot]);
+            if (v.Streamed || v.Held || v.HeldByAll) continue;
+            v.Left -= realSeconds;
+            if (v.Left <= 0.0) Release(i);
         }
     }
 
@@ -197,6 +267,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Dispose()
     {
         if (_disposed) return;
+        _stopping = true;
+        _pump?.Join();
+        _pump = null;
         Reset();
         foreach (var data in _clips.Values)
         {
@@ -210,13 +283,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _disposed = true;
     }
 
-    private bool Sounding(Voice v)
-    {
-        if (v.Held || v.HeldByAll) return true;
-        return v.Streamed
-            ? (bool)Raylib.IsMusicStreamPlaying(v.Data.Streams[v.Slot])
-            : (bool)Raylib.IsSoundPlaying(v.Data.Sounds[v.Slot]);
-    }
+    // A looping stream sounds until it is stopped; a one-shot for its length at its pitch.
+    private static bool Sounding(Voice v) => v.Streamed || v.Held || v.HeldByAll || v.Left > 0.0;
 
     private static void Hold(Voice v, bool hold)
     {
@@ -298,6 +366,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (i < 0) return;
         var v = _active[i];
         _active.RemoveAt(i);
+        if (v.Streamed) _pumped.Remove(v);
         if (v.Streamed) v.Data.StreamVoices[v.Slot] = null;
         else v.Data.SoundVoices[v.Slot] = null;
         v.Data = null!;

@@ -107,20 +107,27 @@ public sealed partial class PlayerController
         if (fork is not null && lookAtTransform is not null && playerTransform is not null)
         {
             var p = fork.GetNearestPoint(lookAtTransform.Position);
-            var target = new Vector3(p.X, playerTransform.Position.Y, p.Z);
+            _forkTarget = new Vector3(p.X, playerTransform.Position.Y, p.Z);
             Tween.Sequence().SetTarget(this)
-                .Append(lookAtTransform.TweenMove(target, 0.2f))
-                .AppendCallback(() =>
-                {
-                    // Until the lane's edges come into reach, the chosen lane is the centre to walk to.
-                    rayCentrePosition = target;
-                    isRay = true;
-                })
+                .Append(lookAtTransform.TweenMove(_forkTarget, 0.2f))
+                .AppendCallback(_forkReached ??= ForkReached)
                 .AppendInterval(0.2f)
-                .AppendCallback(() => isLookRotate = true);
+                .AppendCallback(_forkTurn ??= () => isLookRotate = true);
         }
         else isRay = true;
         MsgManager.Invoke(MsgManagerType.CameraLockFalse);
+    }
+
+    // The fork and gate callbacks are made once per character, so walking through a fork builds no delegates.
+    private Vector3 _forkTarget;
+    private Action? _forkReached, _forkTurn, _announceGate, _stopClean;
+    private Transform? _chosenGate;
+
+    private void ForkReached()
+    {
+        // Until the lane's edges come into reach, the chosen lane is the centre to walk to.
+        rayCentrePosition = _forkTarget;
+        isRay = true;
     }
 
     private void ChooseGate(GameObject volume)
@@ -134,7 +141,8 @@ public sealed partial class PlayerController
             if (child != chosen) GameObject.Destroy(child.GameObject);
         }
         speed *= 1.2f;
-        Tween.DelayedCall(0.2f, () => MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, chosen)).SetTarget(this);
+        _chosenGate = chosen;
+        Tween.DelayedCall(0.2f, _announceGate ??= () => MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, _chosenGate)).SetTarget(this);
     }
 
     private void Finish(GameObject volume)
@@ -313,7 +321,7 @@ public sealed partial class PlayerController
         if (obj is true)
         {
             PlayEffect(clean);
-            Tween.DelayedCall(1.5f, () => clean?.Stop()).SetTarget(this);
+            Tween.DelayedCall(1.5f, _stopClean ??= () => clean?.Stop()).SetTarget(this);
         }
         changingCount++;
     }

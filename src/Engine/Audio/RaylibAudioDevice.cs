@@ -366,8 +366,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (i < 0) return;
         var v = _active[i];
         _active.RemoveAt(i);
-        if (v.Streamed) _pumped.Remove(v);
-        if (v.Streamed) v.Data.StreamVoices[v.Slot] = null;
+        if (v.Streamed)
+        {
+            // Callers hold the stream gate for streamed voices, so the pump never sees one half released.
+            _pumped.Remove(v);
+            v.Data.StreamVoices[v.Slot] = null;
+        }
         else v.Data.SoundVoices[v.Slot] = null;
         v.Data = null!;
         _spare.Push(v);

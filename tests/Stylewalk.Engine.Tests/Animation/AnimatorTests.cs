@@ -87,6 +87,26 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void Prepared_while_hidden_it_poses_when_shown_and_its_first_frame_finds_no_bones()
+    {
+        _animator.Controller = StateMachine();
+        _root.GameObject.SetActive(false);
+        _animator.Prepare();
+        Run(0.5f);
+        Assert.Equal(0f, SpineYaw(), 3);
+
+        _root.GameObject.SetActive(true);
+        _animator.SetBool("Walk", true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        var firstShown = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Walk", _animator.CurrentState);
+        Assert.Equal(90f, SpineYaw(), 2);
+        Assert.Equal(2f, _spine.LocalPosition.X, 3);
+        Assert.Equal(0, firstShown);
+    }
+
+    [Fact]
     public void A_trigger_is_consumed_by_the_transition_it_fires_and_stays_set_otherwise()
     {
         var c = StateMachine();

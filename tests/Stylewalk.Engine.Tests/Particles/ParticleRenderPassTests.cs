@@ -248,6 +248,22 @@ public sealed class ParticleRenderPassTests : EngineTest
     }
 
     [Fact]
+    public void Setting_the_maximum_takes_the_quads_then_so_the_first_burst_on_screen_builds_none()
+    {
+        var backend = new NullBackend();
+        Graphics.Install(backend);
+        CameraAt(new Vector3(0f, 0f, 10f), Vector3.Zero);
+        var s = new GameObject("Burst").AddComponent<ParticleSystem>();
+        s.MaxParticles = 60;
+        var taken = s.RenderMesh;
+        Assert.NotNull(taken);
+        Assert.Equal(64, taken.Capacity);
+        s.Emit(20);
+        Step();
+        Assert.Same(taken, s.RenderMesh);
+    }
+
+    [Fact]
     public void A_destroyed_system_hands_its_mesh_to_the_next_system_of_its_size()
     {
         var backend = new NullBackend();

@@ -24,12 +24,9 @@ public sealed class RunStats
     private readonly Stopwatch _wall = new();
     private readonly Stopwatch _frame = new();
     private long _allocAtFrameStart;
-    private long _steadyAllocated;
-    private long _steadyFrames;
-    private long _walkingAllocated;
-    private long _walkingFrames;
-    private long _walkingFramesAllocating;
-    private long _roadAllocated, _roadFrames, _roadFramesAllocating;
+    // Bytes allocated over a kind of frame: every frame after the warm-up, the play scene's settled frames, and the
+    // part of those on the road.
+    private AllocTally _steady, _walking, _road;
     private bool _sceneLoadedThisFrame;
     private int _framesInPlayScene;
     private double _simSeconds;
@@ -152,23 +149,18 @@ public sealed class RunStats
         }
         if (Frames > WarmupFrames)
         {
-            _steadyAllocated += allocated;
-            _steadyFrames++;
+            _steady.Add(allocated);
         }
         // Walking frames: inside the play scene once it has settled, with no scene load in the frame. Loads
         // allocate by nature and would hide what the frame loop itself costs.
         if (_sceneLoadedThisFrame || SceneManager.ActiveScene.Name != SceneLevelManager.DressUpScene) return;
         _framesInPlayScene++;
         if (_framesInPlayScene <= PlaySceneSettleFrames) return;
-        _walkingAllocated += allocated;
-        _walkingFrames++;
-        if (allocated > 0) _walkingFramesAllocating++;
+        _walking.Add(allocated);
         // On the road: from her first step until she crosses the finish line or falls (the ending and its panels
         // are counted above, not here).
         if (Game.Player.PlayerController.Instance is not { isButtonDown: false, RunEnded: false }) return;
-        _roadAllocated += allocated;
-        _roadFrames++;
-        if (allocated > 0) _roadFramesAllocating++;
+        _road.Add(allocated);
     }
 
     public void End() => _wall.Stop();
@@ -195,14 +187,14 @@ public sealed class RunStats
             // The part of each frame spent drawing (the rest is the simulation and the UI's layout).
             ["renderMs"] = Percentiles(_renderMs.Select(v => (double)v).ToList(), 3),
             ["renderPhasesMs"] = PhaseFigures(),
-            ["allocatedBytesPerFrame"] = _walkingFrames == 0 ? null : Math.Round((double)_walkingAllocated / _walkingFrames, 1),
-            ["allocatedBytesPerFrameAll"] = _steadyFrames == 0 ? null : Math.Round((double)_steadyAllocated / _steadyFrames, 1),
-            ["walkingFrames"] = _walkingFrames,
+            ["allocatedBytesPerFrame"] = _walking.PerFrame,
+            ["allocatedBytesPerFrameAll"] = _steady.PerFrame,
+            ["walkingFrames"] = _walking.Frames,
             // Few allocating frames with a large average means events (a fork's next stretch, a panel), not the loop.
-            ["walkingFramesAllocating"] = _walkingFramesAllocating,
-            ["allocatedBytesPerFrameOnRoad"] = _roadFrames == 0 ? null : Math.Round((double)_roadAllocated / _roadFrames, 1),
-            ["roadFrames"] = _roadFrames,
-            ["roadFramesAllocating"] = _roadFramesAllocating,
+            ["walkingFramesAllocating"] = _walking.FramesAllocating,
+            ["allocatedBytesPerFrameOnRoad"] = _road.PerFrame,
+            ["roadFrames"] = _road.Frames,
+            ["roadFramesAllocating"] = _road.FramesAllocating,
             ["drawCalls"] = DrawCallFigures(),
             ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["busListeners"] = ComparablePair(_betweenLevelsListeners, _lastBetweenListeners, _listenerBaseline, MsgManager.ListenerCount),
@@ -250,5 +242,20 @@ public sealed class RunStats
             ["p99"] = Math.Round(At(0.99), digits),
             ["max"] = Math.Round(values[^1], digits),
         };
+    }
+
+    private struct AllocTally
+    {
+        public long Bytes, Frames, FramesAllocating;
+
+        public void Add(long allocated)
+        {
+            Bytes += allocated;
+            Frames++;
+            if (allocated > 0) FramesAllocating++;
+        }
+
+        /// <summary>Average bytes a frame, one decimal; null when no frame of the kind was seen.</summary>
+        public readonly double? PerFrame => Frames == 0 ? null : Math.Round((double)Bytes / Frames, 1);
     }
 }

@@ -15,7 +15,6 @@ public static class UiIcons
     // Touched on the main thread only; workers see nothing but their own icon.
     private static readonly AheadCache<Texture2D> Cache = new();
 
-
     private static readonly Icon SoundOnIcon = Plain("SoundOn", static p => Min(Speaker(p), Waves(p)));
     private static readonly Icon SoundOffIcon = Plain("SoundOff", static p => Min(Speaker(p), Cross(p, new Vector2(0.76f, 0.5f), 0.12f)));
     private static readonly Icon VibrateOnIcon = Plain("VibrateOn", static p => Min(Phone(p), Wiggles(p)));

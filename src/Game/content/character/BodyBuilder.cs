@@ -79,10 +79,13 @@ public static class BodyBuilder
     }
 
     /// <summary>The skin part meshes by name (vertex colours carry only the baked occlusion; the material gives the tone).</summary>
-    public static Dictionary<string, Mesh> Build(BodyForm form, string prefix, float detail = 1f)
+    public static Dictionary<string, Mesh> Build(BodyForm form, string prefix, float detail = 1f) => Meshes(Shapes(form, detail), prefix);
+
+    /// <summary>The meshes of shapes built by <see cref="Shapes"/>, named prefix + part, made in the shapes' order.</summary>
+    public static Dictionary<string, Mesh> Meshes(List<(string Part, SkinMesh Shape)> shapes, string prefix)
     {
         var parts = new Dictionary<string, Mesh>(StringComparer.Ordinal);
-        foreach (var (name, shape) in Shapes(form, detail)) parts[name] = shape.Build(prefix + name);
+        foreach (var (name, shape) in shapes) parts[name] = shape.Build(prefix + name);
         return parts;
     }
 

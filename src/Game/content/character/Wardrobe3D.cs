@@ -41,9 +41,7 @@ public static class Wardrobe3D
             if (_skin is not null) return _skin;
             var shapes = _skinAhead?.Result() ?? BodyBuilder.Shapes(Woman);
             _skinAhead = null;
-            var parts = new Dictionary<string, Mesh>(StringComparer.Ordinal);
-            foreach (var (name, shape) in shapes) parts[name] = shape.Build("Skin_" + name);
-            return _skin = parts;
+            return _skin = BodyBuilder.Meshes(shapes, "Skin_");
         }
     }
 
@@ -90,7 +88,7 @@ public static class Wardrobe3D
     /// <summary>True while a worker still builds something the item <paramref name="name"/> or its icon needs.</summary>
     public static bool BuildingAhead(string name)
     {
-        if (_skinAhead is { IsDone: false } || _faceAhead is { IsDone: false } || _bustAhead is { IsDone: false }) return true;
+        if (SharedPartsBuilding) return true;
         foreach (var key in (ReadOnlySpan<string>)[GarmentKey, HairKey, AccessoryKey, IconKey])
             if (Ahead.TryGetValue(key + name, out var job) && !job.IsDone) return true;
         return false;
@@ -99,11 +97,14 @@ public static class Wardrobe3D
     /// <summary>True once no worker builds anything for the wardrobe any more.</summary>
     public static bool AheadDone()
     {
-        if (_skinAhead is { IsDone: false } || _faceAhead is { IsDone: false } || _bustAhead is { IsDone: false }) return false;
+        if (SharedPartsBuilding) return false;
         foreach (var job in Ahead.Values)
             if (!job.IsDone) return false;
         return true;
     }
+
+    // The skin, the face and the display bust serve many items, so every item waits for them.
+    private static bool SharedPartsBuilding => _skinAhead is { IsDone: false } || _faceAhead is { IsDone: false } || _bustAhead is { IsDone: false };
 
     private static void QueueHair(string name) => Queue(HairKey, name, Items, () => HairPiece(name));
 

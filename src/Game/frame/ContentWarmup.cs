@@ -47,6 +47,8 @@ public static class ContentWarmup
 
     private static void Begin(List<string> names)
     {
+        // First in the queue: one worker solves her clips while the rest build the wardrobe the meshes wait for.
+        if (AssetStore.IsRegistered(PlayerTemplate.AssetPath)) PlayerAnimator.BuildAhead();
         Wardrobe3D.BuildAhead(names);
         UiIcons.PaintAhead();
         // Last in the queue: nothing waits on them behind the loading screen (the start scene has made them already).

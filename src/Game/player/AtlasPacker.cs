@@ -66,17 +66,22 @@ public static class AtlasPacker
 
     private static void Blit(Texture2D src, Texture2D dst, int ox, int oy)
     {
+        // Row by row: the image's row, then its edge pixels repeated into the border on either side.
+        var x0 = Math.Max(ox - Border, 0);
+        var x1 = Math.Min(ox + src.Width + Border, dst.Width);
+        if (x0 >= x1) return;
+        var from = Math.Max(ox, 0);
+        var to = Math.Min(ox + src.Width, dst.Width);
         for (var y = -Border; y < src.Height + Border; y++)
         {
-            var sy = Math.Clamp(y, 0, src.Height - 1);
             var dy = oy + y;
             if ((uint)dy >= (uint)dst.Height) continue;
-            for (var x = -Border; x < src.Width + Border; x++)
-            {
-                var dx = ox + x;
-                if ((uint)dx >= (uint)dst.Width) continue;
-                dst.Pixels[dy * dst.Width + dx] = src.Pixels[sy * src.Width + Math.Clamp(x, 0, src.Width - 1)];
-            }
+            var sy = Math.Clamp(y, 0, src.Height - 1);
+            var srcRow = src.Pixels.AsSpan(sy * src.Width, src.Width);
+            var dstRow = dst.Pixels.AsSpan(dy * dst.Width, dst.Width);
+            if (from < to) srcRow.Slice(from - ox, to - from).CopyTo(dstRow[from..]);
+            if (x0 < from) dstRow[x0..from].Fill(srcRow[0]);
+            if (to < x1) dstRow[to..x1].Fill(srcRow[^1]);
         }
     }
 }

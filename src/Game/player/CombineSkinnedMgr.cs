@@ -231,9 +231,19 @@ public sealed class CombineSkinnedMgr
         var ry = (int)p.Tiles.Y;
         if (color.Equals(Color32.White) && rx == 1 && ry == 1) return tex;
         var image = new Texture2D(tex.Name + "_Atlased", tex.Width * rx, tex.Height * ry);
-        for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-                image.Pixels[y * image.Width + x] = Multiply(tex.Pixels[y % tex.Height * tex.Width + x % tex.Width], color);
+        var pixels = image.Pixels.AsSpan();
+        // The first row of repeats, row by row, tinted once; every other row of repeats is a copy of it.
+        var band = pixels[..(tex.Width * rx * tex.Height)];
+        for (var y = 0; y < tex.Height; y++)
+        {
+            var row = band.Slice(y * image.Width, image.Width);
+            var first = row[..tex.Width];
+            tex.Pixels.AsSpan(y * tex.Width, tex.Width).CopyTo(first);
+            if (!color.Equals(Color32.White))
+                foreach (ref var c in first) c = Multiply(c, color);
+            for (var t = 1; t < rx; t++) first.CopyTo(row[(t * tex.Width)..]);
+        }
+        for (var t = 1; t < ry; t++) band.CopyTo(pixels[(t * band.Length)..]);
         return image;
     }
 

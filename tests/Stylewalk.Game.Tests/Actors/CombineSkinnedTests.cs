@@ -128,6 +128,72 @@ public sealed class CombineSkinnedTests : GameTest
         Assert.Equal(Red, Sample(atlas, (merged.Mesh!.UVs[0] + merged.Mesh.UVs[2]) / 2f));
     }
 
+    [Theory]
+    // Repeats across, down, and both ways, each with a tint multiplied into the texture.
+    [InlineData(0.1f, 2.9f, 0.3f, 0.3f)]
+    [InlineData(0.3f, 0.3f, 0.1f, 1.9f)]
+    [InlineData(-0.9f, 1.7f, 0.2f, 2.6f)]
+    public void A_tinted_pattern_repeated_either_way_keeps_each_repeat_tinted(float u0, float u1, float v0, float v1)
+    {
+        var (root, bones) = Skeleton();
+        // A 2 × 2 checker of 4-pixel squares: which square a coordinate lands on is known anywhere in any repeat.
+        var checker = new Texture2D("checker", 8, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++) checker[x, y] = (x < 4) == (y < 4) ? Red : Blue;
+        var tint = new Color32(128, 255, 64);
+        var part = Part(root, "top", bones[0], bones[1], new Material(Material.Diffuse, tint) { MainTexture = checker }, 0f);
+        Vector2[] uvs = [new(u0, v0), new(u1, v0), new(u0, v1)];
+        part.Mesh!.UVs = uvs;
+
+        new CombineSkinnedMgr().CombineObject(root, [part], true);
+
+        var merged = Assert.Single(Renderers(root));
+        var atlas = merged.Material!.MainTexture!;
+        static Color32 Times(Color32 a, Color32 b) => new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+        // Points between the vertices too: the pattern must run on across every repeat, not only at the corners.
+        foreach (var (a, b) in ((float, float)[])[(0f, 0f), (1f, 0f), (0f, 1f), (0.5f, 0f), (0f, 0.5f), (0.25f, 0.25f), (0.7f, 0.1f)])
+        {
+            var uv = uvs[0] + a * (uvs[1] - uvs[0]) + b * (uvs[2] - uvs[0]);
+            var atlasUv = merged.Mesh!.UVs[0] + a * (merged.Mesh.UVs[1] - merged.Mesh.UVs[0]) + b * (merged.Mesh.UVs[2] - merged.Mesh.UVs[0]);
+            var fu = uv.X - MathF.Floor(uv.X);
+            var fv = uv.Y - MathF.Floor(uv.Y);
+            // Skip points on a square's edge, where a rounding step could pick either side.
+            if (MathF.Abs(fu * 8f - MathF.Round(fu * 8f)) < 0.2f || MathF.Abs(fv * 8f - MathF.Round(fv * 8f)) < 0.2f) continue;
+            var expected = (fu < 0.5f) == (fv < 0.5f) ? Red : Blue;
+            Assert.Equal(Times(expected, tint), Sample(atlas, atlasUv));
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { 8, 8 })]
+    [InlineData(new[] { 3, 5, 16, 2, 1, 1 })]
+    [InlineData(new[] { 40, 7, 7, 30, 12, 12, 5, 60 })]
+    public void The_atlas_holds_every_image_with_a_border_of_its_own_edge(int[] sizes)
+    {
+        var images = new List<Texture2D>();
+        for (var i = 0; i + 1 < sizes.Length; i += 2)
+        {
+            var tex = new Texture2D("img" + i, sizes[i], sizes[i + 1]);
+            for (var y = 0; y < tex.Height; y++)
+                for (var x = 0; x < tex.Width; x++) tex[x, y] = new Color32((byte)(i * 20 + 1), (byte)x, (byte)y);
+            images.Add(tex);
+        }
+        var (atlas, rects) = AtlasPacker.Pack("atlas", images, 16);
+        for (var i = 0; i < images.Count; i++)
+        {
+            var img = images[i];
+            var ox = (int)MathF.Round(rects[i].X * atlas.Width);
+            var oy = (int)MathF.Round(rects[i].Y * atlas.Height);
+            for (var y = -AtlasPacker.Border; y < img.Height + AtlasPacker.Border; y++)
+                for (var x = -AtlasPacker.Border; x < img.Width + AtlasPacker.Border; x++)
+                {
+                    if (ox + x < 0 || oy + y < 0 || ox + x >= atlas.Width || oy + y >= atlas.Height) continue;
+                    var edge = img[Math.Clamp(x, 0, img.Width - 1), Math.Clamp(y, 0, img.Height - 1)];
+                    Assert.Equal(edge, atlas[ox + x, oy + y]);
+                }
+        }
+    }
+
     [Fact]
     public void The_merged_figure_draws_as_one_call()
     {

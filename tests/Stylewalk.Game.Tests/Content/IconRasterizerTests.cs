@@ -121,6 +121,84 @@ public sealed class IconRasterizerTests : GameTest
         }
     }
 
+    /// <summary>One piece of screen-space triangles (y flipped as in <see cref="Scene"/>), opaque or see-through.</summary>
+    private static IconRasterizer.Piece OnePiece(bool seeThrough, params (Vector3 A, Vector3 B, Vector3 C)[] triangles)
+    {
+        var positions = new List<Vector3>();
+        var indices = new List<ushort>();
+        foreach (var (a, b, c) in triangles)
+            foreach (var p in (Vector3[])[a, b, c])
+            {
+                indices.Add((ushort)positions.Count);
+                positions.Add(p with { Y = -p.Y });
+            }
+        var mesh = new Mesh("piece") { Positions = [.. positions], Normals = [.. positions.Select(_ => Vector3.UnitZ)], Indices = [.. indices] };
+        return new IconRasterizer.Piece(mesh, new Material(Material.Unlit, seeThrough ? new Color32(255, 255, 255, 200) : Color32.White));
+    }
+
+    [Theory]
+    // Inside one triangle.
+    [InlineData("one triangle", 5, 5, true)]
+    // Across the diagonal between two triangles of one flat piece.
+    [InlineData("flat square", 11, 11, true)]
+    // Across the rim of a piece: a sample sees the background.
+    [InlineData("one triangle", 0, 15, false)]
+    // Across two pieces side by side: the edge between them keeps every sample.
+    [InlineData("two pieces", 15, 5, false)]
+    // A fold: one piece, the samples on surfaces far apart in depth.
+    [InlineData("fold", 15, 5, false)]
+    // A see-through piece is shaded sample by sample, as its alpha test may drop some of them.
+    [InlineData("see-through", 5, 5, false)]
+    public void A_Pixel_IsShadedOnce_OnlyWhereItsSamplesLieOnOneStretchOfOneOpaquePiece(string fixture, int x, int y, bool smooth)
+    {
+        (Vector3, Vector3, Vector3) Tri(float x0, float y0, float x1, float y1, float z0 = 0f, float z1 = 0f) =>
+            (new(x0, y0, z0), new(x1, y0, z1), new(x0, y1, z0));
+        var lower = (new Vector3(2f, 2f, 0f), new Vector3(30f, 30f, 0f), new Vector3(2f, 30f, 0f));
+        var upper = (new Vector3(2f, 2f, 0f), new Vector3(30f, 2f, 0f), new Vector3(30f, 30f, 0f));
+        List<IconRasterizer.Piece> pieces = fixture switch
+        {
+            "one triangle" => [OnePiece(false, Tri(0.9f, 0.9f, 30f, 30f))],
+            "flat square" => [OnePiece(false, lower, upper)],
+            "two pieces" => [OnePiece(false, (new(2f, 2f, 0f), new(16f, 2f, 0f), new(16f, 30f, 0f))), OnePiece(false, (new(16f, 2f, 0f), new(30f, 2f, 0f), new(16f, 30f, 0f)))],
+            // Left of x = 16 the near sheet, right of it a sheet of the same piece 5 units behind.
+            "fold" => [OnePiece(false, (new(2f, 2f, 0f), new(16f, 2f, 0f), new(16f, 30f, 0f)), (new(16f, 2f, -5f), new(30f, 2f, -5f), new(16f, 30f, -5f)))],
+            _ => [OnePiece(true, Tri(0.9f, 0.9f, 30f, 30f))],
+        };
+        var scene = new IconScene(pieces, Matrix4x4.Identity, Vector2.Zero, 1f, Vector2.Zero, N);
+        var depth = new float[N * N];
+        var winner = new int[N * N];
+        scene.Resolve(0, N, depth, winner, new float[N * N], new float[N * N]);
+        // The pixel whose 2 × 2 samples start at (x, y).
+        int[] k = [y * N + x, y * N + x + 1, (y + 1) * N + x, (y + 1) * N + x + 1];
+        Assert.Equal(smooth, scene.Smooth(k, winner, depth));
+    }
+
+    [Fact]
+    public void A_Pixel_ShadedOnce_HasTheColourOfItsSamplesAverage_OnASmoothSurface()
+    {
+        var mesh = new MeshBuilder();
+        mesh.AddSphere(Vector3.Zero, new Vector3(1f, 1.4f, 0.8f), Color32.FromHex(0xE07A9A), 16, 20);
+        var scene = new IconScene([new(mesh.Build("ball"), new Material(Material.Diffuse))], Matrix4x4.Identity, Vector2.Zero, 10f, new Vector2(16f), N);
+        var depth = new float[N * N];
+        var winner = new int[N * N];
+        var b0 = new float[N * N];
+        var b1 = new float[N * N];
+        scene.Resolve(0, N, depth, winner, b0, b1);
+        var gaps = new List<float>();
+        for (var y = 0; y + 1 < N; y += 2)
+            for (var x = 0; x + 1 < N; x += 2)
+            {
+                int[] k = [y * N + x, y * N + x + 1, (y + 1) * N + x, (y + 1) * N + x + 1];
+                if (!scene.Smooth(k, winner, depth)) continue;
+                var once = scene.ShadeAt(winner[k[0]], x + 1f, y + 1f);
+                var mean = k.Aggregate(Vector4.Zero, (sum, s) => sum + scene.Shade(s, winner, b0, b1)) / 4f;
+                gaps.Add(Vector4.Distance(once, mean));
+            }
+        // Only the rim, where the normal turns fastest across a pixel, differs by more than a shade step.
+        Assert.True(gaps.Count > 20, $"{gaps.Count} pixels shaded once");
+        Assert.True(gaps.Average() < 0.01f && gaps.Max() < 0.05f, $"mean {gaps.Average()}, largest {gaps.Max()}");
+    }
+
     [Fact]
     public void Icons_PaintedAtOnce_AreTheSameAsPaintedOneByOne()
     {

@@ -89,49 +89,63 @@ public static class BodyBuilder
         return parts;
     }
 
-    /// <summary>The skin parts' geometry by part name, in the order their meshes are made: pure data, so worker threads may build it.</summary>
+    /// <summary>
+    /// The skin parts' geometry by part name, in the order their meshes are made: pure data, so worker threads may
+    /// build it. The parts are built side by side, each on its own, so the result never depends on which ran first.
+    /// </summary>
     public static List<(string Part, SkinMesh Shape)> Shapes(BodyForm form, float detail = 1f)
     {
         var w = new BodyWeights(form);
-        var white = Color32.White;
-        var parts = new List<(string Part, SkinMesh Shape)>();
+        string[] names = [Head, .. UpperParts, .. LowerParts];
+        var shapes = new SkinMesh[names.Length];
+        Parallel.For(0, names.Length, i =>
+        {
+            var m = new SkinMesh(form.Rig, detail);
+            if (i == 0) HeadPart(m, form, w);
+            else if (i <= UpperParts.Length) UpperPart(m, form, w, i - 1);
+            else LowerPart(m, form, w, i - 1 - UpperParts.Length);
+            shapes[i] = m;
+        });
+        var parts = new List<(string Part, SkinMesh Shape)>(names.Length);
+        for (var i = 0; i < names.Length; i++) parts.Add((names[i], shapes[i]));
+        return parts;
+    }
 
-        var head = new SkinMesh(form.Rig, detail);
-        HeadSurface(head, form, white, w.Head);
+    private static void HeadPart(SkinMesh head, BodyForm form, BodyWeights w)
+    {
+        HeadSurface(head, form, Color32.White, w.Head);
         for (var side = 0; side < 2; side++)
         {
             var s = side == 0 ? 1f : -1f;
             var ear = form.HeadCenter + new Vector3(s * form.HeadRadii.X * 0.96f, -0.05f * form.Unit, -0.02f * form.Unit);
             head.Blob(ear, new Vector3(0.05f, 0.11f, 0.08f) * form.Unit, Color32.FromHex(0xF2E4E0), w.Head, null, 8, 6, new Vector2(0.02f, 0.985f));
         }
-        parts.Add((Head, head));
+    }
 
-        for (var k = 0; k < UpperParts.Length; k++)
+    /// <summary>Torso, neck, arms and hands; the second cut (k = 1) leaves the upper arms to long sleeves.</summary>
+    private static void UpperPart(SkinMesh m, BodyForm form, BodyWeights w, int k)
+    {
+        var white = Color32.White;
+        TorsoBand(m, form, BodyForm.TorsoBottom, BodyForm.TorsoTop, 0f, white, w.Torso, capBottom: true, uvScale: Vector2.Zero);
+        Neck(m, form, 0f, white, w.Neck);
+        for (var side = 0; side < 2; side++)
         {
-            var m = new SkinMesh(form.Rig, detail);
-            TorsoBand(m, form, BodyForm.TorsoBottom, BodyForm.TorsoTop, 0f, white, w.Torso, capBottom: true, uvScale: Vector2.Zero);
-            Neck(m, form, 0f, white, w.Neck);
-            for (var side = 0; side < 2; side++)
-            {
-                var from = k == 1 ? 0.82f : 0f;
-                form.Arms[side].Tube(m, from, 1.02f, 0f, white, w.Arms[side], capFrom: k != 1, uvScale: Vector2.Zero);
-                if (k != 1) m.Blob(form.Rig.Heads[Rig.UpperArmL + side * 4] + new Vector3(side == 0 ? -0.02f : 0.02f, 0.02f, 0) * form.Unit,
-                    new Vector3(0.15f, 0.13f, 0.14f) * form.Unit * form.Shape.Girth, white, w.Arms[side], uv: Vector2.Zero);
-                Hand(m, form, side, white, w.Hands[side]);
-            }
-            parts.Add((UpperParts[k], m));
+            var from = k == 1 ? 0.82f : 0f;
+            form.Arms[side].Tube(m, from, 1.02f, 0f, white, w.Arms[side], capFrom: k != 1, uvScale: Vector2.Zero);
+            if (k != 1) m.Blob(form.Rig.Heads[Rig.UpperArmL + side * 4] + new Vector3(side == 0 ? -0.02f : 0.02f, 0.02f, 0) * form.Unit,
+                new Vector3(0.15f, 0.13f, 0.14f) * form.Unit * form.Shape.Girth, white, w.Arms[side], uv: Vector2.Zero);
+            Hand(m, form, side, white, w.Hands[side]);
         }
-        for (var k = 0; k < LowerParts.Length; k++)
+    }
+
+    /// <summary>Legs and feet; the second cut (k = 1) keeps only the ankles, for trousers.</summary>
+    private static void LowerPart(SkinMesh m, BodyForm form, BodyWeights w, int k)
+    {
+        for (var side = 0; side < 2; side++)
         {
-            var m = new SkinMesh(form.Rig, detail);
-            for (var side = 0; side < 2; side++)
-            {
-                form.Legs[side].Tube(m, k == 0 ? 0f : 0.8f, 1f, 0f, white, w.Legs[side], capFrom: k == 1, uvScale: Vector2.Zero, rings: k == 0 ? 20 : 5);
-                Foot(m, form, side, 0f, white, w.Feet[side]);
-            }
-            parts.Add((LowerParts[k], m));
+            form.Legs[side].Tube(m, k == 0 ? 0f : 0.8f, 1f, 0f, Color32.White, w.Legs[side], capFrom: k == 1, uvScale: Vector2.Zero, rings: k == 0 ? 20 : 5);
+            Foot(m, form, side, 0f, Color32.White, w.Feet[side]);
         }
-        return parts;
     }
 
     public static void Neck(SkinMesh m, BodyForm form, float inflate, Color32 color, Weighting w, float from = 0f, float to = 1f, float flare = 0f)

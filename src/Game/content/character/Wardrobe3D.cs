@@ -88,7 +88,7 @@ public static class Wardrobe3D
     /// <summary>True while a worker still builds something the item <paramref name="name"/> or its icon needs.</summary>
     public static bool BuildingAhead(string name)
     {
-        if (SharedPartsBuilding) return true;
+        if (UsesSharedParts(name) && SharedPartsBuilding) return true;
         foreach (var key in (ReadOnlySpan<string>)[GarmentKey, HairKey, AccessoryKey, IconKey])
             if (Ahead.TryGetValue(key + name, out var job) && !job.IsDone) return true;
         return false;
@@ -103,7 +103,10 @@ public static class Wardrobe3D
         return true;
     }
 
-    // The skin, the face and the display bust serve many items, so every item waits for them.
+    // The skin and face show under hair and head-wear icons, the display bust under necklaces; clothes need none of them.
+    private static bool UsesSharedParts(string name) =>
+        name.StartsWith("hair_", StringComparison.Ordinal) || name.StartsWith("headwear", StringComparison.Ordinal) || name.StartsWith("necklace", StringComparison.Ordinal);
+
     private static bool SharedPartsBuilding => _skinAhead is { IsDone: false } || _faceAhead is { IsDone: false } || _bustAhead is { IsDone: false };
 
     private static void QueueHair(string name) => Queue(HairKey, name, Items, () => HairPiece(name));

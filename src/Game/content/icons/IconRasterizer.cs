@@ -84,12 +84,19 @@ public static class IconRasterizer
     private static void Downsample(IconScene scene, Buffers b, int rowStart, int rowEnd)
     {
         const int n = Samples;
+        Span<int> k = stackalloc int[Ss * Ss];
         for (var y = rowStart; y < rowEnd; y++)
             for (var x = 0; x < Size; x++)
             {
-                var sum = Vector4.Zero;
                 for (var j = 0; j < Ss; j++)
-                    for (var i = 0; i < Ss; i++) sum += scene.Shade((y * Ss + j) * n + x * Ss + i, b.Winner, b.Bary0, b.Bary1);
+                    for (var i = 0; i < Ss; i++) k[j * Ss + i] = (y * Ss + j) * n + x * Ss + i;
+                Vector4 sum;
+                if (scene.Smooth(k, b.Winner, b.Depth)) sum = scene.ShadeAt(b.Winner[k[0]], x * Ss + Ss / 2f, y * Ss + Ss / 2f) * (Ss * Ss);
+                else
+                {
+                    sum = Vector4.Zero;
+                    foreach (var s in k) sum += scene.Shade(s, b.Winner, b.Bary0, b.Bary1);
+                }
                 var a = sum.W / (Ss * Ss);
                 b.Alpha[y * Size + x] = a;
                 b.Rgb[y * Size + x] = a > 0f ? new Vector3(sum.X, sum.Y, sum.Z) / sum.W : Vector3.Zero;

@@ -70,10 +70,13 @@ internal sealed class IconScene
     private readonly Prepared[] _pieces;
     private readonly Triangle[] _triangles;
     private readonly int _n;
+    // How far apart in depth a pixel's samples may lie and still be one stretch of surface: a few samples' width.
+    private readonly float _depthSlack;
 
     public IconScene(IReadOnlyList<IconRasterizer.Piece> pieces, Matrix4x4 rot, Vector2 centre, float scale, Vector2 offset, int n)
     {
         _n = n;
+        _depthSlack = 3f / scale;
         _pieces = new Prepared[pieces.Count];
         var triangles = new List<Triangle>();
         for (var p = 0; p < pieces.Count; p++)
@@ -194,11 +197,48 @@ internal sealed class IconScene
     public Vector4 Shade(int k, int[] winner, float[] bary0, float[] bary1)
     {
         var ti = winner[k];
-        if (ti < 0) return Vector4.Zero;
+        return ti < 0 ? Vector4.Zero : Shade(ti, bary0[k], bary1[k]);
+    }
+
+    /// <summary>
+    /// True when the samples <paramref name="k"/> (a pixel's samples) lie on one stretch of one opaque piece: the
+    /// same triangle, or triangles of the piece at about the same depth. Such a pixel is shaded once, at its centre;
+    /// only edges and see-through pieces need every sample shaded.
+    /// </summary>
+    public bool Smooth(ReadOnlySpan<int> k, int[] winner, float[] depth)
+    {
+        var first = winner[k[0]];
+        if (first < 0) return false;
+        var piece = _triangles[first].Piece;
+        if (_pieces[piece].SeeThrough) return false;
+        float lo = depth[k[0]], hi = lo;
+        var one = true;
+        for (var i = 1; i < k.Length; i++)
+        {
+            var ti = winner[k[i]];
+            if (ti < 0 || _triangles[ti].Piece != piece) return false;
+            one &= ti == first;
+            lo = MathF.Min(lo, depth[k[i]]);
+            hi = MathF.Max(hi, depth[k[i]]);
+        }
+        return one || hi - lo <= _depthSlack;
+    }
+
+    /// <summary>Triangle <paramref name="ti"/> shaded at the point (<paramref name="px"/>, <paramref name="py"/>), which may lie a little outside it.</summary>
+    public Vector4 ShadeAt(int ti, float px, float py)
+    {
+        ref readonly var tri = ref _triangles[ti];
+        var sp = _pieces[tri.Piece].Screen;
+        Vector3 pa = sp[tri.A], pb = sp[tri.B], pc = sp[tri.C];
+        var w0 = ((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) / tri.Area;
+        var w1 = ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) / tri.Area;
+        return Shade(ti, w0, w1);
+    }
+
+    private Vector4 Shade(int ti, float w0, float w1)
+    {
         ref readonly var tri = ref _triangles[ti];
         var piece = _pieces[tri.Piece];
-        var w0 = bary0[k];
-        var w1 = bary1[k];
         var w2 = 1f - w0 - w1;
         var nr = piece.Normals;
         var normal = Vector3.Normalize(w0 * nr[tri.A] + w1 * nr[tri.B] + w2 * nr[tri.C]);

@@ -47,12 +47,8 @@ public static class GateCards
         var (card, deep) = SlotColours[Math.Clamp(slot, 0, SlotColours.Length - 1)];
         var tex = new Texture2D("card " + itemName, Size, Size);
         var inner = Color32.FromHex(0xFFFCF7);
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                var face = RoundedInside(x, y, 10, 16);
-                tex[x, y] = face ? inner : card;
-            }
+        var face = Face;
+        for (var i = 0; i < face.Length; i++) tex.Pixels[i] = face[i] ? inner : card;
         if (icon is not null && icon.Width > 0 && icon.Height > 0) Stamp(tex, icon, 14, Size - 28);
         else
         {
@@ -62,6 +58,17 @@ public static class GateCards
         tex.MarkChanged();
         return tex;
     }
+
+    // Which pixels lie on the card's rounded face: the same for every card.
+    private static readonly Lazy<bool[]> FaceMask = new(() =>
+    {
+        var mask = new bool[Size * Size];
+        for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++) mask[y * Size + x] = RoundedInside(x, y, 10, 16);
+        return mask;
+    });
+
+    private static bool[] Face => FaceMask.Value;
 
     private static bool RoundedInside(int x, int y, int inset, int radius)
     {
@@ -78,13 +85,17 @@ public static class GateCards
     private static void Stamp(Texture2D tex, Texture2D icon, int at, int size)
     {
         for (var y = 0; y < size; y++)
+        {
+            var srcRow = icon.Pixels.AsSpan(Math.Min(icon.Height - 1, y * icon.Height / size) * icon.Width, icon.Width);
+            var dstRow = tex.Pixels.AsSpan((at + y) * tex.Width + at, size);
             for (var x = 0; x < size; x++)
             {
-                var src = icon[Math.Min(icon.Width - 1, x * icon.Width / size), Math.Min(icon.Height - 1, y * icon.Height / size)];
+                var src = srcRow[Math.Min(icon.Width - 1, x * icon.Width / size)];
                 if (src.A == 0) continue;
-                var dst = tex[at + x, at + y];
-                tex[at + x, at + y] = Color32.Lerp(dst, src with { A = 255 }, src.A / 255f) with { A = 255 };
+                // Most of an icon is either clear or solid: only its soft rim and shadow need a blend.
+                dstRow[x] = src.A == 255 ? src : Color32.Lerp(dstRow[x], src with { A = 255 }, src.A / 255f) with { A = 255 };
             }
+        }
     }
 
     private static readonly Vector2[][] Glyphs =

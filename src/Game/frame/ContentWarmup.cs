@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Stylewalk.Engine.Assets;
+using Stylewalk.Game.Content.Actors;
 using Stylewalk.Game.Content.Audio;
 using Stylewalk.Game.Content.Character;
+using Stylewalk.Game.Content.Endings;
 using Stylewalk.Game.Content.Icons;
 using Stylewalk.Game.UI;
 
@@ -51,6 +53,8 @@ public static class ContentWarmup
         if (AssetStore.IsRegistered(PlayerTemplate.AssetPath)) PlayerAnimator.BuildAhead();
         Wardrobe3D.BuildAhead(names);
         UiIcons.PaintAhead();
+        // The templates instantiated after the wardrobe's meshes need these: the road's and the finish's people.
+        if (AssetStore.IsRegistered(PeopleKit.ManPath)) PeopleKit.BuildAhead([PeopleKit.ManLook, PeopleKit.WomanLook, .. ActorLooks.All, EndingStage.PartnerLook]);
         // Last in the queue: nothing waits on them behind the loading screen (the start scene has made them already).
         if (AssetStore.IsRegistered(GameSounds.AssetFolder + GameSounds.Music)) GameSounds.BuildAhead();
     }
@@ -88,5 +92,5 @@ public static class ContentWarmup
     }
 
     // Each is asked every time: the item icons' check also keeps what their painters made.
-    private static bool AheadDone() => ItemIcons.AheadDone() & UiIcons.AheadDone() & Wardrobe3D.AheadDone() & GameSounds.AheadDone();
+    private static bool AheadDone() => ItemIcons.AheadDone() & UiIcons.AheadDone() & Wardrobe3D.AheadDone() & PeopleKit.AheadDone() & GameSounds.AheadDone();
 }

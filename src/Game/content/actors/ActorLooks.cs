@@ -25,5 +25,8 @@ public static class ActorLooks
         new() { Hair = "hair_waves", Skin = Color32.FromHex(0xF6D2BC), Top = Color32.FromHex(0xB9A4F0), Bottom = Color32.FromHex(0x3F4B6A) },
     ];
 
+    /// <summary>Every look the road and the finish crowd use, for building them ahead.</summary>
+    public static IEnumerable<PersonLook> All => [Roadside(RoleType.Men1), Roadside(RoleType.Women1), Roadside(RoleType.Women2), .. Crowd];
+
     public static PersonLook Spectator(int index) => Crowd[(index % Crowd.Length + Crowd.Length) % Crowd.Length];
 }

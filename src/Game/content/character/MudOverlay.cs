@@ -9,11 +9,28 @@ public static class MudOverlay
 {
     private static Mesh? _mesh;
     private static Material? _material;
+    private static AheadJob<SkinMesh>? _ahead;
 
-    public static Mesh Mesh => _mesh ??= BuildMesh();
+    public static Mesh Mesh
+    {
+        get
+        {
+            if (_mesh is not null) return _mesh;
+            _mesh = (_ahead?.Result() ?? Shape()).Build("Mud_Overlay");
+            _ahead = null;
+            return _mesh;
+        }
+    }
+
     public static Material Material => _material ??= new Material(Material.Diffuse) { Name = "Mud" };
 
-    private static Mesh BuildMesh()
+    /// <summary>Starts making the splotches' geometry on a worker thread. Main thread only.</summary>
+    public static void BuildAhead()
+    {
+        if (_mesh is null) _ahead ??= new AheadJob<SkinMesh>(Shape).Queue();
+    }
+
+    private static SkinMesh Shape()
     {
         var f = Wardrobe3D.Woman;
         var w = new BodyWeights(f);
@@ -31,7 +48,7 @@ public static class MudOverlay
             var out_ = Vector3.Normalize(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)));
             Splat(m, c + out_ * (r + 0.16f * u), out_, size * u, mud, dark, w.Legs[side]);
         }
-        return m.Build("Mud_Overlay");
+        return m;
     }
 
     private static void Splat(SkinMesh m, Vector3 at, Vector3 normal, float size, Color32 mud, Color32 dark, Weighting w)

@@ -83,6 +83,10 @@ public static class Wardrobe3D
             }
         }
         QueueHair(HairBuilder.Wet);
+        // Her starting outfit has no icon, but her template wears it.
+        foreach (var name in (ReadOnlySpan<string>)[WardrobeNames.StartTop, WardrobeNames.StartBottom])
+            Queue(GarmentKey, name, Items, () => GarmentShape(name));
+        MudOverlay.BuildAhead();
     }
 
     /// <summary>True while a worker still builds something the item <paramref name="name"/> or its icon needs.</summary>

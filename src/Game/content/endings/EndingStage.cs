@@ -30,6 +30,9 @@ public static class EndingStage
         LevelThemes.PlayGolf, LevelThemes.FirstDate, LevelThemes.GoToWork, LevelThemes.Snowing,
     ];
 
+    /// <summary>Her date, seen up close at the end of the first-date level.</summary>
+    public static readonly PersonLook PartnerLook = new() { Female = false, Hair = "hair_short", Skin = Color32.FromHex(0xEBC09E), Top = Color32.FromHex(0xFFFDF8), Bottom = Color32.FromHex(0x34405A), LongSleeves = true, Shoes = Color32.FromHex(0x3A2E2A), CloseUp = true };
+
     public static Road_End Build(Transform endPiece)
     {
         var root = new GameObject(Name, endPiece);
@@ -58,7 +61,7 @@ public static class EndingStage
         {
             case LevelThemes.FirstDate:
                 // The partner must be the set's first child.
-                var partner = PeopleKit.Build(new PersonLook { Female = false, Hair = "hair_short", Skin = Color32.FromHex(0xEBC09E), Top = Color32.FromHex(0xFFFDF8), Bottom = Color32.FromHex(0x34405A), LongSleeves = true, Shoes = Color32.FromHex(0x3A2E2A), CloseUp = true }, set.Transform);
+                var partner = PeopleKit.Build(PartnerLook, set.Transform);
                 partner.Name = "Partner";
                 partner.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
                 RoadsideFigures.Merge(partner);

@@ -8,13 +8,14 @@ namespace Stylewalk.Game.Content.Icons;
 /// <summary>
 /// Draws meshes into a square texture on the CPU, so icons exist without a GPU: an orthographic front view, soft
 /// wrapped lambert with sky and ground ambient and a rim, texture and vertex colours, 2 × 2 supersampling, fitted
-/// with padding over a soft drop shadow on a transparent background.
+/// with padding over a soft drop shadow on a transparent background. One icon is painted on one thread, a band of
+/// rows at a time, so its working memory stays small and in cache; painting many at once is what spreads the work.
 /// </summary>
 public static class IconRasterizer
 {
     public const int Size = 255;
     private const int Ss = 2;
-    /// <summary>Output rows per parallel band: small enough to spread one icon over every core.</summary>
+    /// <summary>Output rows per band: the samples of one band fit in a core's cache.</summary>
     private const int BandRows = 8;
 
     /// <summary>A mesh to draw; only pieces with <paramref name="Frame"/> decide the framing (others are context and may be cut off).</summary>
@@ -45,15 +46,14 @@ public static class IconRasterizer
         var buffers = Rent();
         try
         {
-            // Bands of whole output rows: each resolves, shades and averages its own samples, touching nothing another band reads.
-            Parallel.For(0, Bands, band =>
+            // Band by band: resolve the band's samples, then shade and average them into its output rows.
+            for (var rowStart = 0; rowStart < Size; rowStart += BandRows)
             {
-                var rowStart = band * BandRows;
                 var rowEnd = Math.Min(Size, rowStart + BandRows);
-                scene.Resolve(rowStart * Ss, rowEnd * Ss, buffers.Depth, buffers.Winner, buffers.Bary0, buffers.Bary1);
+                scene.Resolve(rowStart * Ss, rowEnd * Ss, buffers.Depth, buffers.Winner, buffers.Bary0, buffers.Bary1, origin: rowStart * Ss);
                 Downsample(scene, buffers, rowStart, rowEnd);
-            });
-            return Compose(name, buffers.Alpha, buffers.Rgb);
+            }
+            return Compose(name, buffers);
         }
         finally
         {
@@ -61,17 +61,22 @@ public static class IconRasterizer
         }
     }
 
-    /// <summary>One render's working memory (about 4 MB), reused: icons are painted in bursts and the garbage collector need not see each one.</summary>
+    /// <summary>One painter's working memory (about 2 MB), reused: icons are painted in bursts and the garbage collector need not see each one.</summary>
     private sealed class Buffers
     {
-        public readonly float[] Depth = new float[Samples * Samples];
-        public readonly int[] Winner = new int[Samples * Samples];
-        public readonly float[] Bary0 = new float[Samples * Samples];
-        public readonly float[] Bary1 = new float[Samples * Samples];
+        // One band's samples.
+        public readonly float[] Depth = new float[BandSamples];
+        public readonly int[] Winner = new int[BandSamples];
+        public readonly float[] Bary0 = new float[BandSamples];
+        public readonly float[] Bary1 = new float[BandSamples];
+        // The whole icon, before the shadow goes under it.
         public readonly float[] Alpha = new float[Size * Size];
         public readonly Vector3[] Rgb = new Vector3[Size * Size];
+        public readonly float[] Shadow = new float[Size * Size];
+        public readonly float[] Blurred = new float[Size * Size];
     }
 
+    private const int BandSamples = BandRows * Ss * Samples;
     private const int Samples = Size * Ss;
     private static readonly ConcurrentBag<Buffers> Free = new();
 
@@ -88,8 +93,9 @@ public static class IconRasterizer
         for (var y = rowStart; y < rowEnd; y++)
             for (var x = 0; x < Size; x++)
             {
+                // Sample indices within the band's buffers.
                 for (var j = 0; j < Ss; j++)
-                    for (var i = 0; i < Ss; i++) k[j * Ss + i] = (y * Ss + j) * n + x * Ss + i;
+                    for (var i = 0; i < Ss; i++) k[j * Ss + i] = ((y - rowStart) * Ss + j) * n + x * Ss + i;
                 Vector4 sum;
                 if (scene.Smooth(k, b.Winner, b.Depth)) sum = scene.ShadeAt(b.Winner[k[0]], x * Ss + Ss / 2f, y * Ss + Ss / 2f) * (Ss * Ss);
                 else
@@ -103,23 +109,21 @@ public static class IconRasterizer
             }
     }
 
-    private static Texture2D Compose(string name, float[] alpha, Vector3[] rgb)
+    private static Texture2D Compose(string name, Buffers b)
     {
         var tex = new Texture2D(name, Size, Size);
-        var shadow = Blur(Shift(alpha, 5, 8), 6);
-        Parallel.For(0, Bands, band => Finish(band, alpha, rgb, shadow, tex.Pixels));
+        Shift(b.Alpha, b.Shadow, 5, 8);
+        Blur(b.Shadow, b.Blurred, 6);
+        Finish(b.Alpha, b.Rgb, b.Shadow, tex.Pixels);
         tex.MarkChanged();
         return tex;
     }
 
-    private const int Bands = (Size + BandRows - 1) / BandRows;
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Finish(int band, float[] alpha, Vector3[] rgb, float[] shadow, Color32[] pixels)
+    private static void Finish(float[] alpha, Vector3[] rgb, float[] shadow, Color32[] pixels)
     {
         var shadowColor = new Vector3(0.32f, 0.22f, 0.3f);
-        var end = Math.Min(Size, (band + 1) * BandRows) * Size;
-        for (var i = band * BandRows * Size; i < end; i++)
+        for (var i = 0; i < pixels.Length; i++)
         {
             var a = alpha[i];
             var sa = shadow[i] * 0.32f * (1f - a);
@@ -129,54 +133,36 @@ public static class IconRasterizer
         }
     }
 
-    private static float[] Shift(float[] a, int dx, int dy)
+    /// <summary><paramref name="a"/> moved right and down by a few pixels, into <paramref name="into"/>.</summary>
+    private static void Shift(float[] a, float[] into, int dx, int dy)
     {
-        var r = new float[Size * Size];
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                var sx = x - dx;
-                var sy = y - dy;
-                if (sx >= 0 && sy >= 0 && sx < Size && sy < Size) r[y * Size + x] = a[sy * Size + sx];
-            }
-        return r;
+        Array.Clear(into);
+        for (var y = dy; y < Size; y++)
+            a.AsSpan((y - dy) * Size, Size - dx).CopyTo(into.AsSpan(y * Size + dx));
     }
 
-    /// <summary>Two box passes each way; every sum runs in the same order as ever, so the shadow is the same to the bit.</summary>
-    private static float[] Blur(float[] a, int radius)
+    /// <summary>Two box passes each way, each a running sum along its row or column (edges clamped); <paramref name="tmp"/> is scratch.</summary>
+    private static void Blur(float[] a, float[] tmp, int radius)
     {
-        var tmp = new float[Size * Size];
-        var r = new float[Size * Size];
         for (var pass = 0; pass < 2; pass++)
         {
-            var src = pass == 0 ? a : r;
-            Parallel.For(0, Bands, band => BlurRows(band, src, tmp, radius));
-            Parallel.For(0, Bands, band => BlurColumns(band, tmp, r, radius));
+            for (var y = 0; y < Size; y++) BoxLine(a, tmp, y * Size, 1, radius);
+            for (var x = 0; x < Size; x++) BoxLine(tmp, a, x, Size, radius);
         }
-        return r;
     }
 
+    /// <summary>One line of <see cref="Size"/> values from <paramref name="start"/> in steps of <paramref name="step"/>, box-blurred.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlurRows(int band, float[] src, float[] dst, int radius)
+    private static void BoxLine(float[] src, float[] dst, int start, int step, int radius)
     {
-        for (var y = band * BandRows; y < Math.Min(Size, (band + 1) * BandRows); y++)
-            for (var x = 0; x < Size; x++)
-            {
-                var s = 0f;
-                for (var k = -radius; k <= radius; k++) s += src[y * Size + Math.Clamp(x + k, 0, Size - 1)];
-                dst[y * Size + x] = s / (2 * radius + 1);
-            }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlurColumns(int band, float[] src, float[] dst, int radius)
-    {
-        for (var y = band * BandRows; y < Math.Min(Size, (band + 1) * BandRows); y++)
-            for (var x = 0; x < Size; x++)
-            {
-                var s = 0f;
-                for (var k = -radius; k <= radius; k++) s += src[Math.Clamp(y + k, 0, Size - 1) * Size + x];
-                dst[y * Size + x] = s / (2 * radius + 1);
-            }
+        float At(int i) => src[start + Math.Clamp(i, 0, Size - 1) * step];
+        var sum = 0f;
+        for (var k = -radius; k <= radius; k++) sum += At(k);
+        var scale = 1f / (2 * radius + 1);
+        for (var i = 0; i < Size; i++)
+        {
+            dst[start + i * step] = sum * scale;
+            sum += At(i + radius + 1) - At(i - radius);
+        }
     }
 }

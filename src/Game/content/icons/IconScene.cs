@@ -18,6 +18,9 @@ internal sealed class IconScene
         public readonly float Area = area;
     }
 
+    /// <summary>Sample rows per bucket of triangles: a band of rows visits only the triangles that reach it.</summary>
+    private const int BucketRows = 16;
+
     /// <summary>
     /// A piece with its colours converted to floats once (the same conversion every sample used to repeat, so the
     /// same values), and whether a sample can fail the alpha test: opaque pieces skip colour lookups until shading.
@@ -69,6 +72,8 @@ internal sealed class IconScene
 
     private readonly Prepared[] _pieces;
     private readonly Triangle[] _triangles;
+    // For each bucket of rows, the triangles reaching it, in drawing order.
+    private readonly int[][] _buckets;
     private readonly int _n;
     // How far apart in depth a pixel's samples may lie and still be one stretch of surface: a few samples' width.
     private readonly float _depthSlack;
@@ -110,53 +115,72 @@ internal sealed class IconScene
             }
         }
         _triangles = [.. triangles];
+        var counts = new int[(n + BucketRows - 1) / BucketRows];
+        foreach (var t in _triangles)
+            for (var b = t.Y0 / BucketRows; b <= t.Y1 / BucketRows; b++) counts[b]++;
+        _buckets = new int[counts.Length][];
+        for (var b = 0; b < counts.Length; b++) _buckets[b] = new int[counts[b]];
+        Array.Clear(counts);
+        for (var ti = 0; ti < _triangles.Length; ti++)
+            for (var b = _triangles[ti].Y0 / BucketRows; b <= _triangles[ti].Y1 / BucketRows; b++) _buckets[b][counts[b]++] = ti;
     }
 
     /// <summary>
     /// Finds the winning triangle of every sample in rows [<paramref name="rowStart"/>, <paramref name="rowEnd"/>),
-    /// in the pieces' and triangles' own order so ties resolve as before.
+    /// in the pieces' and triangles' own order so ties resolve as before. The buffers hold rows from
+    /// <paramref name="origin"/> on: a sample (x, y) is at (y − origin) × n + x.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Resolve(int rowStart, int rowEnd, float[] depth, int[] winner, float[] bary0, float[] bary1)
+    public void Resolve(int rowStart, int rowEnd, float[] depth, int[] winner, float[] bary0, float[] bary1, int origin = 0)
     {
         var n = _n;
-        Array.Fill(depth, float.MinValue, rowStart * n, (rowEnd - rowStart) * n);
-        Array.Fill(winner, -1, rowStart * n, (rowEnd - rowStart) * n);
-        var triangles = _triangles;
-        for (var ti = 0; ti < triangles.Length; ti++)
+        Array.Fill(depth, float.MinValue, (rowStart - origin) * n, (rowEnd - rowStart) * n);
+        Array.Fill(winner, -1, (rowStart - origin) * n, (rowEnd - rowStart) * n);
+        // Each sample lies in one bucket and sees that bucket's triangles in drawing order, so ties resolve as ever.
+        for (var bucket = rowStart / BucketRows; bucket * BucketRows < rowEnd && bucket < _buckets.Length; bucket++)
         {
-            ref readonly var tri = ref triangles[ti];
-            if (tri.Y1 < rowStart || tri.Y0 >= rowEnd) continue;
-            var piece = _pieces[tri.Piece];
-            var sp = piece.Screen;
-            var pa = sp[tri.A];
-            var pb = sp[tri.B];
-            var pc = sp[tri.C];
-            var area = tri.Area;
-            var yStart = Math.Max(tri.Y0, rowStart);
-            var yEnd = Math.Min(tri.Y1, rowEnd - 1);
-            for (var y = yStart; y <= yEnd; y++)
+            var from = Math.Max(rowStart, bucket * BucketRows);
+            var to = Math.Min(rowEnd, (bucket + 1) * BucketRows);
+            foreach (var ti in _buckets[bucket]) Draw(ti, from, to, origin, depth, winner, bary0, bary1);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Draw(int ti, int rowStart, int rowEnd, int origin, float[] depth, int[] winner, float[] bary0, float[] bary1)
+    {
+        var n = _n;
+        ref readonly var tri = ref _triangles[ti];
+        if (tri.Y1 < rowStart || tri.Y0 >= rowEnd) return;
+        var piece = _pieces[tri.Piece];
+        var sp = piece.Screen;
+        var pa = sp[tri.A];
+        var pb = sp[tri.B];
+        var pc = sp[tri.C];
+        // One reciprocal instead of two divisions a sample; the signs the inside test reads stay the same.
+        var inv = 1f / tri.Area;
+        var yStart = Math.Max(tri.Y0, rowStart);
+        var yEnd = Math.Min(tri.Y1, rowEnd - 1);
+        for (var y = yStart; y <= yEnd; y++)
+        {
+            var py = y + 0.5f;
+            if (!RowSpan(pa, pb, pc, py, out var lo, out var hi)) continue;
+            var xStart = Math.Max(tri.X0, (int)MathF.Floor(lo - 0.5f) - 1);
+            var xEnd = Math.Min(tri.X1, (int)MathF.Ceiling(hi - 0.5f) + 1);
+            for (var x = xStart; x <= xEnd; x++)
             {
-                var py = y + 0.5f;
-                if (!RowSpan(pa, pb, pc, py, out var lo, out var hi)) continue;
-                var xStart = Math.Max(tri.X0, (int)MathF.Floor(lo - 0.5f) - 1);
-                var xEnd = Math.Min(tri.X1, (int)MathF.Ceiling(hi - 0.5f) + 1);
-                for (var x = xStart; x <= xEnd; x++)
-                {
-                    var px = x + 0.5f;
-                    var w0 = ((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) / area;
-                    var w1 = ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) / area;
-                    var w2 = 1f - w0 - w1;
-                    if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
-                    var z = w0 * pa.Z + w1 * pb.Z + w2 * pc.Z;
-                    var k = y * n + x;
-                    if (z <= depth[k]) continue;
-                    if (piece.SeeThrough && Albedo(piece, tri.A, tri.B, tri.C, w0, w1, w2, out _).W < 0.05f) continue;
-                    depth[k] = z;
-                    winner[k] = ti;
-                    bary0[k] = w0;
-                    bary1[k] = w1;
-                }
+                var px = x + 0.5f;
+                var w0 = ((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) * inv;
+                var w1 = ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) * inv;
+                var w2 = 1f - w0 - w1;
+                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
+                var z = w0 * pa.Z + w1 * pb.Z + w2 * pc.Z;
+                var k = (y - origin) * n + x;
+                if (z <= depth[k]) continue;
+                if (piece.SeeThrough && Albedo(piece, tri.A, tri.B, tri.C, w0, w1, w2, out _).W < 0.05f) continue;
+                depth[k] = z;
+                winner[k] = ti;
+                bary0[k] = w0;
+                bary1[k] = w1;
             }
         }
     }
@@ -165,6 +189,7 @@ internal sealed class IconScene
     /// The x range a row's sample centres can cover, widened by a pixel either side: only a bound, the exact
     /// inside test still decides each sample. False when the row misses the triangle.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool RowSpan(Vector3 pa, Vector3 pb, Vector3 pc, float py, out float lo, out float hi)
     {
         lo = float.MaxValue;
@@ -175,6 +200,7 @@ internal sealed class IconScene
         return lo <= hi;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Cross(Vector3 p, Vector3 q, float py, ref float lo, ref float hi)
     {
         const float slack = 0.01f;
@@ -205,6 +231,7 @@ internal sealed class IconScene
     /// same triangle, or triangles of the piece at about the same depth. Such a pixel is shaded once, at its centre;
     /// only edges and see-through pieces need every sample shaded.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Smooth(ReadOnlySpan<int> k, int[] winner, float[] depth)
     {
         var first = winner[k[0]];
@@ -225,6 +252,7 @@ internal sealed class IconScene
     }
 
     /// <summary>Triangle <paramref name="ti"/> shaded at the point (<paramref name="px"/>, <paramref name="py"/>), which may lie a little outside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 ShadeAt(int ti, float px, float py)
     {
         ref readonly var tri = ref _triangles[ti];
@@ -235,6 +263,7 @@ internal sealed class IconScene
         return Shade(ti, w0, w1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector4 Shade(int ti, float w0, float w1)
     {
         ref readonly var tri = ref _triangles[ti];
@@ -249,6 +278,7 @@ internal sealed class IconScene
         return new Vector4(Lit(new Vector3(albedo.X, albedo.Y, albedo.Z), normal, Light, vc), 1f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 Albedo(Prepared piece, int a, int b, int c, float w0, float w1, float w2, out Vector4 vc)
     {
         var colors = piece.Colors;
@@ -262,6 +292,7 @@ internal sealed class IconScene
         return albedo;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 Lit(Vector3 albedo, Vector3 n, Vector3 l, Vector4 vc)
     {
         var occlusion = (vc.X + vc.Y + vc.Z) / 3f;
@@ -278,6 +309,7 @@ internal sealed class IconScene
     }
 
     /// <summary>Bilinear, wrapping at the edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 Sample(Prepared piece, Vector2 uv)
     {
         var w = piece.TexWidth;

@@ -49,8 +49,8 @@ public static class ItemIcons
         return true;
     }
 
-    /// <summary>Painters at once: each already spreads one icon over every core, and each holds about 4 MB while it works.</summary>
-    private const int Painters = 3;
+    /// <summary>Painters at once, one icon each: a core apiece, each holding about 2 MB while it works.</summary>
+    private static readonly int Painters = Math.Max(1, Environment.ProcessorCount);
     private static readonly ConcurrentQueue<AheadJob<Texture2D?>> Queue = new();
     private static int _painters;
 

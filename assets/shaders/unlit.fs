@@ -5,16 +5,24 @@ in vec2 fragTexCoord;
 uniform sampler2D texture0;
 #endif
 in vec4 fragColor;
+in float fragFog;
 
 uniform vec4 colDiffuse;
+uniform vec4 fogColor;
 
 out vec4 finalColor;
 
 void main()
 {
 #ifdef TEXTURED
-    finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
 #else
-    finalColor = colDiffuse * fragColor;
+    vec4 c = colDiffuse * fragColor;
+#endif
+#ifdef ADDITIVE
+    // Added light fades into the fog rather than turning fog-coloured.
+    finalColor = vec4(c.rgb * (1.0 - fragFog), c.a);
+#else
+    finalColor = vec4(mix(c.rgb, fogColor.rgb, fragFog), c.a);
 #endif
 }

@@ -13,6 +13,12 @@ uniform mat4 boneMatrices[64];
 #endif
 
 uniform mat4 mvp;
+uniform mat4 matModel;
+uniform vec3 camPos;
+// Height fog, worked out per vertex: unlit pieces are small (cards, particles), so it interpolates well.
+uniform vec3 fogLayer;  // top, thickness, density
+uniform vec4 fogColor;  // alpha caps the strength
+out float fragFog;
 
 #ifdef TEXTURED
 out vec2 fragTexCoord;
@@ -34,8 +40,13 @@ void main()
 #endif
     fragColor = vertexColor;
 #ifdef INSTANCED
+    vec3 world = (instanceTransform * pos).xyz;
     gl_Position = mvp * (instanceTransform * pos);
 #else
+    vec3 world = (matModel * pos).xyz;
     gl_Position = mvp * pos;
 #endif
+    float inLayer = clamp((fogLayer.x - world.y) / fogLayer.y, 0.0, 1.0);
+    inLayer = inLayer * inLayer * (3.0 - 2.0 * inLayer);
+    fragFog = inLayer * (1.0 - exp(-length(camPos - world) * fogLayer.z)) * fogColor.a;
 }

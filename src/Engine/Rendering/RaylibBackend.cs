@@ -15,7 +15,8 @@ namespace Stylewalk.Engine.Rendering;
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend
 {
-    private static readonly RlColor LetterboxColor = new(38, 30, 44, 255);
+    private static readonly Color32 Letterbox = new(38, 30, 44);
+    private static readonly RlColor LetterboxColor = ToRl(Letterbox);
     private readonly RaylibOverlayRenderer _overlay = new();
     private SceneRenderer? _scene;
     private string? _screenshotPath;
@@ -111,13 +112,19 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         UpdateView();
         Stats.Clear();
         RenderPhaseTimer.BeginFrame();
-        _scene!.Render(Camera.Main);
+        var cam = Camera.Main;
+        var straight = _scene!.CanRenderStraight(cam);
+        if (!straight) _scene.Render(cam);
 
         Raylib.BeginDrawing();
-        // The scene image covers the view; only a letterboxed window has anything else to clear.
         var letterboxed = Raylib.GetScreenWidth() != ViewWidth || Raylib.GetScreenHeight() != ViewHeight;
-        if (letterboxed) Raylib.ClearBackground(LetterboxColor);
-        _scene.Composite(_viewX, _viewY);
+        if (straight) _scene.RenderStraight(cam!, _viewX, _viewY, letterboxed ? Letterbox : null);
+        else
+        {
+            // The scene image covers the view; only a letterboxed window has anything else to clear.
+            if (letterboxed) Raylib.ClearBackground(LetterboxColor);
+            _scene.Composite(_viewX, _viewY);
+        }
         // The overlay goes straight onto the window over the finished scene, shifted into the view and clipped to it.
         _overlay.Draw(Overlay, Stats, _viewX, _viewY, ViewWidth, ViewHeight, letterboxed);
         Overlay.Clear();

@@ -8,7 +8,7 @@ namespace Stylewalk.Game.Effects;
 /// Lays a coloured fog over everything below a world height, as a full-screen pass after the camera has rendered.
 /// The shader gets the four far-plane corner rays and rebuilds each pixel's world position from the depth image.
 /// </summary>
-public sealed class ScreenSpaceHeightFog : Behaviour, IPostPass
+public sealed class ScreenSpaceHeightFog : Behaviour, IHeightFogPass
 {
     public const string ShaderName = "VNT/volume fog";
 
@@ -50,6 +50,13 @@ public sealed class ScreenSpaceHeightFog : Behaviour, IPostPass
         postEffectMat.SetFloat("_FogHeight", fogHeight);
         postEffectMat.SetColor("_FogColor", fogColor);
         return postEffectMat;
+    }
+
+    /// <summary>The same fog for a backend that fogs the world as it draws it: the layer's top is the plane plus its height.</summary>
+    public bool TryGetFog(Camera camera, out HeightFog fog)
+    {
+        fog = new HeightFog(fogHeight + horizontalPlane, fogHeight, fogColor);
+        return postEffectMat is not null;
     }
 
     /// <summary>Rows 0..3: world-space rays from the camera to the far-plane corners top-left, top-right, bottom-left, bottom-right.</summary>

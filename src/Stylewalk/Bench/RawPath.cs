@@ -12,16 +12,16 @@ namespace Stylewalk.Bench;
 
 /// <summary>
 /// The reference: the bench scene's meshes drawn straight with raylib, as one would write it by hand. Same shaders,
-/// same render target with depth, same fog pass; each repeated mesh is one instanced draw of every copy (no culling,
-/// no sorting, no engine objects), each figure one skinned draw.
+/// with the same height fog worked out in them, drawn straight into the window's view as the engine does; each
+/// repeated mesh is one instanced draw of every copy (no culling, no sorting, no engine objects), each figure one
+/// skinned draw.
 /// </summary>
 public sealed unsafe class RawPath : IDisposable
 {
     private readonly List<(RlMesh Mesh, Raylib_cs.Material Material, Matrix4x4[] Transforms, int Triangles)> _groups = new();
     private readonly List<(Stylewalk.Engine.Rendering.SkinnedMeshRenderer Renderer, RlMesh Mesh, Raylib_cs.Material Material)> _figures = new();
     private readonly BenchScene _scene;
-    private RlShader _plain, _instanced, _skinned, _fog;
-    private RenderTexture2D _target, _post;
+    private RlShader _plain, _instanced, _skinned;
     private readonly Dictionary<(uint, string), int> _locs = new();
     private RlShader[] _lit = [];
     private int _w, _h;
@@ -43,7 +43,6 @@ public sealed unsafe class RawPath : IDisposable
             s.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc(s, "matModel");
             s.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc(s, "matNormal");
         }
-        _fog = Load(null, "", "shaders/volume_fog.fs");
         _lit = [_plain, _instanced, _skinned];
 
         var byMesh = new Dictionary<(EngineMesh, Stylewalk.Engine.Rendering.Material), List<Matrix4x4>>();
@@ -56,9 +55,6 @@ public sealed unsafe class RawPath : IDisposable
         foreach (var ((mesh, mat), list) in byMesh)
             _groups.Add((Upload(mesh), MaterialFor(list.Count > 1 ? _instanced : _plain, mat.Color), list.ToArray(), mesh.TriangleCount));
         foreach (var f in scene.Skinned) _figures.Add((f, Upload(f.Mesh!), MaterialFor(_skinned, f.Material!.Color)));
-
-        _target = Stylewalk.Engine.Rendering.Gl.DepthTarget.Create(width, height);
-        _post = Raylib.LoadRenderTexture(width, height);
     }
 
     public void Frame(float progress, float time)
@@ -73,14 +69,32 @@ public sealed unsafe class RawPath : IDisposable
         }
         var t = cam.Transform;
         var pos = t.Position;
-        Raylib.BeginTextureMode(_target);
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int ox = (sw - _w) / 2, oy = (sh - _h) / 2;
+        Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(252, 220, 196, 255));
-        Raylib.DrawRectangleGradientV(0, 0, _w, _h / 3, new RlColor(169, 212, 242, 255), new RlColor(252, 220, 196, 255));
+        Raylib.DrawRectangleGradientV(ox, oy, _w, _h / 3, new RlColor(169, 212, 242, 255), new RlColor(252, 220, 196, 255));
         DrawCalls++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(ox, Raylib.GetRenderHeight() - oy - _h, _w, _h);
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(new Camera3D(pos, pos + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective));
+        // The view's own aspect, not the window's.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var top = cam.Near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0);
+        Rlgl.Frustum(-top * _w / _h, top * _w / _h, -top, top, cam.Near, cam.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         var sun = Vector3.Normalize(new Vector3(-0.5f, -0.85f, -0.45f));
-        foreach (var s in _lit) Lights(s, sun, pos);
+        var fog = _scene.Fog;
+        foreach (var s in _lit)
+        {
+            Lights(s, sun, pos);
+            var layer = new Vector3(fog.fogHeight + fog.horizontalPlane, MathF.Max(fog.fogHeight, 1e-4f), Stylewalk.Engine.Rendering.HeightFog.DefaultDensity);
+            var color = fog.fogColor;
+            Raylib.SetShaderValue(s, Loc(s, "fogLayer"), &layer, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, Loc(s, "fogColor"), &color, ShaderUniformDataType.Vec4);
+        }
         foreach (var g in _groups)
         {
             if (g.Transforms.Length == 1) Raylib.DrawMesh(g.Mesh, g.Material, g.Transforms[0]);
@@ -97,36 +111,10 @@ public sealed unsafe class RawPath : IDisposable
             Triangles += r.Mesh!.TriangleCount;
         }
         Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-
-        var fog = _scene.Fog;
-        var rays = Matrix4x4.Transpose(ScreenSpaceHeightFog.ViewPortRay(cam.ViewRight, cam.ViewUp, cam.ViewForward, cam.FieldOfView, (float)_w / _h, cam.Far));
-        Raylib.BeginTextureMode(_post);
-        Raylib.BeginShaderMode(_fog);
-        Raylib.SetShaderValueMatrix(_fog, Loc(_fog, "_ViewPortRay"), rays);
-        SetFloat(_fog, "_WorldFogHeight", fog.fogHeight + fog.horizontalPlane);
-        SetFloat(_fog, "_FogHeight", fog.fogHeight);
-        var color = fog.fogColor;
-        Raylib.SetShaderValue(_fog, Loc(_fog, "_FogColor"), &color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_fog, Loc(_fog, "_CameraPos"), &pos, ShaderUniformDataType.Vec3);
-        var clip = new Vector2(cam.Near, cam.Far);
-        Raylib.SetShaderValue(_fog, Loc(_fog, "_ClipPlanes"), &clip, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(_fog, Loc(_fog, "_CameraDepthTexture"), _target.Depth);
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RlColor.White);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
-        DrawCalls++;
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RlColor(38, 30, 44, 255));
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        Raylib.DrawTexturePro(_post.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle((sw - _w) / 2, (sh - _h) / 2, _w, _h), Vector2.Zero, 0f, RlColor.White);
-        DrawCalls++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
     }
-
-    private void SetFloat(RlShader s, string name, float v) =>
-        Raylib.SetShaderValue(s, Loc(s, name), &v, ShaderUniformDataType.Float);
 
     private void Lights(RlShader s, Vector3 sun, Vector3 camPos)
     {
@@ -200,8 +188,6 @@ public sealed unsafe class RawPath : IDisposable
     {
         foreach (var g in _groups) Raylib.UnloadMesh(g.Mesh);
         foreach (var f in _figures) Raylib.UnloadMesh(f.Mesh);
-        Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadRenderTexture(_post);
-        foreach (var s in new[] { _plain, _instanced, _skinned, _fog }) Raylib.UnloadShader(s);
+        foreach (var s in new[] { _plain, _instanced, _skinned }) Raylib.UnloadShader(s);
     }
 }

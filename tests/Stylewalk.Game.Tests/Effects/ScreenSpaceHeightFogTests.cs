@@ -50,6 +50,22 @@ public sealed class ScreenSpaceHeightFogTests : GameTest
     }
 
     [Fact]
+    public void AsWorldFog_TheLayerTopsAtThePlanePlusItsHeight_InTheSameColour()
+    {
+        var (cam, fog) = FogCamera();
+        fog.fogHeight = 1.4f;
+        fog.horizontalPlane = -0.2f;
+        fog.fogColor = new Vector4(0.9f, 0.8f, 0.7f, 0.75f);
+
+        Assert.True(fog.TryGetFog(cam, out var f));
+        Assert.Equal(1.2f, f.Top, 5);
+        Assert.Equal(1.4f, f.Thickness, 5);
+        Assert.Equal(fog.fogColor, f.Color);
+        // The same density the full-screen pass falls back to.
+        Assert.Equal(0.016f, f.Density);
+    }
+
+    [Fact]
     public void EachFrame_WritesTheParameterContract()
     {
         var (cam, fog) = FogCamera();
@@ -116,6 +132,7 @@ public sealed class ScreenSpaceHeightFogTests : GameTest
         var (cam, fog) = FogCamera();
         fog.postEffectMat = null;
         Assert.Null(fog.OnRenderImage(cam));
+        Assert.False(fog.TryGetFog(cam, out _));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ internal sealed unsafe class GlProgram
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 
     public RlShader Native;
-    public int SunDir, SunColor, AmbientSky, AmbientGround, CamPos, Rim;
+    public int SunDir, SunColor, AmbientSky, AmbientGround, CamPos, Rim, FogLayer, FogColor;
     public int DepthTexture, CameraPos, ClipPlanes;
     /// <summary>Frame in which the scene-wide values were last written into this program.</summary>
     public long LightsFrame = -1;
@@ -41,7 +41,7 @@ internal sealed unsafe class GlProgram
             _ => "",
         };
         // Both stages see the texture switch, so what one writes the other reads.
-        var stageDefine = textured ? "#define TEXTURED\n" : "";
+        var stageDefine = (textured ? "#define TEXTURED\n" : "") + (shader.Blend == ShaderBlend.Additive ? "#define ADDITIVE\n" : "");
         try
         {
             var vs = shader.VertexFile is null ? null : WithDefine(File.ReadAllText(AssetStore.FilePath(shader.VertexFile)), define + stageDefine);
@@ -76,6 +76,8 @@ internal sealed unsafe class GlProgram
         p.AmbientGround = Raylib.GetShaderLocation(p.Native, "ambientGround");
         p.CamPos = Raylib.GetShaderLocation(p.Native, "camPos");
         p.Rim = Raylib.GetShaderLocation(p.Native, "rimStrength");
+        p.FogLayer = Raylib.GetShaderLocation(p.Native, "fogLayer");
+        p.FogColor = Raylib.GetShaderLocation(p.Native, "fogColor");
         p.DepthTexture = Raylib.GetShaderLocation(p.Native, "_CameraDepthTexture");
         p.CameraPos = Raylib.GetShaderLocation(p.Native, "_CameraPos");
         p.ClipPlanes = Raylib.GetShaderLocation(p.Native, "_ClipPlanes");

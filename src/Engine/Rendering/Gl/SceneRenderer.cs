@@ -7,9 +7,10 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Stylewalk.Engine.Rendering.Gl;
 
 /// <summary>
-/// Draws one camera's view: sky, then the render queue's opaque batches, the world passes and the blended batches into
-/// a framebuffer with a depth texture, then the camera's post passes ping-ponging between two colour targets, the last
-/// of them drawn straight into the window.
+/// Draws one camera's view: sky, then the render queue's opaque batches, the world passes and the blended batches.
+/// When the camera's post passes are all height fog, the world shaders fog what they draw and the view goes straight
+/// into the window (<see cref="RenderStraight"/>); otherwise it goes into a framebuffer with a depth texture, then
+/// through the post passes ping-ponging between two colour targets, the last of them drawn into the window.
 /// System.Numerics matrices are transposed exactly once, where they are handed to raylib.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IWorldDrawContext
@@ -26,6 +27,9 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     private long _frame;
     private Camera? _camera;
     private Vector3 _sunDir, _sunColor, _ambSky, _ambGround, _camPos;
+    // This frame's world fog: layer (top, thickness, density) and colour; a zero alpha leaves colours alone.
+    private Vector3 _fogLayer = new(0f, 1f, 0f);
+    private Vector4 _fogColor;
 
     public SceneRenderer(FrameStats stats)
     {
@@ -41,13 +45,60 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
 
     public void Resize(int width, int height)
     {
-        if (width == _width && height == _height && _scene.Id != 0) return;
+        if (width == _width && height == _height) return;
         UnloadTargets();
         _width = width;
         _height = height;
-        _scene = DepthTarget.Create(width, height);
-        // Passes read these images one texel per pixel, where nearest sampling gives the same colours for less work.
-        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Point);
+    }
+
+    /// <summary>
+    /// True when the camera's post passes are all height fog (or there are none): the world shaders then fog what they
+    /// draw and the frame needs no offscreen image. Sets the frame's fog either way.
+    /// </summary>
+    public bool CanRenderStraight(Camera? cam)
+    {
+        _fogColor = Vector4.Zero;
+        _fogLayer = new Vector3(0f, 1f, 0f);
+        if (cam is null || !PostPassFolding.TryFold(cam, cam.PostPasses, out var fog)) return false;
+        if (fog is { } f)
+        {
+            _fogLayer = new Vector3(f.Top, MathF.Max(f.Thickness, 1e-4f), f.Density);
+            _fogColor = f.Color;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the view straight into the window (between BeginDrawing and EndDrawing) with its top-left corner at x, y:
+    /// no offscreen image and no full-screen pass, which under a software rasteriser saves two passes over every pixel.
+    /// </summary>
+    public void RenderStraight(Camera cam, int x, int y, Color32? letterbox)
+    {
+        _frame++;
+        _final = null;
+        var skyTop = cam.SkyTop;
+        var skyHorizon = cam.SkyHorizon;
+        // Clears, colour and depth, rather than a full-view rectangle: a clear costs the rasteriser next to nothing.
+        if (letterbox is { } bars)
+        {
+            Raylib.ClearBackground(ToRl(bars));
+            Raylib.BeginScissorMode(x, y, _width, _height);
+            Raylib.ClearBackground(ToRl(skyHorizon));
+            Raylib.EndScissorMode();
+        }
+        else Raylib.ClearBackground(ToRl(skyHorizon));
+        Rlgl.DisableColorBlend();
+        var horizon = HorizonRow(cam);
+        if (horizon > 0) Raylib.DrawRectangleGradientV(x, y, _width, Math.Min(horizon, _height), ToRl(skyTop), ToRl(skyHorizon));
+        _stats.DrawCalls++;
+        Rlgl.DrawRenderBatchActive();
+        // GL counts viewport rows from the bottom of the window.
+        Rlgl.Viewport(x, Raylib.GetRenderHeight() - y - _height, _width, _height);
+        DrawScene(cam, straight: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        RenderPhaseTimer.End(RenderPhase.Scene);
     }
 
     /// <summary>
@@ -58,6 +109,12 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     public void Render(Camera? cam)
     {
         _frame++;
+        if (_scene.Id == 0)
+        {
+            _scene = DepthTarget.Create(_width, _height);
+            // Passes read these images one texel per pixel, where nearest sampling gives the same colours for less work.
+            Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Point);
+        }
         Raylib.BeginTextureMode(_scene);
         var skyTop = cam?.SkyTop ?? Color32.FromHex(0xA9D4F2);
         var skyHorizon = cam?.SkyHorizon ?? Color32.FromHex(0xFCDCC4);
@@ -68,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         var horizon = cam is null ? _height : HorizonRow(cam);
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, _width, horizon, ToRl(skyTop), ToRl(skyHorizon));
         _stats.DrawCalls++;
-        if (cam is not null) DrawScene(cam);
+        if (cam is not null) DrawScene(cam, straight: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
@@ -110,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         return (int)Math.Clamp(row, 0f, _height);
     }
 
-    private void DrawScene(Camera cam)
+    private void DrawScene(Camera cam, bool straight)
     {
         _camera = cam;
         cam.Aspect = (float)_width / _height;
@@ -119,6 +176,16 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         var rlCam = new Camera3D(_camPos, _camPos + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(rlCam);
+        if (straight)
+        {
+            // raylib takes the aspect from the framebuffer, here the whole window: the view's own is wanted.
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            var top = cam.Near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0);
+            var right = top * cam.Aspect;
+            Rlgl.Frustum(-right, right, -top, top, cam.Near, cam.Far);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
         var sun = Light.Sun;
         _sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)) : sun.Direction;
         _sunColor = sun is null ? new Vector3(1f, 0.93f, 0.82f) : ToVec3(sun.Color) * sun.Intensity;
@@ -241,6 +308,12 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             SetVec3(program, program.AmbientSky, _ambSky);
             SetVec3(program, program.AmbientGround, _ambGround);
             SetVec3(program, program.CamPos, _camPos);
+            SetVec3(program, program.FogLayer, _fogLayer);
+            if (program.FogColor >= 0)
+            {
+                var fog = _fogColor;
+                Raylib.SetShaderValue(program.Native, program.FogColor, &fog, ShaderUniformDataType.Vec4);
+            }
             if (program.Rim >= 0)
             {
                 var rim = RenderSettings.RimStrength;

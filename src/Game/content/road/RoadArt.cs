@@ -202,11 +202,26 @@ public static class RoadArt
     {
         mb.AddBox(at + new Vector3(0f, size * 0.9f, 0f), new Vector3(0.05f, size * 1.8f, 0.05f), Color32.FromHex(0x8CCB8E));
         var top = at + new Vector3(0f, size * 1.8f, 0f);
-        for (var i = 0; i < 5; i++)
+        // Five petals as one scalloped, gently domed disc: the border has a flower or three on every tile, so a
+        // flower must be light (a sphere per petal made the borders most of the road's vertices).
+        const int points = 15;
+        var ring = mb.VertexCount;
+        for (var i = 0; i < points; i++)
         {
-            var a = i * MathF.Tau / 5f;
-            mb.AddSphere(top + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * size * 0.55f, new Vector3(size * 0.42f, size * 0.2f, size * 0.42f), petals, 3, 6);
+            var a = i * MathF.Tau / points;
+            var lobe = MathF.Abs(MathF.Cos(a * 2.5f));
+            var r = size * (0.5f + 0.5f * lobe);
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            mb.AddVertex(top + dir * r + new Vector3(0f, size * 0.06f * lobe, 0f), Vector3.Normalize(dir * 0.6f + Vector3.UnitY), Vector2.Zero, petals);
         }
-        mb.AddSphere(top + new Vector3(0f, 0.03f, 0f), new Vector3(size * 0.3f), Gold, 3, 6);
+        var crown = mb.AddVertex(top + new Vector3(0f, size * 0.12f, 0f), Vector3.UnitY, Vector2.Zero, petals);
+        var under = mb.AddVertex(top - new Vector3(0f, size * 0.1f, 0f), -Vector3.UnitY, Vector2.Zero, Color32.Lerp(petals, Color32.Black, 0.15f));
+        for (var i = 0; i < points; i++)
+        {
+            var next = ring + (i + 1) % points;
+            mb.AddTriangle(crown, next, ring + i);
+            mb.AddTriangle(under, ring + i, next);
+        }
+        mb.AddSphere(top + new Vector3(0f, size * 0.13f, 0f), new Vector3(size * 0.26f, size * 0.16f, size * 0.26f), Gold, 2, 5);
     }
 }

@@ -6,7 +6,8 @@ namespace Stylewalk.Engine.Rendering.Gl;
 
 /// <summary>
 /// A mesh's uploads. The instanced path gets its own copy: once raylib has drawn a mesh instanced, plain draws of
-/// that same vertex array draw nothing. Same-size changes are written into the existing buffers.
+/// that same vertex array draw nothing. Same-size changes are written into the existing buffers, straight from the
+/// mesh's own arrays: raylib's copies of the vertex attributes are freed once uploaded, since the mesh keeps them anyway.
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
@@ -53,12 +54,15 @@ internal sealed unsafe class GpuMesh
     private static void Write(RlMesh m, Mesh mesh)
     {
         var n = mesh.VertexCount;
-        Fill(m, mesh);
-        Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * sizeof(Vector2), 0);
-        Raylib.UpdateMeshBuffer(m, 2, m.Normals, n * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
-        Raylib.UpdateMeshBuffer(m, 6, m.Indices, mesh.Indices.Length * sizeof(ushort), 0);
+        fixed (Vector3* p = mesh.Positions) Raylib.UpdateMeshBuffer(m, 0, p, n * sizeof(Vector3), 0);
+        // An attribute the mesh lacks keeps the neutral values it was first uploaded with.
+        if (mesh.UVs.Length == n)
+            fixed (Vector2* p = mesh.UVs) Raylib.UpdateMeshBuffer(m, 1, p, n * sizeof(Vector2), 0);
+        if (mesh.Normals.Length == n)
+            fixed (Vector3* p = mesh.Normals) Raylib.UpdateMeshBuffer(m, 2, p, n * sizeof(Vector3), 0);
+        if (mesh.Colors.Length == n)
+            fixed (Color32* p = mesh.Colors) Raylib.UpdateMeshBuffer(m, 3, p, n * 4, 0);
+        fixed (ushort* p = mesh.Indices) Raylib.UpdateMeshBuffer(m, 6, p, mesh.Indices.Length * sizeof(ushort), 0);
     }
 
     private static void Fill(RlMesh m, Mesh mesh)
@@ -98,7 +102,22 @@ internal sealed unsafe class GpuMesh
             m.BoneCount = SkinnedMeshRenderer.MaxBones;
         }
         Raylib.UploadMesh(ref m, true);
+        // Drawing reads only the buffers, the bone matrices (set every skinned draw) and whether indices exist,
+        // which raylib tells by the index array: that one, the smallest, stays.
+        Free(ref m.Vertices);
+        Free(ref m.Normals);
+        Free(ref m.TexCoords);
+        Free(ref m.Colors);
+        Free(ref m.BoneIds);
+        Free(ref m.BoneWeights);
         return m;
+    }
+
+    private static void Free<T>(ref T* p) where T : unmanaged
+    {
+        if (p is null) return;
+        Raylib.MemFree(p);
+        p = null;
     }
 
     public void Unload()

@@ -16,9 +16,9 @@ public static class PeopleKit
 {
     public const string ManPath = "Roles/Man";
     public const string WomanPath = "Roles/Women";
-    // The crowd stands a fair way off and several are in view at once: half the grid (a quarter of the vertices)
-    // looks the same at that size.
-    private const float CrowdDetail = 0.5f;
+    // The crowd stands a fair way off and up to eight are in view at once, each skinned on the rasteriser's one
+    // vertex thread: a third of the grid (about a ninth of the vertices) looks the same at that size.
+    private const float CrowdDetail = 0.33f;
 
     /// <summary>The looks of the two people templates.</summary>
     public static readonly PersonLook ManLook = new() { Female = false, Hair = "hair_short", Top = Color32.FromHex(0x6FA8DC), Bottom = Color32.FromHex(0x3C4658) };

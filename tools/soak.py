@@ -37,7 +37,8 @@ def main() -> int:
 
     print(json.dumps({k: report.get(k) for k in (
         "levelsEnded", "wins", "losses", "finalLevel", "coins", "frames", "wallSeconds", "unhandledExceptions",
-        "errorsLogged", "frameMs", "allocatedBytesPerFrame", "allocatedBytesPerFrameOnRoad", "peakWorkingSetMB", "busListeners", "sceneObjects",
+        "errorsLogged", "frameMs", "allocatedBytesPerFrame", "allocatedBytesPerFrameOnRoad", "peakWorkingSetMB", "managedHeapMB",
+        "managedCommittedMB", "busListeners", "sceneObjects",
         "levelBuildMs", "perLevel")}, indent=2))
 
     problems = []

@@ -42,16 +42,8 @@ public sealed class PeopleAheadTests : GameTest
         Assert.Equal(serial.Count, ahead.Count);
         for (var i = 0; i < serial.Count; i++)
         {
-            var (a, b) = (serial[i].Mesh, ahead[i].Mesh);
             Assert.Equal(serial[i].Name, ahead[i].Name);
-            Assert.Equal(a.Name, b.Name);
-            Assert.Equal(a.Positions, b.Positions);
-            Assert.Equal(a.UVs, b.UVs);
-            Assert.Equal(a.Colors, b.Colors);
-            Assert.Equal(a.Indices, b.Indices);
-            Assert.Equal(a.BoneWeights, b.BoneWeights);
-            Assert.Equal(serial[i].Material.Color, ahead[i].Material.Color);
-            Assert.Equal(serial[i].Material.MainTexture?.Pixels, ahead[i].Material.MainTexture?.Pixels);
+            SameBuild.Piece(serial[i].Mesh, serial[i].Material, ahead[i].Mesh, ahead[i].Material);
         }
         // Ids order draws that tie: the meshes must be made in the same order as one by one, not as workers finished.
         Assert.Equal(IdOrder(serial), IdOrder(ahead));

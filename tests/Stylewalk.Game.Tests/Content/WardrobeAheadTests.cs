@@ -37,17 +37,8 @@ public sealed class WardrobeAheadTests : GameTest
         Assert.Equal(serial.Count, ahead.Count);
         for (var i = 0; i < serial.Count; i++)
         {
-            var (a, b) = (serial[i].Mesh, ahead[i].Mesh);
-            Assert.Equal(a.Name, b.Name);
-            Assert.Equal(a.Positions, b.Positions);
-            Assert.Equal(a.Normals, b.Normals);
-            Assert.Equal(a.UVs, b.UVs);
-            Assert.Equal(a.Colors, b.Colors);
-            Assert.Equal(a.Indices, b.Indices);
-            Assert.Equal(a.BoneIds, b.BoneIds);
-            Assert.Equal(a.BoneWeights, b.BoneWeights);
-            Assert.Equal(serial[i].Material.Name, ahead[i].Material.Name);
-            Assert.Equal(serial[i].Material.MainTexture?.Pixels, ahead[i].Material.MainTexture?.Pixels);
+            var b = ahead[i].Mesh;
+            SameBuild.Piece(serial[i].Mesh, serial[i].Material, b, ahead[i].Material);
             // Ids order draws that tie: they must follow the order asked for, not the order workers finished in.
             if (i > 0 && ahead[i - 1].Mesh != b) Assert.True(b.Id > ahead[i - 1].Mesh.Id, $"{b.Name} was made before {ahead[i - 1].Mesh.Name}");
         }

@@ -7,28 +7,15 @@ namespace Stylewalk.Game.Content.Character;
 /// <summary>Mud splotches over her clothes and legs, skinned like the clothes so they stay where they landed.</summary>
 public static class MudOverlay
 {
-    private static Mesh? _mesh;
+    private static readonly AheadValue<SkinMesh, Mesh> Splotches = new(Shape, shape => shape.Build("Mud_Overlay"));
     private static Material? _material;
-    private static AheadJob<SkinMesh>? _ahead;
 
-    public static Mesh Mesh
-    {
-        get
-        {
-            if (_mesh is not null) return _mesh;
-            _mesh = (_ahead?.Result() ?? Shape()).Build("Mud_Overlay");
-            _ahead = null;
-            return _mesh;
-        }
-    }
+    public static Mesh Mesh => Splotches.Value;
 
     public static Material Material => _material ??= new Material(Material.Diffuse) { Name = "Mud" };
 
     /// <summary>Starts making the splotches' geometry on a worker thread. Main thread only.</summary>
-    public static void BuildAhead()
-    {
-        if (_mesh is null) _ahead ??= new AheadJob<SkinMesh>(Shape).Queue();
-    }
+    public static void BuildAhead() => Splotches.Ahead();
 
     private static SkinMesh Shape()
     {

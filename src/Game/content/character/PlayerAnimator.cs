@@ -17,25 +17,12 @@ public static class PlayerAnimator
     public static readonly string[] ThemeStates =
         ["Gym Day", "Literary film audition", "Stay at home", "Go to work", "Play golf", "play the piano", "femalekiss(备份)"];
 
-    private static AnimatorController? _controller;
-    private static AheadJob<AnimatorController>? _ahead;
+    private static readonly AheadValue<AnimatorController, AnimatorController> Built = new(() => BuildController(Wardrobe3D.Woman.Rig), c => c);
 
-    public static AnimatorController Controller
-    {
-        get
-        {
-            if (_controller is not null) return _controller;
-            _controller = _ahead?.Result() ?? BuildController(Wardrobe3D.Woman.Rig);
-            _ahead = null;
-            return _controller;
-        }
-    }
+    public static AnimatorController Controller => Built.Value;
 
     /// <summary>Starts building the controller (its clips are solved from foot paths) on a worker thread. Main thread only.</summary>
-    public static void BuildAhead()
-    {
-        if (_controller is null) _ahead ??= new AheadJob<AnimatorController>(() => BuildController(Wardrobe3D.Woman.Rig)).Queue();
-    }
+    public static void BuildAhead() => Built.Ahead();
 
     public static AnimatorController BuildController(Rig rig)
     {

@@ -20,11 +20,10 @@ public static class Wardrobe3D
     private static readonly Dictionary<string, (Mesh Mesh, Material Material)> Items = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Mesh> IconOnly = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AheadJob<Piece>> Ahead = new(StringComparer.Ordinal);
-    private static AheadJob<List<(string Part, SkinMesh Shape)>>? _skinAhead;
-    private static AheadJob<Texture2D>? _faceAhead;
-    private static AheadJob<SkinMesh>? _bustAhead;
-    private static Dictionary<string, Mesh>? _skin;
-    private static Texture2D? _face;
+    private static readonly AheadValue<List<(string Part, SkinMesh Shape)>, Dictionary<string, Mesh>> Skin =
+        new(() => BodyBuilder.Shapes(Woman), shapes => BodyBuilder.Meshes(shapes, "Skin_"));
+    private static readonly AheadValue<Texture2D, Texture2D> FaceTexture = new(PaintFace, face => face);
+    private static readonly AheadValue<SkinMesh, Mesh> Bust = new(BustShape, shape => shape.Build("DisplayBust"));
     private static Material? _accessoryMaterial;
 
     private const string GarmentKey = "garment/", HairKey = "hair/", AccessoryKey = "accessory/", IconKey = "icon/";
@@ -34,27 +33,9 @@ public static class Wardrobe3D
 
     public static BodyForm Woman => WomanForm.Value;
 
-    public static Dictionary<string, Mesh> SkinParts
-    {
-        get
-        {
-            if (_skin is not null) return _skin;
-            var shapes = _skinAhead?.Result() ?? BodyBuilder.Shapes(Woman);
-            _skinAhead = null;
-            return _skin = BodyBuilder.Meshes(shapes, "Skin_");
-        }
-    }
+    public static Dictionary<string, Mesh> SkinParts => Skin.Value;
 
-    public static Texture2D Face
-    {
-        get
-        {
-            if (_face is not null) return _face;
-            _face = _faceAhead?.Result() ?? PaintFace();
-            _faceAhead = null;
-            return _face;
-        }
-    }
+    public static Texture2D Face => FaceTexture.Value;
 
     private static Texture2D PaintFace() => FacePainter.Paint("Face_Woman", true, Color32.FromHex(0x6A3C2C), Color32.FromHex(0x6A4030));
 
@@ -65,8 +46,8 @@ public static class Wardrobe3D
     public static void BuildAhead(IReadOnlyList<string> names)
     {
         if (names.Count == 0) return;
-        if (_skin is null) _skinAhead ??= new AheadJob<List<(string, SkinMesh)>>(() => BodyBuilder.Shapes(Woman)).Queue();
-        if (_face is null) _faceAhead ??= new AheadJob<Texture2D>(PaintFace).Queue();
+        Skin.Ahead();
+        FaceTexture.Ahead();
         foreach (var name in names)
         {
             if (name.StartsWith("hair_", StringComparison.Ordinal)) QueueHair(name);
@@ -74,7 +55,7 @@ public static class Wardrobe3D
             {
                 Queue(AccessoryKey, name, Items, () => new Piece(AccessoryBuilder.Shape(Woman, name), null));
                 if (name.StartsWith("earring", StringComparison.Ordinal)) Queue(IconKey, name, IconOnly, () => IconShape(name));
-                if (name.StartsWith("necklace", StringComparison.Ordinal) && _bust is null) _bustAhead ??= new AheadJob<SkinMesh>(BustShape).Queue();
+                if (name.StartsWith("necklace", StringComparison.Ordinal)) Bust.Ahead();
             }
             else
             {
@@ -111,7 +92,7 @@ public static class Wardrobe3D
     private static bool UsesSharedParts(string name) =>
         name.StartsWith("hair_", StringComparison.Ordinal) || name.StartsWith("headwear", StringComparison.Ordinal) || name.StartsWith("necklace", StringComparison.Ordinal);
 
-    private static bool SharedPartsBuilding => _skinAhead is { IsDone: false } || _faceAhead is { IsDone: false } || _bustAhead is { IsDone: false };
+    private static bool SharedPartsBuilding => Skin.Building || FaceTexture.Building || Bust.Building;
 
     private static void QueueHair(string name) => Queue(HairKey, name, Items, () => HairPiece(name));
 
@@ -201,20 +182,10 @@ public static class Wardrobe3D
         return new Piece(m, null);
     }
 
-    private static Mesh? _bust;
     private static Material? _display;
 
     /// <summary>A velvet neck-and-shoulders stand that necklace icons are shown on.</summary>
-    public static Mesh DisplayBust
-    {
-        get
-        {
-            if (_bust is not null) return _bust;
-            var shape = _bustAhead?.Result() ?? BustShape();
-            _bustAhead = null;
-            return _bust = shape.Build("DisplayBust");
-        }
-    }
+    public static Mesh DisplayBust => Bust.Value;
 
     private static SkinMesh BustShape()
     {
@@ -241,14 +212,13 @@ public static class Wardrobe3D
     internal static void ResetForTests()
     {
         foreach (var job in Ahead.Values) job.Result();
-        _skinAhead?.Result();
-        _faceAhead?.Result();
-        _bustAhead?.Result();
+        Skin.Reset();
+        FaceTexture.Reset();
+        Bust.Reset();
         Ahead.Clear();
         Items.Clear();
         IconOnly.Clear();
-        (_skinAhead, _faceAhead, _bustAhead) = (null, null, null);
-        (_skin, _face, _bust, _accessoryMaterial) = (null, null, null, null);
+        _accessoryMaterial = null;
     }
 
     public static Material DisplayMaterial => _display ??= new Material(Material.Diffuse, Color32.FromHex(0xD9C8EC)) { Name = "DisplayVelvet" };

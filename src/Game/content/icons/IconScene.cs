@@ -168,9 +168,7 @@ internal sealed class IconScene
             var xEnd = Math.Min(tri.X1, (int)MathF.Ceiling(hi - 0.5f) + 1);
             for (var x = xStart; x <= xEnd; x++)
             {
-                var px = x + 0.5f;
-                var w0 = ((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) * inv;
-                var w1 = ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) * inv;
+                var (w0, w1) = Weights(pa, pb, pc, x + 0.5f, py, inv);
                 var w2 = 1f - w0 - w1;
                 if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
                 var z = w0 * pa.Z + w1 * pb.Z + w2 * pc.Z;
@@ -257,11 +255,14 @@ internal sealed class IconScene
     {
         ref readonly var tri = ref _triangles[ti];
         var sp = _pieces[tri.Piece].Screen;
-        Vector3 pa = sp[tri.A], pb = sp[tri.B], pc = sp[tri.C];
-        var w0 = ((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) / tri.Area;
-        var w1 = ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) / tri.Area;
+        var (w0, w1) = Weights(sp[tri.A], sp[tri.B], sp[tri.C], px, py, 1f / tri.Area);
         return Shade(ti, w0, w1);
     }
+
+    /// <summary>The first two barycentric weights of (px, py) in the triangle; <paramref name="inv"/> is one over its signed area.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (float W0, float W1) Weights(Vector3 pa, Vector3 pb, Vector3 pc, float px, float py, float inv) =>
+        (((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) * inv, ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) * inv);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector4 Shade(int ti, float w0, float w1)

@@ -8,18 +8,20 @@ namespace Stylewalk.Engine.Rendering;
 /// <summary>
 /// Draws the 2D overlay (the UI) with raylib's immediate batch. Rounded corners and soft shadows are nine-sliced
 /// from small anti-aliased textures made here at the exact pixel radius, because the scene target has no
-/// multisampling. Fonts are rasterised at each pixel size drawn and kept in a small least-recently-used cache.
+/// multisampling. Fonts are rasterised at each pixel size drawn, with just the characters drawn at that size, and
+/// kept in a small least-recently-used cache.
 /// </summary>
 internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 {
     // The panels draw about twenty text sizes at one window size (fewer after stepping); a smaller cache evicted
-    // fonts between levels and rasterised them again (7 to 50 ms each) as each panel came back.
+    // fonts between levels and rasterised them again as each panel came back.
     private const int MaxFonts = 24;
     // Radius and blur pairs of a whole run, after stepping, with room to spare (each texture is a few tens of KB).
     private const int MaxShapes = 256;
     private readonly Dictionary<(FontAsset Font, int Size), FontEntry> _fonts = new();
     private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();
     private readonly List<(FontAsset, int)> _evict = new();
+    private readonly List<FontEntry> _grown = new();
     // Made once: a lambda over the font table is a fresh delegate every time it is passed.
     private Comparison<(FontAsset, int)>? _byLastUse;
     private readonly List<(int, int)> _evictShapes = new();
@@ -31,7 +33,11 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     private sealed class FontEntry
     {
+        public required FontAsset Asset;
+        public required int Size;
+        public required GlyphSet Glyphs;
         public Font Font;
+        public bool Loaded;
         public long LastUsed;
     }
 
@@ -60,6 +66,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         _viewW = width;
         _viewH = height;
         _viewClip = clipToView && width > 0 && height > 0;
+        PrepareFonts(list);
         // Colour blends as usual, but alpha only accumulates, so the framebuffer stays opaque under soft edges.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -389,28 +396,64 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     /// </summary>
     internal static int RasterStep(int size) => size <= 40 ? size : (size + 3) / 4 * 4;
 
-    /// <summary>Fonts are rasterised at the pixel size they are drawn, so text stays crisp at every window size.</summary>
-    private Font FontAt(FontAsset asset, int size)
+    /// <summary>
+    /// Notes every character the list draws at each font size and rasterises a size again, once, when it meets
+    /// characters it does not hold yet, before anything of the frame is drawn.
+    /// </summary>
+    private void PrepareFonts(DrawList2D list)
     {
-        if (_fonts.TryGetValue((asset, size), out var e))
+        for (var i = 0; i < list.Count; i++)
         {
-            e.LastUsed = _frame;
-            return e.Font;
+            ref var c = ref list[i];
+            if (c.Font is null) continue;
+            if (c.Kind == DrawKind.Glyphs && c.Codepoints is not null && c.Count > 0)
+                EntryFor(c.Font, RasterStep(c.RasterSize)).Glyphs.Note(c.Codepoints.AsSpan(c.Start, c.Count));
+            else if (c.Kind == DrawKind.Text && c.Text is not null)
+                EntryFor(c.Font, RasterStep(c.RasterSize)).Glyphs.Note(c.Text);
         }
-        var cps = asset.Codepoints;
-        var f = Raylib.LoadFontEx(asset.FilePath, size, cps, cps.Length);
-        if (f.GlyphCount <= 96 && cps.Length > 96)
-            Platform.Log.Warning($"Font '{asset.Name}' loaded with {f.GlyphCount} glyphs of {cps.Length}; text may miss characters.");
+        foreach (var e in _grown)
+            if (e.Glyphs.Changed) Rasterise(e);
+        _grown.Clear();
+    }
+
+    private FontEntry EntryFor(FontAsset asset, int size)
+    {
+        if (!_fonts.TryGetValue((asset, size), out var e))
+        {
+            e = new FontEntry { Asset = asset, Size = size, Glyphs = new GlyphSet(asset) };
+            _fonts[(asset, size)] = e;
+        }
+        if (e.LastUsed != _frame) _grown.Add(e);
+        e.LastUsed = _frame;
+        return e;
+    }
+
+    private void Rasterise(FontEntry e)
+    {
+        if (e.Loaded) Raylib.UnloadFont(e.Font);
+        var cps = e.Glyphs.Take();
+        var f = Raylib.LoadFontEx(e.Asset.FilePath, e.Size, cps, cps.Length);
+        if (f.GlyphCount != cps.Length)
+            Platform.Log.Warning($"Font '{e.Asset.Name}' loaded with {f.GlyphCount} glyphs of {cps.Length}; text may miss characters.");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        // Drawing reads the atlas only; each glyph's own image is a CPU copy that a cache of many sizes would keep
-        // for nothing (unloading the font later frees a null image safely).
+        // Drawing reads the atlas only; each glyph's own image is a CPU copy kept for nothing (unloading the font
+        // later frees a null image safely).
         for (var i = 0; i < f.GlyphCount; i++)
         {
             Raylib.UnloadImage(f.Glyphs[i].Image);
             f.Glyphs[i].Image = default;
         }
-        _fonts[(asset, size)] = new FontEntry { Font = f, LastUsed = _frame };
-        return f;
+        e.Font = f;
+        e.Loaded = true;
+    }
+
+    /// <summary>The font of a size, rasterised with every character this frame draws at it.</summary>
+    private Font FontAt(FontAsset asset, int size)
+    {
+        var e = EntryFor(asset, size);
+        if (e.Glyphs.Changed) Rasterise(e);
+        _grown.Clear();
+        return e.Font;
     }
 
     /// <summary>Drops the least recently used fonts and shapes beyond the caps, never one drawn this frame.</summary>
@@ -424,7 +467,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             _evict.Sort(_byLastUse ??= (a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
             for (var i = 0; i < _evict.Count && _fonts.Count > MaxFonts; i++)
             {
-                Raylib.UnloadFont(_fonts[_evict[i]].Font);
+                if (_fonts[_evict[i]].Loaded) Raylib.UnloadFont(_fonts[_evict[i]].Font);
                 _fonts.Remove(_evict[i]);
             }
         }
@@ -445,7 +488,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _fonts.Values) Raylib.UnloadFont(e.Font);
+        foreach (var e in _fonts.Values)
+            if (e.Loaded) Raylib.UnloadFont(e.Font);
         _fonts.Clear();
         foreach (var e in _shapes.Values) Raylib.UnloadTexture(e.Texture);
         _shapes.Clear();

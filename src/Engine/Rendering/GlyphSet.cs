@@ -1,0 +1,60 @@
+namespace Stylewalk.Engine.Rendering;
+
+/// <summary>
+/// The characters one rasterised size of a font has to hold: those drawn at that size so far, plus the digits,
+/// the space and the '?' drawn for a missing glyph. Rasterising just these keeps a title size's atlas to the few
+/// glyphs it shows; the whole font at 96 px was an 8-megapixel atlas, and the sizes a run draws added up to 70 MB.
+/// </summary>
+internal sealed class GlyphSet
+{
+    // Numbers change while they are shown (counters roll); having the digits from the start spares a rebuild each.
+    public const string Seed = " 0123456789?";
+    private const int Plane = 0x10000;
+    private readonly FontAsset _font;
+    // Every codepoint already looked at, held or not, so a character the font lacks is asked about once.
+    private readonly ulong[] _seen = new ulong[Plane / 64];
+    private readonly List<int> _held = new();
+
+    public GlyphSet(FontAsset font)
+    {
+        _font = font;
+        foreach (var ch in Seed) Note(ch);
+        Changed = true;
+    }
+
+    /// <summary>True when characters were added since the last <see cref="Take"/>: the size must be rasterised again.</summary>
+    public bool Changed { get; private set; }
+
+    public int Count => _held.Count;
+
+    /// <summary>Notes one drawn codepoint; true when the set grew. Codepoints past the basic plane are drawn as '?'.</summary>
+    public bool Note(int codepoint)
+    {
+        if ((uint)codepoint >= Plane) return false;
+        ref var word = ref _seen[codepoint >> 6];
+        var bit = 1UL << (codepoint & 63);
+        if ((word & bit) != 0) return false;
+        word |= bit;
+        if (!_font.HasGlyph(codepoint)) return false;
+        _held.Add(codepoint);
+        Changed = true;
+        return true;
+    }
+
+    public void Note(ReadOnlySpan<int> codepoints)
+    {
+        foreach (var cp in codepoints) Note(cp);
+    }
+
+    public void Note(string text)
+    {
+        foreach (var rune in text.EnumerateRunes()) Note(rune.Value);
+    }
+
+    /// <summary>The codepoints to rasterise now, in the order first drawn.</summary>
+    public int[] Take()
+    {
+        Changed = false;
+        return _held.ToArray();
+    }
+}

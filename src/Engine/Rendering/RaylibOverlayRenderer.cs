@@ -22,6 +22,9 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();
     private readonly List<(FontAsset, int)> _evict = new();
     private readonly List<FontEntry> _grown = new();
+    private readonly Dictionary<FontAsset, byte[]> _files = new();
+    // Clear pixels around each glyph in its atlas: drawing samples that border, and filtering must not reach a neighbour.
+    private const int GlyphPadding = 4;
     // Made once: a lambda over the font table is a fresh delegate every time it is passed.
     private Comparison<(FontAsset, int)>? _byLastUse;
     private readonly List<(int, int)> _evictShapes = new();
@@ -431,20 +434,71 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private void Rasterise(FontEntry e)
     {
         if (e.Loaded) Raylib.UnloadFont(e.Font);
-        var cps = e.Glyphs.Take();
-        var f = Raylib.LoadFontEx(e.Asset.FilePath, e.Size, cps, cps.Length);
-        if (f.GlyphCount != cps.Length)
-            Platform.Log.Warning($"Font '{e.Asset.Name}' loaded with {f.GlyphCount} glyphs of {cps.Length}; text may miss characters.");
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        // Drawing reads the atlas only; each glyph's own image is a CPU copy kept for nothing (unloading the font
-        // later frees a null image safely).
-        for (var i = 0; i < f.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(f.Glyphs[i].Image);
-            f.Glyphs[i].Image = default;
-        }
-        e.Font = f;
+        e.Font = Build(e.Asset, e.Size, e.Glyphs.Take());
         e.Loaded = true;
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs and packs them into an atlas laid out here: raylib's own packing sizes its atlas from
+    /// the glyphs' area and, for a handful of big glyphs, drops those that no longer fit its rows.
+    /// </summary>
+    private Font Build(FontAsset asset, int size, int[] cps)
+    {
+        if (!_files.TryGetValue(asset, out var file))
+        {
+            try
+            {
+                file = File.ReadAllBytes(asset.FilePath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Platform.Log.Warning($"Font '{asset.Name}' unreadable ({ex.Message}); text is drawn with the built-in font.");
+                file = [];
+            }
+            _files[asset] = file;
+        }
+        if (file.Length == 0 || cps.Length == 0) return Raylib.GetFontDefault();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = cps)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, cps.Length, FontType.Default);
+        if (glyphs is null)
+        {
+            Platform.Log.Warning($"Font '{asset.Name}' could not be rasterised at {size} px; text is drawn with the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        var count = cps.Length;
+        var sizes = new (int W, int H)[count];
+        for (var i = 0; i < count; i++)
+        {
+            ref var img = ref glyphs[i].Image;
+            if (img.Data is not null && img.Format != PixelFormat.UncompressedGrayscale)
+                fixed (Image* im = &img) Raylib.ImageFormat(im, PixelFormat.UncompressedGrayscale);
+            sizes[i] = img.Data is null ? (0, 0) : (img.Width, img.Height);
+        }
+        var places = GlyphAtlasLayout.Place(sizes, GlyphPadding, out var w, out var h);
+        // White everywhere, the glyph's coverage in alpha, as raylib's own atlases are.
+        var pixels = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
+        for (var p = 0; p < w * h; p++) pixels[2 * p] = 255;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var (gw, gh) = sizes[i];
+            var (px, py) = places[i];
+            var src = (byte*)glyphs[i].Image.Data;
+            for (var y = 0; y < gh; y++)
+                for (var x = 0; x < gw; x++)
+                    pixels[2 * ((py + y) * w + px + x) + 1] = src[y * gw + x];
+            recs[i] = new Rectangle(px, py, gw, gh);
+            // Drawing reads the atlas only (unloading the font later frees a null image safely).
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var atlas = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.MemFree(pixels);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>The font of a size, rasterised with every character this frame draws at it.</summary>

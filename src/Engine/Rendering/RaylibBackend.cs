@@ -155,13 +155,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         if (tex.GpuHandle is GpuTexture g && g.Version == tex.Version) return g.Native;
         if (tex.GpuHandle is GpuTexture old) Raylib.UnloadTexture(old.Native);
-        var img = Raylib.GenImageColor(tex.Width, tex.Height, RlColor.White);
+        RlTexture native;
+        // Straight from the managed pixels: raylib copies them to the GPU and keeps nothing.
         fixed (Color32* src = tex.Pixels)
-            Buffer.MemoryCopy(src, img.Data, tex.Pixels.Length * 4L, tex.Pixels.Length * 4L);
-        var native = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        {
+            var img = new Image { Data = src, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            native = Raylib.LoadTextureFromImage(img);
+        }
         Raylib.SetTextureFilter(native, tex.Filter ? TextureFilter.Bilinear : TextureFilter.Point);
         tex.GpuHandle = new GpuTexture { Native = native, Version = tex.Version };
+        tex.MarkUploaded();
         return native;
     }
 

@@ -3,18 +3,28 @@ namespace Stylewalk.Engine.Rendering;
 /// <summary>An image on the CPU, uploaded by the backend on first use.</summary>
 public sealed class Texture2D
 {
+    private Color32[]? _pixels;
+    private bool _releaseWhenUploaded;
+    private int _uploadedVersion = -1;
+
     public Texture2D(string name, int width, int height)
     {
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new Color32[width * height];
+        _pixels = new Color32[width * height];
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public Color32[] Pixels { get; }
+
+    /// <summary>The image; gone once <see cref="ReleaseWhenUploaded"/> was asked and the backend holds it.</summary>
+    public Color32[] Pixels => _pixels ?? throw new InvalidOperationException($"Texture '{Name}' gave up its pixels once it was uploaded.");
+
+    /// <summary>False once the pixels were given up: the image now lives with the backend alone.</summary>
+    public bool HasPixels => _pixels is not null;
+
     public int Version { get; private set; }
     public bool Filter { get; set; } = true;
     public object? GpuHandle { get; set; }
@@ -26,4 +36,22 @@ public sealed class Texture2D
     }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Nothing will read or change the image on the CPU again: once the backend has it (now, if it already has),
+    /// the CPU copy is dropped, so a drawn image is not kept twice. Without a backend that uploads (headless) the
+    /// pixels stay.
+    /// </summary>
+    public void ReleaseWhenUploaded()
+    {
+        _releaseWhenUploaded = true;
+        if (_uploadedVersion == Version) _pixels = null;
+    }
+
+    /// <summary>Called by the backend once it holds the current version of the image.</summary>
+    internal void MarkUploaded()
+    {
+        _uploadedVersion = Version;
+        if (_releaseWhenUploaded) _pixels = null;
+    }
 }

@@ -34,6 +34,9 @@ public static class ContentWarmup
         {
             if (Waited(slice)) yield return 0f;
         }
+        // Building the content leaves tens of megabytes of short-lived arrays behind; one compacting collection
+        // here, under the loading screen (about 20 ms), gives that memory back before the first level is built.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         yield return 1f;
     }
 

@@ -183,6 +183,8 @@ public sealed class CombineSkinnedMgr
             images.Add(Image(p));
         }
         var (atlas, rects) = AtlasPacker.Pack(name + "_Atlas", images, COMBINE_TEXTURE_MAX);
+        // Only drawn from now on: a crowd figure's atlas is 2 MB that would otherwise be kept twice.
+        atlas.ReleaseWhenUploaded();
         var material = new Material(ShaderLibrary.Diffuse) { Name = name + "_Combined", MainTexture = atlas };
         var mesh = Build(name + "_Combined", parts, rects);
         _merged[k] = (mesh, material);
@@ -221,7 +223,8 @@ public sealed class CombineSkinnedMgr
     {
         var color = Multiply(p.Material?.Color ?? Color32.White, p.Tint);
         var tex = p.Material?.MainTexture;
-        if (tex is null)
+        // A texture already given up to the GPU (an earlier merge's atlas) is merged as its material's colour.
+        if (tex is null || !tex.HasPixels)
         {
             var swatch = new Texture2D("Swatch", SwatchSize, SwatchSize);
             Array.Fill(swatch.Pixels, color);

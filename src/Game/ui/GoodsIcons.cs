@@ -20,7 +20,13 @@ public static class GoodsIcons
         Color32.FromHex(0xFFE9B8), Color32.FromHex(0xD3E8FB), Color32.FromHex(0xFFDCC8),
     ];
 
-    public static Texture2D? Sprite(GoodsData goods) => ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, Folder + goods.name);
+    public static Texture2D? Sprite(GoodsData goods)
+    {
+        var sprite = ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, Folder + goods.name);
+        // A hairstyle's or accessory's icon is only ever drawn (no gate card is made from it).
+        sprite?.ReleaseWhenUploaded();
+        return sprite;
+    }
 
     public static string KindLetter(GoodsType kind) => kind switch
     {

@@ -28,7 +28,11 @@ public static class GateCards
         if (Cards.TryGetValue(itemName, out var m)) return m;
         var icon = ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, "all255_255/" + itemName);
         var slot = SlotOf(itemName);
-        m = new Material(Material.Unlit, Color32.White) { Name = "Card " + itemName, MainTexture = Paint(itemName, slot, icon) };
+        var card = Paint(itemName, slot, icon);
+        // The card is only drawn, and its icon is read for nothing but this card: neither needs its CPU copy once drawn.
+        card.ReleaseWhenUploaded();
+        icon?.ReleaseWhenUploaded();
+        m = new Material(Material.Unlit, Color32.White) { Name = "Card " + itemName, MainTexture = card };
         Cards[itemName] = m;
         return m;
     }
@@ -49,7 +53,7 @@ public static class GateCards
         var inner = Color32.FromHex(0xFFFCF7);
         var face = Face;
         for (var i = 0; i < face.Length; i++) tex.Pixels[i] = face[i] ? inner : card;
-        if (icon is not null && icon.Width > 0 && icon.Height > 0) Stamp(tex, icon, 14, Size - 28);
+        if (icon is { HasPixels: true, Width: > 0, Height: > 0 }) Stamp(tex, icon, 14, Size - 28);
         else
         {
             Glyph(tex, slot, deep);

@@ -16,6 +16,9 @@ public sealed class RunStats
     private const int PlaySceneSettleFrames = 60;
     private readonly List<float> _frameMs = new(1 << 16);
     private readonly List<int> _drawCalls = new(1 << 16);
+    // Calls into the native library per frame (none headless: the null backend makes none).
+    private readonly List<int> _nativeCalls = new(1 << 16);
+    private long _nativeAtFrameStart;
     private readonly List<float> _renderMs = new(1 << 16);
     private readonly double[] _phaseMs = new double[RenderPhaseTimer.PhaseCount];
     private long _phaseFrames;
@@ -119,6 +122,7 @@ public sealed class RunStats
     {
         _sceneLoadedThisFrame = false;
         _allocAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        _nativeAtFrameStart = NativeCalls.Count;
         _frame.Restart();
     }
 
@@ -133,6 +137,7 @@ public sealed class RunStats
         {
             _frameMs.Add(ms);
             _drawCalls.Add(drawCalls);
+            _nativeCalls.Add((int)(NativeCalls.Count - _nativeAtFrameStart));
             _renderMs.Add((float)renderMs);
             if (RenderPhaseTimer.Enabled)
                 (_phaseLog ??= new(1 << 16)).Add((RenderPhaseTimer.Last(RenderPhase.Scene), RenderPhaseTimer.Last(RenderPhase.Post), RenderPhaseTimer.Last(RenderPhase.Overlay)));
@@ -195,7 +200,8 @@ public sealed class RunStats
             ["allocatedBytesPerFrameOnRoad"] = _road.PerFrame,
             ["roadFrames"] = _road.Frames,
             ["roadFramesAllocating"] = _road.FramesAllocating,
-            ["drawCalls"] = DrawCallFigures(),
+            ["drawCalls"] = CountFigures(_drawCalls),
+            ["nativeCalls"] = CountFigures(_nativeCalls),
             ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             // What of that the managed heap holds at the end: its objects, and the memory the collector keeps for them.
             ["managedHeapMB"] = Math.Round(GC.GetTotalMemory(false) / (1024.0 * 1024.0), 1),
@@ -219,10 +225,10 @@ public sealed class RunStats
         Storage.WriteAllTextAtomic(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
-    private JsonObject DrawCallFigures()
+    private static JsonObject CountFigures(List<int> perFrame)
     {
-        if (_drawCalls.Count == 0) return new JsonObject { ["p50"] = null, ["max"] = null };
-        var sorted = _drawCalls.Order().ToList();
+        if (perFrame.Count == 0) return new JsonObject { ["p50"] = null, ["max"] = null };
+        var sorted = perFrame.Order().ToList();
         return new JsonObject { ["p50"] = sorted[sorted.Count / 2], ["max"] = sorted[^1] };
     }
 

@@ -127,6 +127,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             }
             data.SoundVoices[v.Slot] = v;
             var sound = data.Sounds[v.Slot];
+            NativeCalls.Count += 3;
             Raylib.SetSoundVolume(sound, volume);
             Raylib.SetSoundPitch(sound, pitch);
             Raylib.PlaySound(sound);
@@ -150,6 +151,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         data.StreamVoices[v.Slot] = v;
         var music = data.Streams[v.Slot];
+        NativeCalls.Count += 3;
         Raylib.SetMusicVolume(music, volume);
         Raylib.SetMusicPitch(music, pitch);
         Raylib.PlayMusicStream(music);
@@ -174,11 +176,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             lock (_streamGate)
             {
+                NativeCalls.Count++;
                 Raylib.StopMusicStream(v.Data.Streams[v.Slot]);
                 Release(i);
             }
             return;
         }
+        NativeCalls.Count++;
         Raylib.StopSound(v.Data.Sounds[v.Slot]);
         Release(i);
     }
@@ -201,6 +205,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var i = IndexOf(voice);
         if (i < 0) return;
         var v = _active[i];
+        NativeCalls.Count++;
         if (!v.Streamed) Raylib.SetSoundVolume(v.Data.Sounds[v.Slot], volume);
         else lock (_streamGate) Raylib.SetMusicVolume(v.Data.Streams[v.Slot], volume);
     }
@@ -210,6 +215,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var i = IndexOf(voice);
         if (i < 0) return;
         var v = _active[i];
+        NativeCalls.Count++;
         if (v.Streamed)
         {
             lock (_streamGate) Raylib.SetMusicPitch(v.Data.Streams[v.Slot], pitch);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Input;
+using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering.Gl;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
@@ -58,6 +59,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     private void UpdateView()
     {
+        NativeCalls.Count += 2;
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         int vh = sh, vw = sh * 9 / 16;
         if (vw > sw)
@@ -79,6 +81,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public void PollInput(InputState into)
     {
+        // The mouse (three), 14 keys, the gamepad check, the close request and the focus (two): 21 calls.
+        NativeCalls.Count += 21;
         var m = Raylib.GetMousePosition();
         into.PointerPosition = new Vector2(m.X - _viewX, m.Y - _viewY);
         into.PointerHeld = (bool)Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -99,6 +103,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         into.Keys[(int)Key.Tab] = (bool)Raylib.IsKeyDown(KeyboardKey.Tab);
         if ((bool)Raylib.IsGamepadAvailable(0))
         {
+            NativeCalls.Count += 2;
             into.GamepadX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             into.GamepadA = (bool)Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         }
@@ -116,13 +121,18 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         var straight = _scene!.CanRenderStraight(cam);
         if (!straight) _scene.Render(cam);
 
+        NativeCalls.Count += 3;
         Raylib.BeginDrawing();
         var letterboxed = Raylib.GetScreenWidth() != ViewWidth || Raylib.GetScreenHeight() != ViewHeight;
         if (straight) _scene.RenderStraight(cam!, _viewX, _viewY, letterboxed ? Letterbox : null);
         else
         {
             // The scene image covers the view; only a letterboxed window has anything else to clear.
-            if (letterboxed) Raylib.ClearBackground(LetterboxColor);
+            if (letterboxed)
+            {
+                NativeCalls.Count++;
+                Raylib.ClearBackground(LetterboxColor);
+            }
             _scene.Composite(_viewX, _viewY);
         }
         // The overlay goes straight onto the window over the finished scene, shifted into the view and clipped to it.
@@ -137,6 +147,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             Raylib.UnloadImage(img);
             _screenshotPath = null;
         }
+        NativeCalls.Count++;
         Raylib.EndDrawing();
         RenderPhaseTimer.End(RenderPhase.Present);
         Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;

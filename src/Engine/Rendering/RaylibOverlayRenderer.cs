@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stylewalk.Engine.Platform;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -71,11 +72,14 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         _viewClip = clipToView && width > 0 && height > 0;
         PrepareFonts(list);
         // Colour blends as usual, but alpha only accumulates, so the framebuffer stays opaque under soft edges.
+        // These two, the blend's end and, when clipped to the view, the scissor's start and end.
+        NativeCalls.Count += _viewClip ? 5 : 3;
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         var shifted = x != 0 || y != 0;
         if (shifted)
         {
+            NativeCalls.Count += 3; // and the pop at the end
             Rlgl.PushMatrix();
             Rlgl.Translatef(x, y, 0f);
         }
@@ -92,6 +96,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             var turned = c.Rotation != 0f;
             if (turned)
             {
+                NativeCalls.Count += 4; // and the pop after drawing
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(p.X, p.Y, 0f);
                 Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
@@ -116,6 +121,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         switch (c.Kind)
         {
             case DrawKind.Rect:
+                NativeCalls.Count++;
                 Raylib.DrawRectangleRec(new Rectangle(p, c.Size), color);
                 break;
             case DrawKind.RoundedRect:
@@ -125,9 +131,11 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 Rounded(p, c.Size, c.Radius, Math.Max(1, (int)MathF.Round(c.Blur)), color, _hiddenMiddle);
                 break;
             case DrawKind.VerticalGradient:
+                NativeCalls.Count++;
                 Raylib.DrawRectangleGradientV((int)p.X, (int)p.Y, (int)c.Size.X, (int)c.Size.Y, color, ToRl(c.Color2));
                 break;
             case DrawKind.Texture:
+                NativeCalls.Count++;
                 Raylib.DrawTexturePro(RaylibBackend.Upload(c.Texture!), new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W),
                     new Rectangle(p, c.Size), Vector2.Zero, 0f, color);
                 break;
@@ -141,11 +149,13 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             case DrawKind.Glyphs:
                 if (c.Codepoints is null || c.Count <= 0) break;
                 var font = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize));
+                NativeCalls.Count += c.Font is null ? 2 : 1;
                 fixed (int* cps = &c.Codepoints[c.Start])
                     Raylib.DrawTextCodepoints(font, cps, c.Count, p, c.FontSize, 0f, color);
                 break;
             case DrawKind.Text:
                 var textFont = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize));
+                NativeCalls.Count += c.Font is null ? 2 : 1;
                 Raylib.DrawTextEx(textFont, c.Text ?? "", p, c.FontSize, 0f, color);
                 break;
         }
@@ -155,6 +165,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private void Clip(in DrawCommand c)
     {
         _clipping = c.Size.X >= 0f;
+        NativeCalls.Count++;
         if (!_clipping)
         {
             if (_viewClip) Raylib.BeginScissorMode(_originX, _originY, _viewW, _viewH);
@@ -226,6 +237,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         blur = Math.Min(blur, 128);
         if (r == 0 && blur == 0)
         {
+            NativeCalls.Count++;
             Raylib.DrawRectangleRec(new Rectangle(pos, size), color);
             return;
         }
@@ -296,28 +308,17 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         }
         Span<float> xs = [pos.X, pos.X + l, pos.X + size.X - r, pos.X + size.X];
         Span<float> ys = [pos.Y, pos.Y + t, pos.Y + size.Y - b, pos.Y + size.Y];
-        float w = tex.Width, h = tex.Height;
-        Span<float> us = [src.X / w, (src.X + border.X) / w, (src.X + src.Z - border.Z) / w, (src.X + src.Z) / w];
-        Span<float> vs = [src.Y / h, (src.Y + border.Y) / h, (src.Y + src.W - border.W) / h, (src.Y + src.W) / h];
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        Span<float> us = [src.X, src.X + border.X, src.X + src.Z - border.Z, src.X + src.Z];
+        Span<float> vs = [src.Y, src.Y + border.Y, src.Y + src.W - border.W, src.Y + src.W];
+        // A textured quad a piece: one call each, where vertex by vertex a nine-slice was 78.
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
             {
                 if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || (skipMiddle && i == 1 && j == 1)) continue;
-                Rlgl.TexCoord2f(us[i], vs[j]);
-                Rlgl.Vertex2f(xs[i], ys[j]);
-                Rlgl.TexCoord2f(us[i], vs[j + 1]);
-                Rlgl.Vertex2f(xs[i], ys[j + 1]);
-                Rlgl.TexCoord2f(us[i + 1], vs[j + 1]);
-                Rlgl.Vertex2f(xs[i + 1], ys[j + 1]);
-                Rlgl.TexCoord2f(us[i + 1], vs[j]);
-                Rlgl.Vertex2f(xs[i + 1], ys[j]);
+                NativeCalls.Count++;
+                Raylib.DrawTexturePro(tex, new Rectangle(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]),
+                    new Rectangle(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]), Vector2.Zero, 0f, color);
             }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A pie clockwise from twelve o'clock: of the textured rectangle, or of the ellipse inside it without a texture.</summary>
@@ -346,6 +347,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         }
         angles[n++] = end;
         var id = tex?.Id ?? Rlgl.GetTextureIdDefault();
+        NativeCalls.Count += tex is null ? 4 : 3;
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -357,6 +359,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             Vertex(c + b, c, pos, size, src, tex);
             Vertex(c + a, c, pos, size, src, tex);
         }
+        NativeCalls.Count += 2;
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -372,6 +375,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     private static void Vertex(Vector2 p, Vector2 c, Vector2 pos, Vector2 size, Vector4 src, RlTexture? tex)
     {
+        NativeCalls.Count += 2;
         if (tex is { } t)
         {
             var u = (src.X + (p.X - pos.X) / size.X * src.Z) / t.Width;

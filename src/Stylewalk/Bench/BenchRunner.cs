@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Rendering.Gl;
 
@@ -24,7 +25,7 @@ public static class BenchRunner
 
         var ours = new double[Frames];
         int drawCalls = 0, triangles = 0, culled = 0, maxDrawCalls = 0;
-        long allocated = 0;
+        long allocated = 0, native = 0;
         const float dt = 1f / 60f;
         var oursCpu = TimeSpan.Zero;
         for (var i = -Warmup; i < Frames; i++)
@@ -34,11 +35,13 @@ public static class BenchRunner
             // The last warm-up frame shows the crowd near the camera; a PNG takes tens of ms to write, so it is not timed.
             if (i == -1 && screenshot is not null) backend.RequestScreenshot(screenshot);
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var calls = NativeCalls.Count;
             var start = Stopwatch.GetTimestamp();
             EngineLoop.Frame(dt);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (i < 0) continue;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            native += NativeCalls.Count - calls;
             ours[i] = ms;
             drawCalls += backend.Stats.DrawCalls;
             maxDrawCalls = Math.Max(maxDrawCalls, backend.Stats.DrawCalls);
@@ -72,7 +75,7 @@ public static class BenchRunner
         Array.Sort(ours);
         Array.Sort(raw);
         output.WriteLine($"bench: {backend.ViewWidth}x{backend.ViewHeight}, {Frames} frames after {Warmup} warm-up, {BenchScene.Tiles} road tiles, {scene.Statics.Count} static renderers, {scene.Skinned.Count} skinned figures, fog on");
-        output.WriteLine($"ours: frame ms p50 {P(ours, 0.5):F2} p99 {P(ours, 0.99):F2} max {ours[^1]:F2}; draw calls {drawCalls / Frames} (max {maxDrawCalls}); triangles {triangles / Frames}; culled {culled / Frames}; allocated {(double)allocated / Frames:F1} B/frame; CPU {oursCpu.TotalMilliseconds / Frames:F2} ms/frame");
+        output.WriteLine($"ours: frame ms p50 {P(ours, 0.5):F2} p99 {P(ours, 0.99):F2} max {ours[^1]:F2}; draw calls {drawCalls / Frames} (max {maxDrawCalls}); native calls {native / Frames}; triangles {triangles / Frames}; culled {culled / Frames}; allocated {(double)allocated / Frames:F1} B/frame; CPU {oursCpu.TotalMilliseconds / Frames:F2} ms/frame");
         output.WriteLine($"raw:  frame ms p50 {P(raw, 0.5):F2} p99 {P(raw, 0.99):F2} max {raw[^1]:F2}; draw calls {rawCalls / Frames}; triangles {rawTriangles / Frames}; CPU {rawCpu.TotalMilliseconds / Frames:F2} ms/frame");
         output.WriteLine($"ratio ours/raw: p50 {P(ours, 0.5) / P(raw, 0.5):F2}, mean {ours.Average() / raw.Average():F2}");
         WritePhases(output, phases);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stylewalk.Engine.Platform;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Stylewalk.Engine.Rendering.Gl;
@@ -54,6 +55,8 @@ internal sealed unsafe class GpuMesh
     private static void Write(RlMesh m, Mesh mesh)
     {
         var n = mesh.VertexCount;
+        // Positions and indices, and each attribute the mesh has.
+        NativeCalls.Count += 2 + (mesh.UVs.Length == n ? 1 : 0) + (mesh.Normals.Length == n ? 1 : 0) + (mesh.Colors.Length == n ? 1 : 0);
         fixed (Vector3* p = mesh.Positions) Raylib.UpdateMeshBuffer(m, 0, p, n * sizeof(Vector3), 0);
         // An attribute the mesh lacks keeps the neutral values it was first uploaded with.
         if (mesh.UVs.Length == n)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stylewalk.Engine.Platform;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
@@ -87,6 +88,8 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             Raylib.EndScissorMode();
         }
         else Raylib.ClearBackground(ToRl(skyHorizon));
+        // One clear or four, the blend switch, the sky, a flush and the viewport with its height.
+        NativeCalls.Count += (letterbox is null ? 1 : 4) + 5;
         Rlgl.DisableColorBlend();
         var horizon = HorizonRow(cam);
         if (horizon > 0) Raylib.DrawRectangleGradientV(x, y, _width, Math.Min(horizon, _height), ToRl(skyTop), ToRl(skyHorizon));
@@ -95,6 +98,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         // GL counts viewport rows from the bottom of the window.
         Rlgl.Viewport(x, Raylib.GetRenderHeight() - y - _height, _width, _height);
         DrawScene(cam, straight: true);
+        NativeCalls.Count += 5;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -115,6 +119,8 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             // Passes read these images one texel per pixel, where nearest sampling gives the same colours for less work.
             Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Point);
         }
+        // The target, its clear, the blend switch and the sky.
+        NativeCalls.Count += 4;
         Raylib.BeginTextureMode(_scene);
         var skyTop = cam?.SkyTop ?? Color32.FromHex(0xA9D4F2);
         var skyHorizon = cam?.SkyHorizon ?? Color32.FromHex(0xFCDCC4);
@@ -126,6 +132,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, _width, horizon, ToRl(skyTop), ToRl(skyHorizon));
         _stats.DrawCalls++;
         if (cam is not null) DrawScene(cam, straight: false);
+        NativeCalls.Count += 3;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
@@ -145,6 +152,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             RenderPhaseTimer.End(RenderPhase.Post);
             return;
         }
+        NativeCalls.Count += 5;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(_source.Texture, new Rectangle(0, 0, _width, -_height), new Vector2(x, y), RlColor.White);
@@ -174,11 +182,13 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         var t = cam.Transform;
         _camPos = t.Position;
         var rlCam = new Camera3D(_camPos, _camPos + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
+        NativeCalls.Count += 2;
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(rlCam);
         if (straight)
         {
             // raylib takes the aspect from the framebuffer, here the whole window: the view's own is wanted.
+            NativeCalls.Count += 4;
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.LoadIdentity();
             var top = cam.Near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0);
@@ -196,12 +206,14 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         _stats.Culled = _queue.Culled;
         var matrices = _queue.Matrices;
         foreach (ref readonly var b in _queue.Opaque) Draw(b, matrices);
+        NativeCalls.Count++;
         Rlgl.EnableColorBlend();
         var passes = Graphics.WorldPasses;
         for (var i = 0; i < passes.Count; i++) passes[i].Render(this);
         var blended = _queue.Transparent;
         if (blended.Length > 0)
         {
+            NativeCalls.Count += 2;
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (ref readonly var b in blended)
@@ -212,8 +224,10 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
                 Draw(b, matrices);
                 EndBlend(blend);
             }
+            NativeCalls.Count++;
             Rlgl.EnableDepthMask();
         }
+        NativeCalls.Count++;
         Raylib.EndMode3D();
     }
 
@@ -228,17 +242,20 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             var native = gpu.Plain;
             for (var i = 0; i < skin.Length; i++) native.BoneMatrices[i] = Matrix4x4.Transpose(skin[i]);
             native.BoneCount = Math.Max(1, skin.Length);
+            NativeCalls.Count++;
             Raylib.DrawMesh(native, _material, Matrix4x4.Transpose(matrices[b.First]));
         }
         else if (variant == ProgramVariant.Instanced)
         {
             for (var i = 0; i < b.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(matrices[b.First + i]);
+            NativeCalls.Count++;
             fixed (Matrix4x4* p = _instanceBuffer)
                 Raylib.DrawMeshInstanced(gpu.InstancedFor(b.Mesh), _material, p, b.Count);
             _stats.InstancedBatches++;
         }
         else
         {
+            NativeCalls.Count++;
             Raylib.DrawMesh(gpu.Plain, _material, Matrix4x4.Transpose(matrices[b.First]));
         }
         _stats.DrawCalls++;
@@ -259,6 +276,8 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         var native = gpu.Plain;
         native.TriangleCount = triangleCount;
         var blend = material.IsError ? ShaderBlend.Opaque : material.Shader.Blend;
+        // The mesh, and for a see-through one the depth mask off and on.
+        NativeCalls.Count += blend == ShaderBlend.Opaque ? 1 : 3;
         if (blend != ShaderBlend.Opaque) Rlgl.DisableDepthMask();
         BeginBlend(blend);
         Raylib.DrawMesh(native, _material, Matrix4x4.Transpose(localToWorld));
@@ -277,10 +296,12 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         switch (blend)
         {
             case ShaderBlend.Alpha:
+                NativeCalls.Count += 2;
                 Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                 Rlgl.SetBlendMode(BlendMode.CustomSeparate);
                 break;
             case ShaderBlend.Additive:
+                NativeCalls.Count++;
                 Rlgl.SetBlendMode(BlendMode.Additive);
                 break;
         }
@@ -288,7 +309,9 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
 
     private static void EndBlend(ShaderBlend blend)
     {
-        if (blend != ShaderBlend.Opaque) Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (blend == ShaderBlend.Opaque) return;
+        NativeCalls.Count++;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     /// <summary>Points the shared raylib material at the right program, colour, texture and property values.</summary>
@@ -312,11 +335,13 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             if (program.FogColor >= 0)
             {
                 var fog = _fogColor;
+                NativeCalls.Count++;
                 Raylib.SetShaderValue(program.Native, program.FogColor, &fog, ShaderUniformDataType.Vec4);
             }
             if (program.Rim >= 0)
             {
                 var rim = RenderSettings.RimStrength;
+                NativeCalls.Count++;
                 Raylib.SetShaderValue(program.Native, program.Rim, &rim, ShaderUniformDataType.Float);
             }
         }
@@ -326,7 +351,9 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
 
     private static void SetVec3(GlProgram p, int loc, Vector3 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(p.Native, loc, &v, ShaderUniformDataType.Vec3);
+        if (loc < 0) return;
+        NativeCalls.Count++;
+        Raylib.SetShaderValue(p.Native, loc, &v, ShaderUniformDataType.Vec3);
     }
 
     private static void SetProperties(GlProgram program, Material mat)
@@ -336,6 +363,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             var loc = program.Location(kv.Key);
             if (loc < 0) continue;
             var v = kv.Value;
+            NativeCalls.Count++;
             Raylib.SetShaderValue(program.Native, loc, &v, ShaderUniformDataType.Float);
         }
         foreach (var kv in mat.Vectors)
@@ -343,12 +371,15 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             var loc = program.Location(kv.Key);
             if (loc < 0) continue;
             var v = kv.Value;
+            NativeCalls.Count++;
             Raylib.SetShaderValue(program.Native, loc, &v, ShaderUniformDataType.Vec4);
         }
         foreach (var kv in mat.Matrices)
         {
             var loc = program.Location(kv.Key);
-            if (loc >= 0) Raylib.SetShaderValueMatrix(program.Native, loc, Matrix4x4.Transpose(kv.Value));
+            if (loc < 0) continue;
+            NativeCalls.Count++;
+            Raylib.SetShaderValueMatrix(program.Native, loc, Matrix4x4.Transpose(kv.Value));
         }
     }
 
@@ -363,8 +394,10 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             if (_final is { } previous)
             {
                 var dest = _source.Id == _postA.Id && _postA.Id != 0 ? PostB() : PostA();
+                NativeCalls.Count++;
                 Raylib.BeginTextureMode(dest);
                 DrawPass(previous, cam, _source, 0, 0);
+                NativeCalls.Count++;
                 Raylib.EndTextureMode();
                 _source = dest;
             }
@@ -376,6 +409,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     private void DrawPass(Material mat, Camera cam, RenderTexture2D source, int x, int y)
     {
         var program = _programs.Get(mat.Shader, ProgramVariant.Plain);
+        NativeCalls.Count += 3;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(program.Native);
@@ -384,9 +418,11 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         if (program.ClipPlanes >= 0)
         {
             var clip = new Vector2(cam.Near, cam.Far);
+            NativeCalls.Count++;
             Raylib.SetShaderValue(program.Native, program.ClipPlanes, &clip, ShaderUniformDataType.Vec2);
         }
         if (program.DepthTexture >= 0) Raylib.SetShaderValueTexture(program.Native, program.DepthTexture, _scene.Depth);
+        NativeCalls.Count += program.DepthTexture >= 0 ? 5 : 4;
         Raylib.DrawTextureRec(source.Texture, new Rectangle(0, 0, _width, -_height), new Vector2(x, y), RlColor.White);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();

@@ -206,6 +206,8 @@ public sealed class RunStats
             // What of that the managed heap holds at the end: its objects, and the memory the collector keeps for them.
             ["managedHeapMB"] = Math.Round(GC.GetTotalMemory(false) / (1024.0 * 1024.0), 1),
             ["managedCommittedMB"] = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0), 1),
+            // What stays reachable: after a full collection, so runs of different lengths compare (a leak grows it).
+            ["managedLiveMB"] = Math.Round(GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0), 1),
             ["busListeners"] = ComparablePair(_betweenLevelsListeners, _lastBetweenListeners, _listenerBaseline, MsgManager.ListenerCount),
             ["sceneObjects"] = ComparablePair(_betweenLevelsObjects, _lastBetweenObjects, _objectBaseline, SceneManager.CountObjects()),
             ["levelBuildMs"] = LevelBuildFigures(),

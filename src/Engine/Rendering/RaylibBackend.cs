@@ -22,6 +22,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private SceneRenderer? _scene;
     private string? _screenshotPath;
     private bool _open;
+    private int _framesDrawn;
+    // Often enough that a level's dropped meshes go soon after it, rarely enough to cost nothing.
+    private const int SweepEveryFrames = 120;
     private int _viewX, _viewY;
 
     public bool IsHeadless => false;
@@ -42,6 +45,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public void Open(WindowOptions options)
     {
+        NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -124,7 +128,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         NativeCalls.Count += 3;
         Raylib.BeginDrawing();
         var letterboxed = Raylib.GetScreenWidth() != ViewWidth || Raylib.GetScreenHeight() != ViewHeight;
-        if (straight) _scene.RenderStraight(cam!, _viewX, _viewY, letterboxed ? Letterbox : null);
+        if (straight) _scene.RenderStraight(cam, _viewX, _viewY, letterboxed ? Letterbox : null);
         else
         {
             // The scene image covers the view; only a letterboxed window has anything else to clear.
@@ -150,6 +154,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         NativeCalls.Count++;
         Raylib.EndDrawing();
         RenderPhaseTimer.End(RenderPhase.Present);
+        if (++_framesDrawn % SweepEveryFrames == 0)
+        {
+            GpuMesh.Live.Sweep();
+            LiveTextures.Sweep();
+        }
         Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -162,10 +171,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         public int Version;
     }
 
+    /// <summary>Every texture with an upload; one the game has dropped is freed from the GPU at the next sweep.</summary>
+    private static readonly UploadRegistry<Texture2D, GpuTexture> LiveTextures = new(static g => Raylib.UnloadTexture(g.Native));
+
     internal static RlTexture Upload(Texture2D tex)
     {
-        if (tex.GpuHandle is GpuTexture g && g.Version == tex.Version) return g.Native;
-        if (tex.GpuHandle is GpuTexture old) Raylib.UnloadTexture(old.Native);
+        var g = tex.GpuHandle as GpuTexture;
+        if (g is not null && g.Version == tex.Version) return g.Native;
+        if (g is not null) Raylib.UnloadTexture(g.Native);
         RlTexture native;
         // Straight from the managed pixels: raylib copies them to the GPU and keeps nothing.
         fixed (Color32* src = tex.Pixels)
@@ -174,7 +187,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             native = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(native, tex.Filter ? TextureFilter.Bilinear : TextureFilter.Point);
-        tex.GpuHandle = new GpuTexture { Native = native, Version = tex.Version };
+        if (g is null)
+        {
+            tex.GpuHandle = g = new GpuTexture();
+            LiveTextures.Add(tex, g);
+        }
+        g.Native = native;
+        g.Version = tex.Version;
         tex.MarkUploaded();
         return native;
     }

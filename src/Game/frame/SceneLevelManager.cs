@@ -48,6 +48,8 @@ public static class SceneLevelManager
         CleanCount++;
         // Only a request: a full blocking collection per scene switch would show as a hitch on every level.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+        // What the level's drawing freed in the C heap goes back too (under a millisecond).
+        Stylewalk.Engine.Platform.NativeHeap.Trim();
     }
 
     internal static void ResetForTests()

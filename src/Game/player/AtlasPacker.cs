@@ -4,7 +4,8 @@ using Stylewalk.Engine.Rendering;
 namespace Stylewalk.Game.Player;
 
 /// <summary>
-/// Packs images into one atlas on shelves, tallest first, growing the atlas (width, then height) until all fit.
+/// Packs images into one atlas on shelves, tallest first, growing the atlas (width, then height) until all fit,
+/// then cut to the height the shelves use.
 /// Each image gets a border copied from its own edge, so filtering near a rectangle's rim never reads a neighbour;
 /// the returned rectangles cover the images alone, in atlas coordinates from 0 to 1.
 /// </summary>
@@ -31,6 +32,11 @@ public static class AtlasPacker
             if (w <= h) w *= 2;
             else h *= 2;
         }
+        // As tall as the shelves reach: a figure's parts often fill a fraction of the square, and the rest would
+        // only take memory on the GPU.
+        var used = 0;
+        for (var i = 0; i < images.Count; i++) used = Math.Max(used, at[i].Y + images[i].Height + Border);
+        h = Math.Clamp(used, 1, h);
         var atlas = new Texture2D(name, w, h);
         var rects = new Vector4[images.Count];
         for (var i = 0; i < images.Count; i++)

@@ -91,7 +91,9 @@ public sealed class CombineSkinnedTests : GameTest
         for (var i = 0; i < 3; i++) Assert.Equal(Bind(bones[i]), merged.BindPoses[i]);
 
         var atlas = merged.Material!.MainTexture!;
-        Assert.True(atlas.Width >= CombineSkinnedMgr.COMBINE_TEXTURE_MAX && atlas.Height >= CombineSkinnedMgr.COMBINE_TEXTURE_MAX);
+        // As wide as asked, but only as tall as its shelves: the three parts sit on one row of 64 + borders.
+        Assert.Equal(CombineSkinnedMgr.COMBINE_TEXTURE_MAX, atlas.Width);
+        Assert.True(atlas.Height < CombineSkinnedMgr.COMBINE_TEXTURE_MAX, $"atlas {atlas.Width} x {atlas.Height}");
         for (var v = 0; v < 3; v++)
         {
             Assert.Equal(Red, Sample(atlas, mesh.UVs[v]));

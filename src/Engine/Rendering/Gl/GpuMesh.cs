@@ -18,6 +18,9 @@ internal sealed unsafe class GpuMesh
     public int Version;
     public int LayoutVersion;
 
+    /// <summary>Every mesh with an upload; a mesh the game has dropped gets its buffers freed at the next sweep.</summary>
+    public static readonly UploadRegistry<Mesh, GpuMesh> Live = new(static g => g.Unload());
+
     public static GpuMesh Get(Mesh mesh)
     {
         if (mesh.GpuHandle is GpuMesh g)
@@ -28,10 +31,16 @@ internal sealed unsafe class GpuMesh
                 g.Rewrite(mesh);
                 return g;
             }
+            // A new layout: new buffers under the same handle, so the registry's entry stays the one to free.
             g.Unload();
+            g.Plain = Upload(mesh);
+            g.Version = mesh.Version;
+            g.LayoutVersion = mesh.LayoutVersion;
+            return g;
         }
         g = new GpuMesh { Plain = Upload(mesh), Version = mesh.Version, LayoutVersion = mesh.LayoutVersion };
         mesh.GpuHandle = g;
+        Live.Add(mesh, g);
         return g;
     }
 

@@ -56,11 +56,15 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     /// True when the camera's post passes are all height fog (or there are none): the world shaders then fog what they
     /// draw and the frame needs no offscreen image. Sets the frame's fog either way.
     /// </summary>
+    private static readonly Color32 DefaultSkyTop = Color32.FromHex(0xA9D4F2), DefaultSkyHorizon = Color32.FromHex(0xFCDCC4);
+
     public bool CanRenderStraight(Camera? cam)
     {
         _fogColor = Vector4.Zero;
         _fogLayer = new Vector3(0f, 1f, 0f);
-        if (cam is null || !PostPassFolding.TryFold(cam, cam.PostPasses, out var fog)) return false;
+        // No camera (a menu or loading screen) draws only the sky: straight too, so no offscreen image is ever made for it.
+        if (cam is null) return true;
+        if (!PostPassFolding.TryFold(cam, cam.PostPasses, out var fog)) return false;
         if (fog is { } f)
         {
             _fogLayer = new Vector3(f.Top, MathF.Max(f.Thickness, 1e-4f), f.Density);
@@ -73,12 +77,12 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
     /// Draws the view straight into the window (between BeginDrawing and EndDrawing) with its top-left corner at x, y:
     /// no offscreen image and no full-screen pass, which under a software rasteriser saves two passes over every pixel.
     /// </summary>
-    public void RenderStraight(Camera cam, int x, int y, Color32? letterbox)
+    public void RenderStraight(Camera? cam, int x, int y, Color32? letterbox)
     {
         _frame++;
         _final = null;
-        var skyTop = cam.SkyTop;
-        var skyHorizon = cam.SkyHorizon;
+        var skyTop = cam?.SkyTop ?? DefaultSkyTop;
+        var skyHorizon = cam?.SkyHorizon ?? DefaultSkyHorizon;
         // Clears, colour and depth, rather than a full-view rectangle: a clear costs the rasteriser next to nothing.
         if (letterbox is { } bars)
         {
@@ -91,13 +95,13 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         // One clear or four, the blend switch, the sky, a flush and the viewport with its height.
         NativeCalls.Count += (letterbox is null ? 1 : 4) + 5;
         Rlgl.DisableColorBlend();
-        var horizon = HorizonRow(cam);
+        var horizon = cam is null ? _height : HorizonRow(cam);
         if (horizon > 0) Raylib.DrawRectangleGradientV(x, y, _width, Math.Min(horizon, _height), ToRl(skyTop), ToRl(skyHorizon));
         _stats.DrawCalls++;
         Rlgl.DrawRenderBatchActive();
         // GL counts viewport rows from the bottom of the window.
         Rlgl.Viewport(x, Raylib.GetRenderHeight() - y - _height, _width, _height);
-        DrawScene(cam, straight: true);
+        if (cam is not null) DrawScene(cam, straight: true);
         NativeCalls.Count += 5;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -122,8 +126,8 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         // The target, its clear, the blend switch and the sky.
         NativeCalls.Count += 4;
         Raylib.BeginTextureMode(_scene);
-        var skyTop = cam?.SkyTop ?? Color32.FromHex(0xA9D4F2);
-        var skyHorizon = cam?.SkyHorizon ?? Color32.FromHex(0xFCDCC4);
+        var skyTop = cam?.SkyTop ?? DefaultSkyTop;
+        var skyHorizon = cam?.SkyHorizon ?? DefaultSkyHorizon;
         Raylib.ClearBackground(ToRl(skyHorizon));
         // Nothing drawn into the scene target blends until the world passes: writing without reading the target is cheaper.
         Rlgl.DisableColorBlend();

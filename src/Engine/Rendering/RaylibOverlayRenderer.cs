@@ -439,7 +439,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     {
         if (e.Loaded) Raylib.UnloadFont(e.Font);
         e.Font = Build(e.Asset, e.Size, e.Glyphs.Take());
-        e.Loaded = true;
+        // A font that could not be built falls back to raylib's own, which is raylib's to unload, not ours.
+        e.Loaded = e.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Stylewalk.Engine.Platform;
@@ -30,11 +29,10 @@ public static partial class NativeHeap
         }
     }
 
-    /// <summary>Returns the C heap's free pages to the system; milliseconds spent, or 0 where it is not offered.</summary>
-    public static double Trim()
+    /// <summary>Returns the C heap's free pages to the system, where the C library offers it.</summary>
+    public static void Trim()
     {
-        if (_unavailable) return 0;
-        var start = Stopwatch.GetTimestamp();
+        if (_unavailable) return;
         try
         {
             malloc_trim(0);
@@ -43,9 +41,7 @@ public static partial class NativeHeap
         {
             // Not glibc (musl has no malloc_trim): nothing to trim the same way.
             _unavailable = true;
-            return 0;
         }
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "mallopt")]

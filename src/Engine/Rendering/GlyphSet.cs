@@ -25,8 +25,6 @@ internal sealed class GlyphSet
     /// <summary>True when characters were added since the last <see cref="Take"/>: the size must be rasterised again.</summary>
     public bool Changed { get; private set; }
 
-    public int Count => _held.Count;
-
     /// <summary>Notes one drawn codepoint; true when the set grew. Codepoints past the basic plane are drawn as '?'.</summary>
     public bool Note(int codepoint)
     {

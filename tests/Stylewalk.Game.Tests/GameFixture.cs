@@ -41,6 +41,7 @@ public abstract class GameTest : IDisposable
         GameOptions.Current = new GameOptions();
         GameRandom.Reseed(1);
         Qv.QvServices.Reset();
+        Stylewalk.Game.Level.LevelRun.ResetStatics();
     }
 
     protected static void Step(int frames = 1, float dt = 1f / 60f)

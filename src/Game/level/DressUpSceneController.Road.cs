@@ -350,12 +350,12 @@ public sealed partial class DressUpSceneController
             createRoadBasesIndex2 = k + 1;
             if (piece.roadType == CreateRoadType.fork3)
             {
-                fogBaneMovePosition = piece.Transform.Position + ForkFogOffset;
+                _fogTarget = piece.Transform.Position + ForkFogOffset;
                 SetUpGates(piece);
                 cCIndax++;
                 break;
             }
-            if (piece.roadType == CreateRoadType.end) fogBaneMovePosition = piece.Transform.Position + EndFogOffset;
+            if (piece.roadType == CreateRoadType.end) _fogTarget = piece.Transform.Position + EndFogOffset;
         }
     }
 

@@ -23,8 +23,8 @@ public sealed partial class DressUpSceneController : LevelBase
 
     public static DressUpSceneController? Instance { get; private set; }
 
-    private Transform? fogBaneTransfoem;
-    private Vector3 fogBaneMovePosition;
+    private Transform? _fogBank;
+    private Vector3 _fogTarget;
     private Vector2 mousePosition;
     private Vector2 moveDirection;
 
@@ -41,21 +41,25 @@ public sealed partial class DressUpSceneController : LevelBase
     /// <summary>Raised when the scene is being left (tests and tools watch it).</summary>
     public event Action? Left;
 
+    /// <summary>This level's run: its choices, her condition and its outcome.</summary>
+    public LevelRun Run { get; private set; } = null!;
+
     public Vector2 MoveDirection => moveDirection;
-    public Vector3 FogTarget => fogBaneMovePosition;
-    public Transform? FogBank => fogBaneTransfoem;
+    public Vector3 FogTarget => _fogTarget;
+    public Transform? FogBank => _fogBank;
 
     protected override void Awake()
     {
         base.Awake();
         Instance = this;
+        Run = LevelRun.Begin();
         MsgManager.Add(MsgManagerType.TriggerSelectRoad, _onSelectRoad);
     }
 
     protected override void Start()
     {
-        fogBaneTransfoem = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
-        fogBaneMovePosition = Vector3.Zero;
+        _fogBank = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        _fogTarget = Vector3.Zero;
         clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();
         initModel = ModelManager.GetModel<InitDataModel>();
         mainModel = ModelManager.GetModel<MainModel>();
@@ -88,8 +92,8 @@ public sealed partial class DressUpSceneController : LevelBase
         PaintQueuedGateCard();
         ShowWaitingGates();
         RoleMoveControllerFunction();
-        if (fogBaneTransfoem is not null)
-            fogBaneTransfoem.Position = MoveTowards(fogBaneTransfoem.Position, fogBaneMovePosition, FogSpeed * Time.DeltaTime);
+        if (_fogBank is not null)
+            _fogBank.Position = MoveTowards(_fogBank.Position, _fogTarget, FogSpeed * Time.DeltaTime);
     }
 
     /// <summary>
@@ -168,16 +172,8 @@ public sealed partial class DressUpSceneController : LevelBase
         }
     }
 
-    /// <summary>Closes a won level: notes trimmed, next level, every save written, and the play scene loaded afresh.</summary>
-    public void GameOverClear()
-    {
-        roadLevelModel ??= ModelManager.GetModel<RoadLevelModel>();
-        mainModel ??= ModelManager.GetModel<MainModel>();
-        roadLevelModel?.TrimNotes();
-        if (mainModel is not null) mainModel.LevelNumber = mainModel.LevelNumber + 1;
-        ModelManager.SaveModelData();
-        SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
-    }
+    /// <summary>Closes a won level, once: notes trimmed, next level, every save written. The caller loads the next scene.</summary>
+    public void GameOverClear() => Run.Close();
 
     public override void OnLeave()
     {
@@ -187,6 +183,7 @@ public sealed partial class DressUpSceneController : LevelBase
 
     protected override void OnDestroy()
     {
+        Run.Leave();
         MsgManager.Remove(MsgManagerType.TriggerSelectRoad, _onSelectRoad);
         if (Instance == this) Instance = null;
     }

@@ -287,7 +287,7 @@ public sealed class AutoplayBot : Behaviour
         _endedFor = float.MinValue;
         RunTally.Coins = ModelManager.GetModel<MainModel>()?.CoinCount ?? 0;
         if (won) DressUpSceneController.Instance?.GameOverClear();
-        else SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
+        SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
     }
 
     protected override void OnDestroy()

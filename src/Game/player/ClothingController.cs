@@ -88,8 +88,6 @@ public sealed class ClothingController : Behaviour
         Show(item.bodyType.ToString(), true);
         clothingDatas[slot] = item;
         GetComponent<Stylewalk.Engine.Animation.Animator>()?.SetTrigger("Dressed");
-        var describe = ModelManager.GetModel<ClothingDescribeModel>();
-        if (describe is not null) RunTally.RecordChoice(describe.FittingName(slot) == item.name);
     }
 
     /// <summary>Without a payload the saved hairstyle; with an index that one, shown but not saved.</summary>

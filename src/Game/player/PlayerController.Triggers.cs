@@ -17,14 +17,17 @@ public sealed partial class PlayerController
 {
     public const float HeartDrainSeconds = 0.5f;
 
-    private bool _runEnded;
     private Action? _endAction;
+    private LevelRun? _run;
+
+    /// <summary>The run of the level she walks in; she reports her condition and the outcome to it.</summary>
+    public LevelRun Run => _run ??= LevelRun.RequireCurrent();
 
     /// <summary>True once the run has been won or lost; the character no longer walks on her own after that.</summary>
-    public bool RunEnded => _runEnded;
+    public bool RunEnded => Run.Outcome != RunOutcome.Playing;
 
     /// <summary>True when the run ended at the finish line rather than in a fall.</summary>
-    public bool Won { get; private set; }
+    public bool Won => Run.Outcome == RunOutcome.Won;
 
     internal void OnTriggerEnterFromBody(Collider other)
     {
@@ -173,12 +176,7 @@ public sealed partial class PlayerController
                 seq.AppendCallback(() => child.SetActive(true));
             }
         }
-        if (!_runEnded)
-        {
-            _runEnded = true;
-            Won = true;
-            RunTally.RecordWin(LevelNumber);
-        }
+        Run.Win();
     }
 
     private void Stop()
@@ -208,7 +206,7 @@ public sealed partial class PlayerController
             .AppendCallback(() =>
             {
                 PlayerPanels.Open(PanelName.GameWinsPanel);
-                MsgManager.Invoke(MsgManagerType.GameOverAnimator, clothingDescribeModel?.AllCorrect() ?? false);
+                MsgManager.Invoke(MsgManagerType.GameOverAnimator, Run.AllFit);
             });
     }
 
@@ -228,9 +226,7 @@ public sealed partial class PlayerController
         ani?.SetTrigger("Death");
         isPlay = false;
         Tween.DelayedCall(1f, () => PlayerPanels.Open(PanelName.GameOverPanel)).SetTarget(this);
-        if (_runEnded) return;
-        _runEnded = true;
-        RunTally.RecordLoss(LevelNumber);
+        Run.Lose();
     }
 
     /// <summary>She strikes a roadside figure: stops, and 1.8 s later walks on.</summary>

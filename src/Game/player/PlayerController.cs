@@ -98,6 +98,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         set
         {
             _playerState = value;
+            Run.SetCondition(value);
             ani?.SetInteger("Condition", (int)value);
             roleTransform?.Find("Mud_Overlay")?.GameObject.SetActive(value == PlayerState.dirty);
             RefreshSpotlight();
@@ -159,7 +160,6 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         wearClothes?.Stop();
         speedTemp = speed;
         spotLight = roleTransform?.Find("Spotlight")?.GameObject;
-        RunTally.RecordLevelStarted(LevelNumber);
     }
 
     protected override void Update()
@@ -391,7 +391,6 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         else wearClothes?.Stop();
     }
 
-    private int LevelNumber => ModelManager.GetModel<MainModel>()?.LevelNumber ?? 1;
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {

@@ -106,7 +106,11 @@ public sealed class AAAAAAAAAAAAAA : Behaviour
         ui.CloseUI(PanelName.GameWinsPanel);
         ui.CloseUI(PanelName.GameOverPanel);
         if (nextLevel is not null) nextLevel();
-        else if (Level.DressUpSceneController.Instance is { IsDestroyed: false } controller) controller.GameOverClear();
+        else if (Level.DressUpSceneController.Instance is { IsDestroyed: false } controller)
+        {
+            controller.GameOverClear();
+            SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
+        }
         else
         {
             var main = Main;

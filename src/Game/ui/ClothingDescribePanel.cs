@@ -5,20 +5,17 @@ using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Audio;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
 
 namespace Stylewalk.Game.UI;
 
 /// <summary>
-/// The level brief that stays up during the run: the theme and the three items that fit it. Each clothing gate
-/// she walks through is judged here; the result is kept for the scoreboard and the end of the run, and the
-/// character's dressing effect and sound follow it.
+/// The level brief that stays up during the run: the theme and the three items that fit it. Each clothing gate she
+/// walks through is handed to the level's run, which judges it; the slot shows the verdict, and the character's
+/// dressing effect and sound follow it.
 /// </summary>
 public sealed class ClothingDescribePanel : UIBase
 {
-    private const int IconChild = 0;
-    private const int CounterChild = 1;
-    private const int RightChild = 2;
-    private const int WrongChild = 3;
     private const float MarkPopSeconds = 0.35f;
 
     private static readonly Dictionary<string, string> DisplayNames = new(StringComparer.Ordinal)
@@ -56,6 +53,9 @@ public sealed class ClothingDescribePanel : UIBase
     public Label? fixedText;
     public List<Transform> clothing_Image = new();
 
+    /// <summary>The parts of each slot, in the order of <see cref="ClothingType"/>; made by the template.</summary>
+    public List<BriefSlot> slots = new();
+
     private Action<object?>? _onChangingClothes;
 
     public override void Init()
@@ -76,58 +76,48 @@ public sealed class ClothingDescribePanel : UIBase
     public override void Show()
     {
         base.Show();
-        if (describeModel is null) return;
-        if (activityText is not null) activityText.Text = ChangeString(describeModel.GetClothingDescribeData.describe);
-        for (var t = 0; t < ClothingDescribeModel.Slots && t < clothing_Image.Count; t++)
+        var run = LevelRun.RequireCurrent();
+        if (activityText is not null) activityText.Text = ChangeString(run.Theme.describe);
+        RequireSlots();
+        for (var t = 0; t < ClothingDescribeModel.Slots; t++)
         {
-            var slot = clothing_Image[t];
-            if (slot.ChildCount <= WrongChild) continue;
-            var icon = slot.GetChild(IconChild);
+            var slot = slots[t];
+            var icon = slot.Icon.Transform;
             Tween.Kill(icon.GameObject);
             icon.LocalScale = Vector3.One;
             icon.LocalRotation = Quaternion.Identity;
-            var image = icon.GameObject.GetComponent<Image>();
-            if (image is not null) ItemIcon.Apply(image, describeModel.FittingName((ClothingType)t), SlotTints[t]);
-            var counter = slot.GetChild(CounterChild).GameObject;
-            var label = counter.GetComponent<Label>();
-            if (label is not null) label.Text = "0/1";
-            counter.SetActive(true);
-            slot.GetChild(RightChild).GameObject.SetActive(false);
-            slot.GetChild(WrongChild).GameObject.SetActive(false);
+            ItemIcon.Apply(slot.Icon, run.FittingName((ClothingType)t), SlotTints[t]);
+            slot.Counter.Text = "0/1";
+            slot.Counter.GameObject.SetActive(true);
+            slot.Right.SetActive(false);
+            slot.Wrong.SetActive(false);
         }
+    }
+
+    private void RequireSlots()
+    {
+        if (slots.Count != ClothingDescribeModel.Slots)
+            throw new InvalidOperationException($"The clothing brief has {slots.Count} slots; its template must make {ClothingDescribeModel.Slots}.");
     }
 
     public override void Hide() => base.Hide();
 
     public static string ChangeString(string key) => key is not null && DisplayNames.TryGetValue(key, out var name) ? name : key ?? "";
 
+    /// <summary>She walked through a gate: the level's run judges the item, and its slot shows the verdict.</summary>
     public void ChangingClothes(object? payload)
     {
-        if (payload?.ToString() is not { } name || initModel is null || describeModel is null) return;
-        ClothingData? record = null;
-        foreach (var c in initModel.initData.allClothingData)
-        {
-            if (c.name != name) continue;
-            record = c;
-            break;
-        }
-        if (record is null) return;
-        var t = (int)record.clothingType;
-        if (t is < 0 or >= ClothingDescribeModel.Slots) return;
-        var right = name == describeModel.FittingName(record.clothingType);
-        describeModel.isCorrectClothing[t] = right;
+        if (payload is not string name) return;
+        var verdict = LevelRun.RequireCurrent().Wear(name);
+        RequireSlots();
+        var slot = slots[(int)verdict.Slot];
+        slot.Counter.GameObject.SetActive(false);
+        ShowMark(slot.Right.Transform, verdict.Fits);
+        ShowMark(slot.Wrong.Transform, !verdict.Fits);
+        if (verdict.Fits) Bounce(slot.Icon.Transform);
 
-        if (t < clothing_Image.Count && clothing_Image[t].ChildCount > WrongChild)
-        {
-            var slot = clothing_Image[t];
-            slot.GetChild(CounterChild).GameObject.SetActive(false);
-            ShowMark(slot.GetChild(RightChild), right);
-            ShowMark(slot.GetChild(WrongChild), !right);
-            if (right) Bounce(slot.GetChild(IconChild));
-        }
-
-        MsgManager.Invoke(MsgManagerType.ChangingClothesFX, right);
-        SoundManager.I?.GetClothing(right);
+        MsgManager.Invoke(MsgManagerType.ChangingClothesFX, verdict.Fits);
+        SoundManager.I?.GetClothing(verdict.Fits);
     }
 
     private static void ShowMark(Transform mark, bool visible)

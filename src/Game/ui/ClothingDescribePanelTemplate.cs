@@ -36,11 +36,16 @@ public static class ClothingDescribePanelTemplate
 
         panel.activityText = activity;
         panel.fixedText = fixedText;
-        for (var t = 0; t < 3; t++) panel.clothing_Image.Add(Slot(c, t, -116f - 180f * (2 - t)));
+        for (var t = 0; t < 3; t++)
+        {
+            var slot = Slot(c, t, -116f - 180f * (2 - t));
+            panel.clothing_Image.Add(slot.Icon.Transform.Parent!);
+            panel.slots.Add(slot);
+        }
         return panel.GameObject;
     }
 
-    private static Transform Slot(Transform card, int type, float xFromRight)
+    private static BriefSlot Slot(Transform card, int type, float xFromRight)
     {
         var slot = UiKit.Panel(card, "Slot" + type, new Vector2(164f, 164f), Vector2.Zero, Color32.White, 36f, true, new Vector2(1f, 0.5f));
         slot.WithShadow(UiKit.ShadowColor, 20f, 6f);
@@ -49,7 +54,7 @@ public static class ClothingDescribePanelTemplate
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = new Vector2(xFromRight, 0f);
         var s = slot.Transform;
-        RunWidgets.Icon(s, "Icon", new Vector2(136f, 136f), Vector2.Zero, SlotCaptions[type]);
+        var icon = RunWidgets.Icon(s, "Icon", new Vector2(136f, 136f), Vector2.Zero, SlotCaptions[type]);
         var counter = UiKit.Text(s, "Counter", "0/1", 32f, UiKit.Plum, TextAlign.Right);
         RectTransform.Of(counter.GameObject).Place(new Vector2(1f, 1f), new Vector2(120f, 48f), new Vector2(-10f, -2f));
         counter.Wrap = false;
@@ -59,6 +64,6 @@ public static class ClothingDescribePanelTemplate
         right.SetActive(false);
         var wrong = RunWidgets.Cross(s, "Wrong", 64f, new Vector2(12f, -12f), new Vector2(1f, 0f));
         wrong.SetActive(false);
-        return s;
+        return new BriefSlot(icon, counter, right, wrong);
     }
 }

@@ -10,6 +10,7 @@ using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Audio;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
 
 namespace Stylewalk.Game.UI;
 
@@ -65,23 +66,28 @@ public sealed class GameWinsPanel : UIBase
     public bool isOpenAccessoryPanel;
     public bool isWinsProgressSliderMove;
 
+    /// <summary>The title and subtitle of the reward view; they follow how the judges saw her outfit.</summary>
+    public Label? winsTitleText;
+    public Label? winsSubtitleText;
+
     private Action<object?>? _onRefreshCoinCount;
-    private Scene? _level;
-    private bool _levelClosed;
+    private LevelRun? _run;
     private int _showing;
-    private bool _winsOpened;
-    private bool _hairResolved;
-    private bool _acceResolved;
-    private bool _hairVideo;
-    private bool _acceVideo;
-    private bool _doubleVideo;
-    private bool _collecting;
     private GameObject? _openView;
     private int _shownCoins;
     private Tween _countUp;
 
     /// <summary>Coins this showing has paid (0 until the reward lands); for tests and the run report.</summary>
     public int PaidThisShowing { get; private set; }
+
+    /// <summary>Where this showing stands; every button and video answer is checked against it.</summary>
+    public WinStep Step { get; private set; } = WinStep.Idle;
+
+    /// <summary>The reward view's title for a judged run: full marks, every item right but marked down, or not all right.</summary>
+    public static (string title, string subtitle) Praise(LevelRun run) =>
+        run.IsPerfect ? ("完美过关", "评委们都爱你的搭配！")
+        : run.AllFit ? ("过关啦", "三件都对！差一点就满分啦")
+        : ("过关啦", "下次试试更合主题的搭配");
 
     public override void Init()
     {
@@ -115,19 +121,20 @@ public sealed class GameWinsPanel : UIBase
     {
         base.Show();
         SetCoinText(mainModel?.CoinCount ?? 0);
+        var run = LevelRun.RequireCurrent();
         // Opened again in the level it already serves (the character and the ending both open it): carry on.
-        if (_level == SceneManager.ActiveScene && !_levelClosed && _showing > 0)
+        if (run == _run && Step != WinStep.Closed)
         {
             _openView?.SetActive(true);
             return;
         }
-        _level = SceneManager.ActiveScene;
-        _levelClosed = false;
+        _run = run;
         _showing++;
-        _winsOpened = _hairResolved = _acceResolved = false;
-        _hairVideo = _acceVideo = _doubleVideo = false;
-        _collecting = false;
+        Step = WinStep.Idle;
         PaidThisShowing = 0;
+        var (title, subtitle) = Praise(run);
+        if (winsTitleText is not null) winsTitleText.Text = title;
+        if (winsSubtitleText is not null) winsSubtitleText.Text = subtitle;
 
         var sun = GameObject.Find("Directional Light");
         if (sun is not null) sun.Transform.Rotation = MathUtil.FromEulerDeg(LightEuler);
@@ -143,6 +150,7 @@ public sealed class GameWinsPanel : UIBase
         if (hairIndex != -1 && hairstyleModel!.IsValidIndex(hairIndex) && Hub?.IsADReady(QvVideoStr.box_mfzs) == true)
         {
             var goods = hairstyleModel.Goods[hairIndex];
+            Step = WinStep.HairOffer;
             Open(newHairstylePanel);
             if (hairImage is not null) ItemIcon.Apply(hairImage, goods.name, UiKit.Lilac.WithAlpha(0.35f));
             if (hairDoubleRewardText is not null) hairDoubleRewardText.Text = "X" + goods.doubleReward.ToString(CultureInfo.CurrentCulture);
@@ -167,8 +175,8 @@ public sealed class GameWinsPanel : UIBase
     public void OpenWinsPanel()
     {
         // The bar moves on once per win, however the view is reached.
-        if (_winsOpened) return;
-        _winsOpened = true;
+        if (Step is not (WinStep.Idle or WinStep.HairOffer or WinStep.HairVideo)) return;
+        Step = WinStep.Reward;
         newHairstylePanel?.SetActive(false);
         Open(winsPanel);
         isOpenAccessoryPanel = false;
@@ -196,6 +204,7 @@ public sealed class GameWinsPanel : UIBase
 
     public void OpenAccessoryPanel()
     {
+        Step = WinStep.AccessoryOffer;
         winsPanel?.SetActive(false);
         Open(newAccessoriesPanel);
         if (accessoryModel is not null && accessoryModel.IsValidIndex(accessoryModel.accessoryData.unlockIndex))
@@ -210,8 +219,9 @@ public sealed class GameWinsPanel : UIBase
 
     public void LoadNextScene()
     {
-        _levelClosed = true;
-        RunFlow.CloseWonLevel();
+        if (Step == WinStep.Closed) return;
+        Step = WinStep.Closed;
+        (_run ?? LevelRun.RequireCurrent()).Close();
         UIManager.Instance.CloseUI(PanelName.GameWinsPanel);
         UIManager.Instance.CloseUI(PanelName.MainPanel);
         UIManager.Instance.CloseUI(PanelName.ClothingDescribePanel);
@@ -222,16 +232,16 @@ public sealed class GameWinsPanel : UIBase
     public void HairADButton()
     {
         SoundManager.I?.PressButton();
-        if (_hairResolved || _hairVideo || _winsOpened) return;
+        if (Step != WinStep.HairOffer) return;
         var token = _showing;
-        _hairVideo = RequestVideo(QvVideoStr.box_mfzs, ok => OnHairVideo(token, ok));
+        if (RequestVideo(QvVideoStr.box_mfzs, ok => OnHairVideo(token, ok))) Step = WinStep.HairVideo;
     }
 
     public void HairNoADButton()
     {
         SoundManager.I?.PressButton();
-        if (_hairResolved || _winsOpened) return;
-        _hairResolved = true;
+        // Declining also answers an offer whose video is still playing: its late answer then grants nothing.
+        if (Step is not (WinStep.HairOffer or WinStep.HairVideo)) return;
         MsgManager.Invoke(MsgManagerType.RenovateHairstyle);
         OpenWinsPanel();
     }
@@ -239,36 +249,30 @@ public sealed class GameWinsPanel : UIBase
     public void WinsNextButton()
     {
         SoundManager.I?.PressButton();
-        if (!Collect(PlainReward)) return;
+        if (Step != WinStep.Reward || !Collect(PlainReward)) return;
         if (!IsOppo && ADManager.Instance?.IsAdBeOpenInLevel(QvVideoStr.level_fail, Level) == true) Hub?.ShowAD(QvVideoStr.level_fail);
     }
 
     public void OnDoubleAdBtn()
     {
-        if (_collecting || _doubleVideo) return;
+        if (Step != WinStep.Reward) return;
         var token = _showing;
-        _doubleVideo = true;
-        if (!RequestVideo(QvVideoStr.home_mfzs, ok => OnDoubleVideo(token, ok)))
-        {
-            // No video to watch: the hub has said so; the plain reward is still the player's.
-            _doubleVideo = false;
-            Collect(PlainReward);
-        }
+        // No video to watch: the hub has said so, and the buttons stay as they are to try again or take the plain reward.
+        if (RequestVideo(QvVideoStr.home_mfzs, ok => OnDoubleVideo(token, ok))) Step = WinStep.DoubleVideo;
     }
 
     public void AcceADButton()
     {
         SoundManager.I?.PressButton();
-        if (_acceResolved || _acceVideo) return;
+        if (Step != WinStep.AccessoryOffer) return;
         var token = _showing;
-        _acceVideo = RequestVideo(QvVideoStr.dj_mfzs, ok => OnAcceVideo(token, ok));
+        if (RequestVideo(QvVideoStr.dj_mfzs, ok => OnAcceVideo(token, ok))) Step = WinStep.AccessoryVideo;
     }
 
     public void AcceNoADButton()
     {
         SoundManager.I?.PressButton();
-        if (_acceResolved) return;
-        _acceResolved = true;
+        if (Step is not (WinStep.AccessoryOffer or WinStep.AccessoryVideo)) return;
         accessoryModel?.NextUnlockGoods();
         BackToWins();
     }
@@ -295,7 +299,7 @@ public sealed class GameWinsPanel : UIBase
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        if (isWinsProgressSliderMove && winsProgressSlider is not null && gameWinsModel is not null)
+        if (isWinsProgressSliderMove && Step == WinStep.Reward && winsProgressSlider is not null && gameWinsModel is not null)
         {
             var target = gameWinsModel.gameWinsData.unlockCount;
             winsProgressSlider.SetValueWithoutNotify(MathUtil.MoveTowards(winsProgressSlider.Value, target, BarSpeed * dt));
@@ -333,7 +337,7 @@ public sealed class GameWinsPanel : UIBase
 
     private void PresentButtons()
     {
-        if (_collecting) return;
+        if (Step is WinStep.Collecting or WinStep.Closed) return;
         if (Hub?.IsADReady(QvVideoStr.home_mfzs) == true)
         {
             GrowLater(doubleAdBtn, 0f, false);
@@ -349,8 +353,8 @@ public sealed class GameWinsPanel : UIBase
     /// <summary>Starts paying <paramref name="coins"/>; false when this win is already being paid.</summary>
     private bool Collect(int coins)
     {
-        if (_collecting) return false;
-        _collecting = true;
+        if (Step is WinStep.Collecting or WinStep.Closed) return false;
+        Step = WinStep.Collecting;
         var fx = winsCoinFX;
         if (fx is not null && fx.ChildCount > 0) fx.GetChild(0).GameObject.GetComponent<Animator>()?.SetTrigger("PlusCoin");
         SetScale(winsNextButton, 0f);
@@ -376,25 +380,24 @@ public sealed class GameWinsPanel : UIBase
 
     private void CompleteLevel(int token)
     {
-        if (token != _showing || _levelClosed) return;
+        if (token != _showing || Step == WinStep.Closed) return;
         Analytics.ProgressionEvent(ProgressionStatus.Complete, Level);
         LoadNextScene();
     }
 
     private void OnHairVideo(int token, bool watched)
     {
-        if (token == _showing) _hairVideo = false;
-        if (token != _showing || _hairResolved || _winsOpened)
+        if (token != _showing || Step != WinStep.HairVideo)
         {
             Log.Warning("GameWinsPanel: a hairstyle video answered after its offer had closed; ignored");
             return;
         }
         if (!watched)
         {
+            Step = WinStep.HairOffer;
             Hub?.ShowFloatText(QVManager.VideoFailedText, null);
             return;
         }
-        _hairResolved = true;
         isShowAd = true;
         hairstyleModel?.WinRandomHairstyle();
         MsgManager.Invoke(MsgManagerType.RenovateHairstyle);
@@ -404,18 +407,17 @@ public sealed class GameWinsPanel : UIBase
 
     private void OnAcceVideo(int token, bool watched)
     {
-        if (token == _showing) _acceVideo = false;
-        if (token != _showing || _acceResolved)
+        if (token != _showing || Step != WinStep.AccessoryVideo)
         {
             Log.Warning("GameWinsPanel: an accessory video answered after its offer had closed; ignored");
             return;
         }
         if (!watched)
         {
+            Step = WinStep.AccessoryOffer;
             Hub?.ShowFloatText(QVManager.VideoFailedText, null);
             return;
         }
-        _acceResolved = true;
         isShowAd = true;
         accessoryModel?.WinUnlockReward();
         BackToWins();
@@ -424,24 +426,24 @@ public sealed class GameWinsPanel : UIBase
 
     private void OnDoubleVideo(int token, bool watched)
     {
-        if (token == _showing) _doubleVideo = false;
-        if (token != _showing || _collecting)
+        if (token != _showing || Step != WinStep.DoubleVideo)
         {
             Log.Warning("GameWinsPanel: a double-reward video answered after the reward was paid; ignored");
             return;
         }
+        Step = WinStep.Reward;
         if (watched)
         {
             Collect(VideoReward);
             return;
         }
-        // A failed video still pays the plain reward, once.
+        // A failed video leaves the buttons as they were: the player may try again or take the plain reward.
         Hub?.ShowFloatText(QVManager.VideoFailedText, null);
-        Collect(PlainReward);
     }
 
     private void BackToWins()
     {
+        Step = WinStep.Reward;
         Open(winsPanel);
         newAccessoriesPanel?.SetActive(false);
     }

@@ -44,16 +44,19 @@ public static class GameWinsPanelTemplate
         panel.coinCountText = count;
     }
 
-    private static GameObject View(Transform root, string name, string title, string subtitle, out Transform view)
+    private static GameObject View(Transform root, string name, string title, string subtitle, out Transform view) =>
+        View(root, name, title, subtitle, out view, out _, out _);
+
+    private static GameObject View(Transform root, string name, string title, string subtitle, out Transform view, out Label heading, out Label sub)
     {
         var rt = UiKit.Node(root, name).Fill();
         view = rt.Transform;
-        var heading = UiKit.Text(view, "Title", title, 104f, Color32.White, new Vector2(1000f, 150f), Vector2.Zero);
+        heading = UiKit.Text(view, "Title", title, 104f, Color32.White, new Vector2(1000f, 150f), Vector2.Zero);
         RectTransform.Of(heading.GameObject).Place(Top, new Vector2(1000f, 150f), new Vector2(0f, 180f));
         heading.Wrap = false;
         heading.OutlineColor = UiKit.RoseDeep;
         heading.OutlineWidth = 6f;
-        var sub = UiKit.Text(view, "Subtitle", subtitle, 38f, Color32.White, new Vector2(1000f, 60f), Vector2.Zero);
+        sub = UiKit.Text(view, "Subtitle", subtitle, 38f, Color32.White, new Vector2(1000f, 60f), Vector2.Zero);
         RectTransform.Of(sub.GameObject).Place(Top, new Vector2(1000f, 60f), new Vector2(0f, 320f));
         sub.Wrap = false;
         sub.ShadowColor = Color32.FromHex(0x3C2430, 120);
@@ -69,7 +72,9 @@ public static class GameWinsPanelTemplate
 
     private static void BuildWins(GameWinsPanel panel, Transform root)
     {
-        panel.winsPanel = View(root, "WinsPanel", "完美过关", "评委们都爱你的搭配！", out var view);
+        panel.winsPanel = View(root, "WinsPanel", "完美过关", "评委们都爱你的搭配！", out var view, out var title, out var subtitle);
+        panel.winsTitleText = title;
+        panel.winsSubtitleText = subtitle;
         var rays = RunWidgets.Rays(view, "Rays", 760f, Vector2.Zero, UiKit.Gold.WithAlpha(0.3f));
         RectTransform.Of(rays.GameObject).Place(Top, new Vector2(760f, 760f), new Vector2(0f, 250f)).Pivot = new Vector2(0.5f, 0.5f);
         rays.Transform.SetAsFirstSibling();

@@ -7,6 +7,7 @@ using Stylewalk.Engine.Tweening;
 using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
 
 namespace Stylewalk.Game.UI;
 
@@ -40,12 +41,14 @@ public sealed class ScoreboardPanel : UIBase
     public override void Show()
     {
         base.Show();
-        var correct = clothingDescribeModel?.isCorrectClothing ?? [];
-        var clean = RunFlow.IsPlayerClean();
-        for (var i = 0; i < correct.Length; i++)
+        // The judges see the run as she arrives: what fits, and whether she is clean and dry.
+        var run = LevelRun.RequireCurrent();
+        if (fractionText.Count != ClothingDescribeModel.Slots)
+            throw new InvalidOperationException($"The scoreboard has {fractionText.Count} score labels; its template must make {ClothingDescribeModel.Slots}.");
+        for (var i = 0; i < ClothingDescribeModel.Slots; i++)
         {
-            var score = Score(correct[i], clean);
-            if (i < fractionText.Count) fractionText[i].Text = score >= 0 && score < Numbers.Length ? Numbers[score] : score.ToString(CultureInfo.InvariantCulture);
+            var score = run.Score((ClothingType)i);
+            fractionText[i].Text = score >= 0 && score < Numbers.Length ? Numbers[score] : score.ToString(CultureInfo.InvariantCulture);
             Present(i, score);
         }
         scoreboardAnimator?.SetTrigger("Up");
@@ -60,13 +63,7 @@ public sealed class ScoreboardPanel : UIBase
     }
 
     /// <summary>10 (7 when wet or dirty) for an item that fits; otherwise 3 to 8, or 3 to 5 when wet or dirty.</summary>
-    public static int Score(bool fits, bool clean)
-    {
-        if (fits) return clean ? 10 : 7;
-        var r = GameRandom.RangeInclusive(3, 8);
-        if (!clean) r = r - 3 > 3 ? r - 3 : 3;
-        return r;
-    }
+    public static int Score(bool fits, bool clean) => LevelRun.ScoreFor(fits, clean);
 
     /// <summary>Stars lit for a score: half of it, rounded up.</summary>
     public static int StarsFor(int score) => Math.Clamp((score + 1) / 2, 0, StarsPerCard);

@@ -13,6 +13,7 @@ public sealed class LevelProgressTests : LevelTest
     private static DressUpSceneController WinAndReload(DressUpSceneController c)
     {
         c.GameOverClear();
+        SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
         for (var i = 0; i < 60 && (DressUpSceneController.Instance == c || DressUpSceneController.Instance is null); i++) Step();
         Step();
         return DressUpSceneController.Instance!;
@@ -42,12 +43,15 @@ public sealed class LevelProgressTests : LevelTest
     }
 
     [Fact]
-    public void GameOverClear_WritesAllFiveSaves_AndARestartPlaysTheNextLevel()
+    public void GameOverClear_WritesAllFiveSaves_Once_AndARestartPlaysTheNextLevel()
     {
         var c = StartLevel(4);
         foreach (var f in SaveFiles) File.Delete(ModelBase.FilePath(f));
         c.GameOverClear();
         foreach (var f in SaveFiles) Assert.True(File.Exists(ModelBase.FilePath(f)), f + ".json was not written");
+        c.GameOverClear();
+        Assert.Equal(5, ModelManager.GetModel<MainModel>()!.LevelNumber);
+        SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
         Assert.Equal(SceneLevelManager.DressUpScene, SceneLevelManager.SceneName);
         Step();
         Assert.Equal(SceneLevelManager.LoadingScene, SceneManager.ActiveScene.Name);

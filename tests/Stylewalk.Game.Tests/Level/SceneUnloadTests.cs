@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Stylewalk.Engine.Core;
+using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
 
@@ -39,6 +40,7 @@ public sealed class SceneUnloadTests : LevelTest
         };
         foreach (var piece in c.RoadPieces) left.Add((piece.GameObject.Name, new WeakReference(piece.GameObject)));
         c.GameOverClear();
+        SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
         for (var i = 0; i < 60 && (DressUpSceneController.Instance == c || DressUpSceneController.Instance is null); i++) Step();
         Step(5);
         return (DressUpSceneController.Instance!, left);

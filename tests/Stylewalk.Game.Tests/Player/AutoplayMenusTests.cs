@@ -89,6 +89,8 @@ public sealed class AutoplayMenusTests : RunPanelTest
         {
             var before = Model<MainModel>().CoinCount;
             var level = LevelNumber;
+            // Each win is a level of its own, with its own run.
+            Stylewalk.Game.Level.LevelRun.Begin();
             UIManager.Instance.OpenUI(PanelName.GameWinsPanel);
             Play(() => LevelNumber == level + 1, 30f);
             Assert.Equal(level + 1, LevelNumber);

@@ -79,17 +79,4 @@ public sealed class ClothingControllerTests : PlayerTest
         MsgManager.Invoke(MsgManagerType.RenovateAccessory);
         Assert.True(_headwear.GetChild(0).GameObject.ActiveSelf);
     }
-
-    [Fact]
-    public void GateChoices_AreTalliedAgainstTheTheme()
-    {
-        var model = ModelManager.GetModel<ClothingDescribeModel>()!;
-        var tops = ModelManager.GetModel<InitDataModel>()!.initData.allClothingData.Where(c => c.clothingType == ClothingType.Upper_Body).ToArray();
-        model.clothingName[0, 0] = tops[0].name;
-        model.clothingName[0, 1] = tops[1].name;
-        model.clothingNameIndex[0] = 1;
-        MsgManager.Invoke(MsgManagerType.ChangingClothes, tops[0].name);
-        MsgManager.Invoke(MsgManagerType.ChangingClothes, tops[1].name);
-        Assert.Equal((1, 1), (RunTally.RightChoices, RunTally.WrongChoices));
-    }
 }

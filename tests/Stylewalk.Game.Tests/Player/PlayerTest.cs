@@ -24,6 +24,8 @@ public abstract class PlayerTest : GameTest
     protected static PlayerController MakePlayer(Vector3 start, int level = 1)
     {
         ModelManager.GetModel<MainModel>()!.mainData.levelNumber = level;
+        // She walks in a level's run, as in the play scene, on a road the test lays itself.
+        Stylewalk.Game.Level.LevelRun.Begin();
         var player = PlayerSceneSetup.Build(null, null, start);
         Step();
         return player;

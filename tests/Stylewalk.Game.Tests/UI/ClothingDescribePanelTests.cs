@@ -21,12 +21,19 @@ public sealed class ClothingDescribePanelTests : RunPanelTest
     private ClothingDescribePanel OpenBrief()
     {
         StartGame();
-        RunPanelPreview.FillChoices();
+        Run.DrawChoices();
         Record(MsgManagerType.ChangingClothesFX);
         return Open<ClothingDescribePanel>(PanelName.ClothingDescribePanel);
     }
 
     private static string Gate(int slot, int gate) => Model<ClothingDescribeModel>().clothingName[slot, gate];
+
+    /// <summary>The item of the slot's fork that fits the theme, or the one after it that does not.</summary>
+    private static string Pick(int slot, bool fitting)
+    {
+        var fit = Model<ClothingDescribeModel>().clothingNameIndex[slot];
+        return Gate(slot, fitting ? fit : (fit + 1) % 3);
+    }
 
     private static bool Active(ClothingDescribePanel panel, int slot, int child) => panel.clothing_Image[slot].GetChild(child).GameObject.ActiveSelf;
 
@@ -49,15 +56,15 @@ public sealed class ClothingDescribePanelTests : RunPanelTest
     }
 
     [Theory]
-    [InlineData(0, 1, true)]
-    [InlineData(0, 0, false)]
-    [InlineData(1, 2, false)]
-    [InlineData(2, 1, true)]
-    public void Gate_IsJudged_MarkedAndSentToTheCharacter(int slot, int gate, bool right)
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Gate_IsJudged_MarkedAndSentToTheCharacter(int slot, bool right)
     {
         var panel = OpenBrief();
 
-        MsgManager.Invoke(MsgManagerType.ChangingClothes, Gate(slot, gate));
+        MsgManager.Invoke(MsgManagerType.ChangingClothes, Pick(slot, right));
         Step(6);
 
         Assert.Equal(right, Model<ClothingDescribeModel>().isCorrectClothing[slot]);
@@ -81,8 +88,8 @@ public sealed class ClothingDescribePanelTests : RunPanelTest
     {
         var panel = OpenBrief();
 
-        MsgManager.Invoke(MsgManagerType.ChangingClothes, Gate(1, 1));
-        MsgManager.Invoke(MsgManagerType.ChangingClothes, Gate(1, 0));
+        MsgManager.Invoke(MsgManagerType.ChangingClothes, Pick(1, true));
+        MsgManager.Invoke(MsgManagerType.ChangingClothes, Pick(1, false));
 
         Assert.False(Model<ClothingDescribeModel>().isCorrectClothing[1]);
         Assert.False(Active(panel, 1, 2));
@@ -93,13 +100,13 @@ public sealed class ClothingDescribePanelTests : RunPanelTest
     [Theory]
     [InlineData("Hat_99")]
     [InlineData("")]
-    [InlineData(null)]
-    public void UnknownGate_ChangesNothing(string? name)
+    public void UnknownGate_IsAFaultNamingIt_AndChangesNothing(string name)
     {
         var panel = OpenBrief();
 
-        MsgManager.Invoke(MsgManagerType.ChangingClothes, name);
+        var e = Assert.Throws<ArgumentException>(() => MsgManager.Invoke(MsgManagerType.ChangingClothes, name));
 
+        Assert.Contains("'" + name + "'", e.Message);
         Assert.Empty(Sent);
         Assert.Equal([false, false, false], Model<ClothingDescribeModel>().isCorrectClothing);
         for (var slot = 0; slot < 3; slot++) Assert.True(Active(panel, slot, 1));

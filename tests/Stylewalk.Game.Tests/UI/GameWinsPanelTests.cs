@@ -1,6 +1,7 @@
 using Qv;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Player;
 using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Tests.UI;
@@ -30,8 +31,8 @@ public sealed class GameWinsPanelTests : RunPanelTest
     [InlineData("ok", false, 3, 120, 0, true)]
     [InlineData("ok", true, 3, 240, 0, true)]
     [InlineData("none", false, 3, 120, 0, false)]
-    [InlineData("none", true, 1, 120, 2, false)]
-    [InlineData("fail", true, 2, 120, 3, false)]
+    [InlineData("none", true, 1, 120, 2, false)]   // no video: the double button does nothing, next pays
+    [InlineData("fail", true, 2, 120, 3, false)]   // a failed video: the buttons stay, next pays
     public void Win_PaysOnce_AdvancesTheBar_AndLoadsTheNextLevel(string ads, bool pressDouble, int before, int paid, int after, bool offer)
     {
         var panel = Win(ads, before);
@@ -53,7 +54,11 @@ public sealed class GameWinsPanelTests : RunPanelTest
         Assert.Equal(ads == "none" ? 0f : 1f, panel.doubleAdBtn!.Transform.LocalScale.X, 3);
 
         if (pressDouble) panel.OnDoubleAdBtn();
-        else panel.WinsNextButton();
+        if (!pressDouble || ads != "ok")
+        {
+            Step(30);
+            panel.WinsNextButton();
+        }
         Step(400);
 
         Assert.Equal(StartCoins + paid, Coins);
@@ -70,18 +75,32 @@ public sealed class GameWinsPanelTests : RunPanelTest
     [Theory]
     [InlineData("fail", "视频广告播放失败!")]
     [InlineData("none", "暂无视频广告，请稍后重试!")]
-    public void DoubleWithoutAWatchedVideo_PaysThePlainReward_WithANotice(string ads, string notice)
+    public void DoubleWithoutAWatchedVideo_LeavesTheButtons_ToRetryOrTakeThePlainReward(string ads, string notice)
     {
         var panel = Win(ads, 0);
         var notices = new Notices();
         QVManager.Instance!.floatText = notices;
         Step(90);
+        var doubleScale = panel.doubleAdBtn!.Transform.LocalScale.X;
 
         panel.OnDoubleAdBtn();
         Step(400);
 
-        Assert.Equal(StartCoins + GameWinsPanel.PlainReward, Coins);
+        Assert.Equal(StartCoins, Coins);
         Assert.Equal([notice], notices.Shown);
+        Assert.Equal(WinStep.Reward, panel.Step);
+        Assert.Equal(doubleScale, panel.doubleAdBtn.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, panel.winsNextButton!.Transform.LocalScale.X, 3);
+        Assert.Equal(1, Model<MainModel>().LevelNumber);
+
+        panel.OnDoubleAdBtn();
+        Step(400);
+        Assert.Equal([notice, notice], notices.Shown);
+
+        panel.WinsNextButton();
+        Step(400);
+        Assert.Equal(StartCoins + GameWinsPanel.PlainReward, Coins);
+        Assert.Equal(2, Model<MainModel>().LevelNumber);
     }
 
     [Fact]
@@ -96,7 +115,7 @@ public sealed class GameWinsPanelTests : RunPanelTest
         panel.WinsNextButton();
         Step(600);
 
-        Assert.Equal(StartCoins + GameWinsPanel.PlainReward, Coins);
+        Assert.Equal(StartCoins + GameWinsPanel.VideoReward, Coins);
         Assert.Equal(2, Model<MainModel>().LevelNumber);
         Assert.Single(AnalyticsLines("\"LEVEL_1\""));
     }
@@ -247,18 +266,51 @@ public sealed class GameWinsPanelTests : RunPanelTest
     }
 
     [Fact]
-    public void ClosingTheLevel_GoesThroughTheSceneSeam()
+    public void ClosingTheLevel_ClosesItsRunOnce()
     {
-        var closed = 0;
-        RunFlow.CloseWonLevel = () => closed++;
         var panel = Win("ok", 0);
+        var run = Run;
+        var closed = 0;
+        run.Closed += () => closed++;
         Step(90);
 
         panel.WinsNextButton();
         Step(400);
+        panel.LoadNextScene();
+        run.Close();
 
         Assert.Equal(1, closed);
-        Assert.Equal(1, Model<MainModel>().LevelNumber);
+        Assert.True(run.IsClosed);
+        Assert.Equal(WinStep.Closed, panel.Step);
+        Assert.Equal(2, Model<MainModel>().LevelNumber);
+    }
+
+    public static TheoryData<bool, bool, PlayerState, string> Titles => new()
+    {
+        // upper fits (the others always do), shoes fit, her condition, the reward view's title and subtitle
+        { true, true, PlayerState.normal, "完美过关 评委们都爱你的搭配！" },
+        { true, true, PlayerState.dirty, "过关啦 三件都对！差一点就满分啦" },
+        { false, true, PlayerState.normal, "过关啦 下次试试更合主题的搭配" },
+        { true, false, PlayerState.damp, "过关啦 下次试试更合主题的搭配" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Titles))]
+    public void Title_FollowsTheJudgedOutfit(bool upper, bool shoes, PlayerState condition, string expected)
+    {
+        StartGame("ok");
+        Run.DrawChoices();
+        bool[] fits = [upper, true, shoes];
+        for (var s = 0; s < 3; s++)
+        {
+            var fit = Run.Choices.clothingNameIndex[s];
+            Run.Wear(Run.Choices.clothingName[s, fits[s] ? fit : (fit + 1) % 3]);
+        }
+        Run.SetCondition(condition);
+
+        var panel = Open<GameWinsPanel>(PanelName.GameWinsPanel);
+
+        Assert.Equal(expected, panel.winsTitleText!.Text + " " + panel.winsSubtitleText!.Text);
     }
 
     private sealed class Notices : IFloatText

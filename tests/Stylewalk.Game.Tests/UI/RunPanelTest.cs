@@ -2,26 +2,32 @@ using Qv;
 using Stylewalk.Engine.Core;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
 using Stylewalk.Game.Tests.Services;
 using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Tests.UI;
 
-/// <summary>A game with its models, the services hub and the run panels, and play scenes that build nothing.</summary>
-public abstract class RunPanelTest : ServicesTest, IDisposable
+/// <summary>
+/// A game with its models, the services hub and the run panels, and a level's run begun on a play scene that builds
+/// nothing else (no road, no character): the panels read and close that run.
+/// </summary>
+public abstract class RunPanelTest : ServicesTest
 {
     protected readonly List<object?> Sent = new();
-
-    protected RunPanelTest() => RunFlow.Reset();
 
     protected void StartGame(string? ads = null, string? channel = null, float adSeconds = 0.2f)
     {
         StartHub(ads, adSeconds, channel: channel);
         ModelManager.Register();
         SceneManager.Register(SceneLevelManager.LoadingScene, static _ => { });
-        SceneManager.Register(SceneLevelManager.DressUpScene, static _ => { });
+        // Each play scene is a new level with its run, as the real one begins in its controller.
+        SceneManager.Register(SceneLevelManager.DressUpScene, static _ => LevelRun.Begin());
         RunPanels.Register();
+        LevelRun.Begin();
     }
+
+    protected static LevelRun Run => LevelRun.RequireCurrent();
 
     protected static T Open<T>(PanelName name) where T : UIBase
     {
@@ -39,9 +45,4 @@ public abstract class RunPanelTest : ServicesTest, IDisposable
     protected static List<string> AnalyticsLines(string containing) =>
         File.Exists(Analytics.FilePath) ? File.ReadAllLines(Analytics.FilePath).Where(l => l.Contains(containing, StringComparison.Ordinal)).ToList() : [];
 
-    public new void Dispose()
-    {
-        RunFlow.Reset();
-        base.Dispose();
-    }
 }

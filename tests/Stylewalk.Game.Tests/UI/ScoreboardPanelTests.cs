@@ -1,5 +1,7 @@
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
+using Stylewalk.Game.Player;
 using Stylewalk.Game.UI;
 
 namespace Stylewalk.Game.Tests.UI;
@@ -7,19 +9,25 @@ namespace Stylewalk.Game.Tests.UI;
 [Collection(GameCollection.Name)]
 public sealed class ScoreboardPanelTests : RunPanelTest
 {
+    public static TheoryData<bool, bool, bool, PlayerState, string?, string?, string?> Boards => new()
+    {
+        // upper fits, lower fits, shoes fit, her condition at the finish, expected cards (null: a low random score)
+        { true, true, true, PlayerState.normal, "10", "10", "10" },
+        { true, true, true, PlayerState.damp, "7", "7", "7" },
+        { true, true, true, PlayerState.dirty, "7", "7", "7" },
+        { true, false, true, PlayerState.normal, "10", null, "10" },
+        { false, true, false, PlayerState.dirty, null, "7", null },
+    };
+
     [Theory]
-    [InlineData(true, true, true, true, "10", "10", "10")]
-    [InlineData(true, true, true, false, "7", "7", "7")]
-    [InlineData(true, false, true, true, "10", null, "10")]
-    [InlineData(false, true, false, false, null, "7", null)]
-    public void Board_ScoresEachItem(bool upper, bool lower, bool shoes, bool clean, string? a, string? b, string? c)
+    [MemberData(nameof(Boards))]
+    public void Board_ScoresWhatSheWears_AsSheArrives(bool upper, bool lower, bool shoes, PlayerState condition, string? a, string? b, string? c)
     {
         StartGame();
-        var fits = Model<ClothingDescribeModel>().isCorrectClothing;
-        fits[0] = upper;
-        fits[1] = lower;
-        fits[2] = shoes;
-        RunFlow.IsPlayerClean = () => clean;
+        Run.DrawChoices();
+        bool[] fits = [upper, lower, shoes];
+        for (var s = 0; s < 3; s++) Run.Wear(Pick((ClothingType)s, fits[s]));
+        Run.SetCondition(condition);
 
         var board = Open<ScoreboardPanel>(PanelName.ScoreboardPanel);
 
@@ -28,9 +36,27 @@ public sealed class ScoreboardPanelTests : RunPanelTest
         {
             var score = int.Parse(board.fractionText[i].Text);
             if (expected[i] is { } exact) Assert.Equal(exact, board.fractionText[i].Text);
-            else if (clean) Assert.InRange(score, 3, 8);
+            else if (condition == PlayerState.normal) Assert.InRange(score, 3, 8);
             else Assert.InRange(score, 3, 5);
         }
+    }
+
+    [Fact]
+    public void Board_ShownOutsideALevel_IsAFault()
+    {
+        StartGame();
+        LevelRun.ResetStatics();
+        Assert.Throws<InvalidOperationException>(() => UIManager.Instance.OpenUI(PanelName.ScoreboardPanel));
+    }
+
+    /// <summary>The item its fork offers that fits the theme, or one of the two that do not.</summary>
+    private static string Pick(ClothingType slot, bool fitting)
+    {
+        var choices = Run.Choices;
+        var s = (int)slot;
+        var fit = choices.clothingNameIndex[s];
+        var gate = fitting ? fit : (fit + 1) % 3;
+        return choices.clothingName[s, gate];
     }
 
     [Theory]

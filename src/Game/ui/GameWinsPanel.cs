@@ -66,6 +66,14 @@ public sealed class GameWinsPanel : UIBase
     public bool isOpenAccessoryPanel;
     public bool isWinsProgressSliderMove;
 
+    /// <summary>Where the coin effect flies to, the effect's animated coins, and the bar's group that hides it whole.</summary>
+    public Transform? coinImage;
+    public Animator? coinBurst;
+    public CanvasGroup? winsBarGroup;
+
+    /// <summary>The lit stations of the unlock bar (every one of <see cref="winYesImages"/> but the last, the gift).</summary>
+    public List<WinStation> stations = new();
+
     /// <summary>The title and subtitle of the reward view; they follow how the judges saw her outfit.</summary>
     public Label? winsTitleText;
     public Label? winsSubtitleText;
@@ -182,7 +190,7 @@ public sealed class GameWinsPanel : UIBase
         isOpenAccessoryPanel = false;
         if (winsInsCountText is not null) winsInsCountText.Text = HeartDisplay.ToText(playerModel?.HeartCount ?? 0);
 
-        var bar = BarGroup;
+        var bar = winsBarGroup;
         if (accessoryModel is null || gameWinsModel is null || accessoryModel.IsAllUnlock())
         {
             if (bar is not null) bar.Alpha = 0f;
@@ -193,7 +201,7 @@ public sealed class GameWinsPanel : UIBase
         if (bar is not null) bar.Alpha = 1f;
         var count = gameWinsModel.gameWinsData.unlockCount;
         winsProgressSlider?.SetValueWithoutNotify(count - 1);
-        for (var i = 0; i < winYesImages.Count - 1; i++)
+        for (var i = 0; i < stations.Count; i++)
         {
             if (i < count) SetStation(i, 2, Color32.White);
             else if (i == count) SetStation(i, 1, winsYesColor);
@@ -356,7 +364,7 @@ public sealed class GameWinsPanel : UIBase
         if (Step is WinStep.Collecting or WinStep.Closed) return false;
         Step = WinStep.Collecting;
         var fx = winsCoinFX;
-        if (fx is not null && fx.ChildCount > 0) fx.GetChild(0).GameObject.GetComponent<Animator>()?.SetTrigger("PlusCoin");
+        coinBurst?.SetTrigger("PlusCoin");
         SetScale(winsNextButton, 0f);
         SetScale(doubleAdBtn, 0f);
         SoundManager.I?.PlayGold();
@@ -475,13 +483,9 @@ public sealed class GameWinsPanel : UIBase
 
     private void SetStation(int i, int sprite, Color32 tint)
     {
-        if (i < 0 || i >= winYesImages.Count) return;
-        var station = winYesImages[i];
-        if (station.ChildCount < 2) return;
-        var image = station.GetChild(0).GameObject.GetComponent<Image>();
-        if (image is not null && sprite < winsYseSprites.Count) image.Sprite = winsYseSprites[sprite];
-        var tinted = station.GetChild(1).GameObject.GetComponent<Image>();
-        if (tinted is not null) tinted.Color = tint;
+        if (i < 0 || i >= stations.Count) return;
+        stations[i].Disc.Sprite = winsYseSprites[sprite];
+        stations[i].Star.Color = tint;
     }
 
     private void ResetCoinFx()
@@ -507,9 +511,7 @@ public sealed class GameWinsPanel : UIBase
         return local - anchor;
     }
 
-    private Transform? CoinImage => coinCountText?.Transform.Parent?.Find("Coin Image");
-
-    private CanvasGroup? BarGroup => winsProgressSlider?.Transform.Parent?.GameObject.GetComponent<CanvasGroup>();
+    private Transform? CoinImage => coinImage;
 
     private void SetCoinValue(float v) => SetCoinText((int)MathF.Round(v));
 

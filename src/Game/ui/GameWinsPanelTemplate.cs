@@ -37,7 +37,7 @@ public static class GameWinsPanelTemplate
     {
         var pill = UiKit.Panel(root, "Coins", new Vector2(320f, 104f), new Vector2(-36f, 56f), Color32.White, 52f, true, new Vector2(1f, 0f));
         pill.RaycastTarget = false;
-        RunWidgets.Sprite(pill.Transform, "Coin Image", RunArt.Coin, new Vector2(92f, 92f), new Vector2(-112f, 0f), Color32.White);
+        panel.coinImage = RunWidgets.Sprite(pill.Transform, "Coin Image", RunArt.Coin, new Vector2(92f, 92f), new Vector2(-112f, 0f), Color32.White).Transform;
         var count = UiKit.Text(pill.Transform, "CoinCount", "0", 46f, UiKit.Plum);
         RectTransform.Of(count.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(96f, 0f, 24f, 0f));
         count.Wrap = false;
@@ -104,7 +104,7 @@ public static class GameWinsPanelTemplate
         panel.winsPlusCoinText = plus;
         var fx = UiKit.Node(reward.Transform, "CoinFX", new Vector2(10f, 10f), new Vector2(-130f, 0f));
         panel.winsCoinFX = fx.Transform;
-        BuildCoinBurst(fx.Transform);
+        panel.coinBurst = BuildCoinBurst(fx.Transform);
 
         BuildUnlockBar(panel, card);
 
@@ -121,7 +121,7 @@ public static class GameWinsPanelTemplate
     }
 
     /// <summary>Seven coins in a ring on an animated child: they pop out, swirl and shrink as they fly.</summary>
-    private static void BuildCoinBurst(Transform fx)
+    private static Animator BuildCoinBurst(Transform fx)
     {
         var burst = UiKit.Node(fx, "Burst", new Vector2(10f, 10f), Vector2.Zero);
         for (var i = 0; i < 7; i++)
@@ -140,13 +140,15 @@ public static class GameWinsPanelTemplate
         controller.DefaultState = controller.AddState("Idle", idle);
         controller.AddState("PlusCoin", fly);
         controller.AddAnyStateTransition("PlusCoin").WhenTrigger("PlusCoin").WithDuration(0f);
-        burst.GameObject.AddComponent<Animator>().Controller = controller;
+        var animator = burst.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
     }
 
     private static void BuildUnlockBar(GameWinsPanel panel, Transform card)
     {
         var group = UiKit.Node(card, "Progress", new Vector2(780f, 180f), new Vector2(0f, 370f), Top);
-        group.GameObject.AddComponent<CanvasGroup>();
+        panel.winsBarGroup = group.GameObject.AddComponent<CanvasGroup>();
         var caption = UiKit.Text(group.Transform, "Caption", "集满三颗星 开启神秘饰品", 32f, UiKit.Muted, new Vector2(780f, 50f), new Vector2(0f, -60f));
         caption.Wrap = false;
         var slider = UiKit.Slider(group.Transform, "Slider", new Vector2(600f, 30f), new Vector2(-40f, 30f), 0f);
@@ -160,9 +162,10 @@ public static class GameWinsPanelTemplate
         for (var i = 0; i < GameWinsModelStations; i++)
         {
             var station = UiKit.Node(group.Transform, "Station" + i, new Vector2(84f, 84f), new Vector2(-340f + 200f * i, 30f));
-            RunWidgets.Sprite(station.Transform, "Disc", RunArt.StationLater, new Vector2(84f, 84f), Vector2.Zero, Color32.White);
-            RunWidgets.Sprite(station.Transform, "Star", RunArt.Star, new Vector2(50f, 50f), Vector2.Zero, panel.winsYesColor);
+            var disc = RunWidgets.Sprite(station.Transform, "Disc", RunArt.StationLater, new Vector2(84f, 84f), Vector2.Zero, Color32.White);
+            var star = RunWidgets.Sprite(station.Transform, "Star", RunArt.Star, new Vector2(50f, 50f), Vector2.Zero, panel.winsYesColor);
             panel.winYesImages.Add(station.Transform);
+            panel.stations.Add(new WinStation(disc, star));
         }
         panel.winYesImages.Add(Gift(group.Transform, new Vector2(300f, 22f)));
     }

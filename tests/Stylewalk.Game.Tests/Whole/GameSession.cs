@@ -55,8 +55,8 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>A person plays: nothing but <see cref="Device"/> moves the game.</summary>
-    public static GameSession Start(int seed = 1, int? level = null) =>
-        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level });
+    public static GameSession Start(int seed = 1, int? level = null, string? ads = null) =>
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = 0.5f });
 
     /// <summary>The bot plays with <paramref name="policy"/> through the same input path.</summary>
     public static GameSession Autoplay(string policy, int seed, int? level = null) =>

@@ -167,7 +167,7 @@ public sealed class BridgeLevelMessageTests(BridgeLevel run) : IClassFixture<Bri
         });
     }
 
-    [Fact(Skip = "waits for the run owner")]
+    [Fact]
     public void Scoreboard_MarksDownFittingItems_WhenSheFinishesMuddy()
     {
         Assert.True(run.EndedMuddy, "she was not muddy at the finish");

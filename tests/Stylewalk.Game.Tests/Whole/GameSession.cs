@@ -1,0 +1,219 @@
+using System.Numerics;
+using Stylewalk.Engine.Audio;
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Input;
+using Stylewalk.Engine.Platform;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Ui;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
+using Stylewalk.Game.Player;
+
+namespace Stylewalk.Game.Tests.Whole;
+
+/// <summary>
+/// The game started as the host starts it, headless: a fresh data directory, the null renderer and the silent sound
+/// device, <see cref="GameBoot.Start"/>, then fixed 60 Hz frames fed by a device input state. Only that input state
+/// and the autoplay bot drive it; the session watches the bus and the scene, it never sends or sets anything.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    private readonly InputState _device = new();
+    private readonly List<(MsgManagerType kind, object? payload, long frame)> _sent = new();
+    private readonly List<(MsgManagerType kind, Action<object?> listener)> _recorders = new();
+
+    public string DataDir { get; }
+    public WatchedBackend Backend { get; }
+    public SilentAudioDevice Sound { get; }
+    public long Frame { get; private set; }
+
+    /// <summary>Runs after every frame, to sample what a check needs at the moment it happens.</summary>
+    public event Action? AfterFrame;
+
+    private GameSession(GameOptions options)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "stylewalk-tests", "whole-" + Guid.NewGuid().ToString("N"));
+        Reset.All();
+        Storage.DataDirectory = DataDir;
+        Directory.CreateDirectory(DataDir);
+        Backend = new WatchedBackend();
+        Backend.Open(new WindowOptions(540, 960, false));
+        Sound = new SilentAudioDevice();
+        Graphics.Install(Backend);
+        Stylewalk.Engine.Audio.Audio.Install(Sound);
+        foreach (var kind in Enum.GetValues<MsgManagerType>())
+        {
+            var k = kind;
+            Action<object?> recorder = payload => _sent.Add((k, payload, Frame));
+            _recorders.Add((k, recorder));
+            MsgManager.Add(k, recorder);
+        }
+        GameBoot.Start(options);
+    }
+
+    /// <summary>A person plays: nothing but <see cref="Device"/> moves the game.</summary>
+    public static GameSession Start(int seed = 1, int? level = null, string? ads = null) =>
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = 0.5f });
+
+    /// <summary>The bot plays with <paramref name="policy"/> through the same input path.</summary>
+    public static GameSession Autoplay(string policy, int seed, int? level = null) =>
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Autoplay = policy });
+
+    /// <summary>The device's state, read at the start of every frame.</summary>
+    public InputState Device => _device;
+
+    public void Run(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) OneFrame();
+    }
+
+    public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / Step));
+
+    /// <summary>Steps until <paramref name="done"/> holds; fails with <paramref name="what"/> after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> done, string what, int maxFrames = 3600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            OneFrame();
+        }
+        if (done()) return;
+        throw new Xunit.Sdk.XunitException($"after {maxFrames} frames still waiting for: {what} (frame {Frame}, sent so far: {Summary()})");
+    }
+
+    private void OneFrame()
+    {
+        Input.BeginFrame(_device);
+        Frame++;
+        EngineLoop.Frame(Step);
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>The play scene of the current level, once it is up and its road is being laid.</summary>
+    public DressUpSceneController WaitForLevel(string why = "the play scene")
+    {
+        RunUntil(() => DressUpSceneController.Instance is { IsDestroyed: false } && PlayerController.Instance is { IsDestroyed: false }, why);
+        Run(2);
+        return DressUpSceneController.Instance!;
+    }
+
+    // ---- what was sent ----
+
+    public IReadOnlyList<(MsgManagerType kind, object? payload, long frame)> Sent => _sent;
+
+    public int Count(MsgManagerType kind) => _sent.Count(s => s.kind == kind);
+
+    public IEnumerable<object?> Payloads(MsgManagerType kind) => _sent.Where(s => s.kind == kind).Select(s => s.payload);
+
+    public bool WasSent(MsgManagerType kind) => _sent.Any(s => s.kind == kind);
+
+    private string Summary() =>
+        string.Join(", ", _sent.GroupBy(s => s.kind).Select(g => $"{g.Key}×{g.Count()}"));
+
+    // ---- device input ----
+
+    /// <summary>Taps a button where it shows on screen: pointer down over its centre for one frame, then up.</summary>
+    public void Click(Button button, string what)
+    {
+        RunUntil(() => AutoplayMenus.Reachable(button, out _), what + " shown and reachable", 600);
+        AutoplayMenus.Reachable(button, out var at);
+        Tap(at);
+    }
+
+    public void Tap(Vector2 at)
+    {
+        _device.PointerPosition = at;
+        _device.PointerHeld = true;
+        Run(1);
+        _device.PointerHeld = false;
+        Run(1);
+    }
+
+    /// <summary>Holds a key for the given frames, then lets go.</summary>
+    public void HoldKey(Key key, int frames)
+    {
+        _device.Keys[(int)key] = true;
+        Run(frames);
+        _device.Keys[(int)key] = false;
+        Run(1);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (kind, listener) in _recorders) MsgManager.Remove(kind, listener);
+        // Back to the quiet defaults other tests expect, then drop every system the session's start added.
+        Graphics.Install(new NullBackend());
+        Stylewalk.Engine.Audio.Audio.Install(new SilentAudioDevice());
+        Reset.All();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// The null renderer, keeping the texts of each frame's 2D overlay before it is presented (and cleared), so a
+    /// test can tell what was drawn on screen.
+    /// </summary>
+    public sealed class WatchedBackend : IRenderBackend
+    {
+        private readonly NullBackend _inner = new();
+        private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
+
+        /// <summary>Every text run and glyph run the last frame drew.</summary>
+        public IReadOnlySet<string> DrawnTexts => _texts;
+
+        public bool IsHeadless => _inner.IsHeadless;
+        public int ViewWidth => _inner.ViewWidth;
+        public int ViewHeight => _inner.ViewHeight;
+        public FrameStats Stats => _inner.Stats;
+        public DrawList2D Overlay => _inner.Overlay;
+        public double Now => _inner.Now;
+        public (int Width, int Height, int X, int Y)? WindowPlacement => _inner.WindowPlacement;
+
+        public void Open(WindowOptions options) => _inner.Open(options);
+        public void PollInput(InputState into) => _inner.PollInput(into);
+        public void RequestScreenshot(string path) => _inner.RequestScreenshot(path);
+        public void ToggleFullscreen() => _inner.ToggleFullscreen();
+        public void Dispose() => _inner.Dispose();
+
+        public void RenderFrame()
+        {
+            _texts.Clear();
+            var overlay = _inner.Overlay;
+            for (var i = 0; i < overlay.Count; i++)
+            {
+                ref var cmd = ref overlay[i];
+                if (cmd.Kind == DrawKind.Text && cmd.Text is { } text) _texts.Add(text);
+                else if (cmd.Kind == DrawKind.Glyphs && cmd.Codepoints is { } cps)
+                {
+                    var sb = new System.Text.StringBuilder(cmd.Count);
+                    for (var k = 0; k < cmd.Count; k++) sb.Append(char.ConvertFromUtf32(cps[cmd.Start + k]));
+                    _texts.Add(sb.ToString());
+                }
+            }
+            _inner.RenderFrame();
+        }
+    }
+
+    /// <summary>The same reset every game test uses, plus the run's own tallies.</summary>
+    private sealed class Reset : GameTest
+    {
+        public static void All()
+        {
+            ResetAll();
+            Input.Reset();
+            RunTally.Reset();
+            Qv.DesktopServices.Reset();
+        }
+    }
+}

@@ -1,7 +1,3 @@
-using Stylewalk.Engine.Core;
-using Stylewalk.Engine.Input;
-using Stylewalk.Engine.Rendering;
-using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
 using Stylewalk.Game.UI;
@@ -13,7 +9,7 @@ namespace Stylewalk.Game.Tests.Whole;
 /// a level through its real road (choosing the fitting gate at every fork), and the scoreboard's cards are read.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class JudgedFinishTests : GameTest
+public sealed class JudgedFinishTests
 {
     [Theory]
     // level, seed, her condition at the finish (the road's mud, showers and dryers decide it), the three cards
@@ -22,19 +18,9 @@ public sealed class JudgedFinishTests : GameTest
     [InlineData(4, 2, PlayerState.damp, "7/7/7")]
     public void FittingItems_ScoreFullMarks_OnlyWhenSheArrivesCleanAndDry(int level, int seed, PlayerState condition, string cards)
     {
-        Graphics.Install(new NullBackend());
-        Stylewalk.Engine.Audio.Audio.Install(new Stylewalk.Engine.Audio.SilentAudioDevice());
-        GameBoot.Start(new GameOptions { Headless = true, Seed = seed, Autoplay = "right", StartLevel = level, AdSeconds = 0.2f });
-        var device = new InputState();
+        using var game = GameSession.Autoplay("right", seed, level);
         ScoreboardPanel? board = null;
-        for (var f = 0; f < 60 * 90 && board is null; f++)
-        {
-            Input.BeginFrame(device);
-            EngineLoop.Frame(1f / 60f);
-            if (UIManager.Instance.dicUI.TryGetValue(PanelName.ScoreboardPanel, out var panel) && panel.GameObject.ActiveInHierarchy)
-                board = (ScoreboardPanel)panel;
-        }
-        Assert.NotNull(board);
+        game.RunUntil(() => (board = OpenBoard()) is not null, "the scoreboard at the finish", 60 * 90);
         var run = LevelRun.RequireCurrent();
 
         Assert.Equal(level, run.LevelNumber);
@@ -43,4 +29,7 @@ public sealed class JudgedFinishTests : GameTest
         Assert.Equal(condition, run.Condition);
         Assert.Equal(cards, string.Join("/", board!.fractionText.Select(t => t.Text)));
     }
+
+    private static ScoreboardPanel? OpenBoard() =>
+        UIManager.Instance.dicUI.TryGetValue(PanelName.ScoreboardPanel, out var panel) && panel.GameObject.ActiveInHierarchy ? (ScoreboardPanel)panel : null;
 }

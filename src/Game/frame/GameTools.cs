@@ -23,8 +23,6 @@ public static class GameTools
 {
     private static IGameTool[] _tools = [];
 
-    public static IReadOnlyList<IGameTool> Installed => _tools;
-
     internal static void Install(IReadOnlyList<IGameTool> tools)
     {
         _tools = [.. tools];

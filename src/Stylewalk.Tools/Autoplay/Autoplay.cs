@@ -8,7 +8,5 @@ public sealed class Autoplay(string policy, int seed, int? levels) : IGameTool
     /// <summary>How it picks gates: the one that fits the theme, any, or one that does not fit.</summary>
     public static readonly IReadOnlyList<string> Policies = ["right", "random", "wrong"];
 
-    public string Policy => policy;
-
     public void Booted() => AutoplayBot.Install(policy, seed, levels);
 }

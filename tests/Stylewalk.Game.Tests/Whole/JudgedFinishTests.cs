@@ -5,6 +5,7 @@ using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
 using Stylewalk.Game.UI;
+using Stylewalk.Tools.Autoplay;
 
 namespace Stylewalk.Game.Tests.Whole;
 
@@ -24,7 +25,7 @@ public sealed class JudgedFinishTests : GameTest
     {
         Graphics.Install(new NullBackend());
         Stylewalk.Engine.Audio.Audio.Install(new Stylewalk.Engine.Audio.SilentAudioDevice());
-        GameBoot.Start(new GameOptions { Headless = true, Seed = seed, Autoplay = "right", StartLevel = level, AdSeconds = 0.2f });
+        GameBoot.Start(new GameOptions { Headless = true, Seed = seed, StartLevel = level, AdSeconds = 0.2f }, [new Autoplay("right", seed, null)]);
         var device = new InputState();
         ScoreboardPanel? board = null;
         for (var f = 0; f < 60 * 90 && board is null; f++)

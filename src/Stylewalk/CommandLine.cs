@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Stylewalk.Game.Frame;
+using Stylewalk.Tools.Autoplay;
+using Stylewalk.Tools.Previews;
 
 namespace Stylewalk;
 
@@ -19,6 +21,7 @@ public sealed class CommandLine
     private readonly Option<string[]> _screenshotEvery = new("--screenshot-every") { Description = "Save a PNG every N frames into DIR", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, HelpName = "N DIR" };
     private readonly Option<string?> _report = new("--report") { Description = "On exit write a JSON report", HelpName = "FILE" };
     private readonly Option<bool> _bench = new("--bench") { Description = "Run the benchmark scene and print its figures" };
+    private readonly Option<string?> _preview = new("--preview") { Description = "Put one piece on screen in every play scene: " + Preview.Grammar, HelpName = "NAME" };
     private readonly Option<int?> _level = new("--level") { Description = "Start at this level (debug)", HelpName = "N" };
     private readonly Option<int?> _theme = new("--theme") { Description = "Start with this theme (debug)", HelpName = "N" };
     private readonly Option<string?> _channel = new("--channel") { Description = "Release channel name", HelpName = "NAME" };
@@ -38,8 +41,12 @@ public sealed class CommandLine
         _autoplay.Validators.Add(r =>
         {
             var v = r.Tokens.Count == 0 ? null : r.Tokens[0].Value;
-            if (v is not null and not ("right" or "random" or "wrong"))
-                r.AddError($"--autoplay takes right, random or wrong, not '{v}'.");
+            if (v is not null && !Autoplay.Policies.Contains(v))
+                r.AddError($"--autoplay takes {string.Join(", ", Autoplay.Policies)}, not '{v}'.");
+        });
+        _preview.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !Preview.TryParse(r.Tokens[0].Value, out _, out var error)) r.AddError(error);
         });
         Positive(_levels);
         Positive(_frames);
@@ -60,7 +67,7 @@ public sealed class CommandLine
                 r.AddError("--screenshot-every takes a positive frame count, then a folder.");
         });
         foreach (var o in new Option[] { _dataDir, _headless, _seed, _autoplay, _levels, _frames, _screenshot, _screenshotEvery, _report, _bench,
-                     _level, _theme, _channel, _test, _review, _ads, _adSeconds, _fullscreen, _width, _height, _checkConfig, _gallery })
+                     _preview, _level, _theme, _channel, _test, _review, _ads, _adSeconds, _fullscreen, _width, _height, _checkConfig, _gallery })
             Root.Options.Add(o);
         Root.SetAction(_ => 0);
     }
@@ -83,14 +90,17 @@ public sealed class CommandLine
             checkConfig = cr.Tokens.Count == 0 ? null : cr.Tokens[0].Value;
         }
         var headless = p.GetValue(_headless);
+        var seed = p.GetValue(_seed);
+        var levels = p.GetValue(_levels);
+        var tools = new List<IGameTool>();
+        if (autoplay is not null) tools.Add(new Autoplay(autoplay, seed, levels));
+        if (p.GetValue(_preview) is { } name && Preview.TryParse(name, out var preview, out _)) tools.Add(preview);
         return new HostOptions
         {
             Game = new GameOptions
             {
                 Headless = headless,
-                Seed = p.GetValue(_seed),
-                Autoplay = autoplay,
-                Levels = p.GetValue(_levels),
+                Seed = seed,
                 Frames = p.GetValue(_frames),
                 StartLevel = p.GetValue(_level),
                 StartTheme = p.GetValue(_theme),
@@ -99,8 +109,9 @@ public sealed class CommandLine
                 Review = p.GetValue(_review),
                 Ads = p.GetValue(_ads),
                 AdSeconds = p.GetValue(_adSeconds) ?? 3f,
-                Bench = p.GetValue(_bench),
             },
+            Tools = tools,
+            Bench = p.GetValue(_bench),
             DataDir = p.GetValue(_dataDir),
             Screenshot = p.GetValue(_screenshot),
             ScreenshotEveryFrames = every is { Length: 2 } ? int.Parse(every[0]) : 0,
@@ -120,6 +131,9 @@ public sealed class CommandLine
 public sealed class HostOptions
 {
     public required GameOptions Game { get; init; }
+    /// <summary>The bot and previews the command line asked for, handed to the boot.</summary>
+    public IReadOnlyList<IGameTool> Tools { get; init; } = [];
+    public bool Bench { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public int ScreenshotEveryFrames { get; init; }

@@ -39,7 +39,7 @@ public static class Host
         }
         try
         {
-            return Bench.BenchRunner.Run(backend, Console.Out, o.Screenshot);
+            return Stylewalk.Tools.Bench.BenchRunner.Run(backend, Console.Out, o.Screenshot);
         }
         finally
         {
@@ -60,7 +60,7 @@ public static class Host
             Console.Error.WriteLine($"stylewalk: cannot use data directory: {e.Message}");
             return 2;
         }
-        if (o.Game.Bench) return RunBench(o);
+        if (o.Bench) return RunBench(o);
         if (o.Gallery is not null) return Gallery.Run(o.Gallery, Console.Out);
 
         var stats = new RunStats();
@@ -82,7 +82,7 @@ public static class Host
         {
             Graphics.Install(backend);
             Audio.Install(o.Game.Headless ? new SilentAudioDevice() : RaylibAudioDevice.OpenOrSilent());
-            GameBoot.Start(o.Game);
+            GameBoot.Start(o.Game, o.Tools);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             // For profiling: each drawing phase waits for the GL, so the report can say where a frame's time goes.

@@ -42,6 +42,7 @@ public abstract class GameTest : IDisposable
         GameRandom.Reseed(1);
         Qv.QvServices.Reset();
         Stylewalk.Game.Level.LevelRun.ResetStatics();
+        GameTools.Reset();
     }
 
     protected static void Step(int frames = 1, float dt = 1f / 60f)

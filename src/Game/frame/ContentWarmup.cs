@@ -24,7 +24,7 @@ public static class ContentWarmup
     public static void Begin() => Begin(Names());
 
     /// <summary>Makes the meshes and queues the item icons; yields progress from 0 to 1. Cheap once done.</summary>
-    public static IEnumerable<float> Start() => Steps(block: false);
+    public static IEnumerable<float> Start() => Steps();
 
     /// <summary>Waits, a frame at a time, for work still on workers: a level must not start under them.</summary>
     public static IEnumerable<float> Finish()
@@ -38,13 +38,6 @@ public static class ContentWarmup
         // here, under the loading screen (about 20 ms), gives that memory back before the first level is built.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         yield return 1f;
-    }
-
-    /// <summary>Everything at once, the main thread helping the workers: for measuring, and for callers with no loading screen.</summary>
-    public static void BuildAllNow()
-    {
-        foreach (var _ in Steps(block: true)) { }
-        while (!AheadDone()) Thread.Sleep(1);
     }
 
     // Only icons the game has put in the asset store: a setup without her wardrobe pays nothing here.
@@ -62,7 +55,7 @@ public static class ContentWarmup
         if (AssetStore.IsRegistered(GameSounds.AssetFolder + GameSounds.Music)) GameSounds.BuildAhead();
     }
 
-    private static IEnumerable<float> Steps(bool block)
+    private static IEnumerable<float> Steps()
     {
         var names = Names();
         Begin(names);
@@ -70,7 +63,7 @@ public static class ContentWarmup
         for (var i = 0; i < names.Count; i++)
         {
             // In name order, so meshes are made in the same order whichever worker finished first.
-            while (!block && Wardrobe3D.BuildingAhead(names[i]))
+            while (Wardrobe3D.BuildingAhead(names[i]))
             {
                 if (Waited(slice)) yield return (float)i / names.Count;
             }

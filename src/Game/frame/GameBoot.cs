@@ -7,7 +7,8 @@ namespace Stylewalk.Game.Frame;
 /// <summary>Wires the game into the engine and opens the first scene.</summary>
 public static class GameBoot
 {
-    public static void Start(GameOptions options)
+    /// <param name="tools">Previews, showcases or the bot, as the command line asked; the game reaches them only through <see cref="GameTools"/>.</param>
+    public static void Start(GameOptions options, IReadOnlyList<IGameTool> tools)
     {
         GameOptions.Current = options;
         GameRandom.Reseed(options.Seed);
@@ -17,7 +18,7 @@ public static class GameBoot
         Content.CharacterContent.Register();
         Stylewalk.Game.UI.RunPanels.Register();
         Stylewalk.Game.UI.MenuPanels.Register();
-        if (options.Autoplay is { } policy) Player.AutoplayBot.Install(policy, options.Seed, options.Levels);
+        GameTools.Install(tools);
         SceneManager.LoadScene(SceneLevelManager.StartScene);
     }
 }

@@ -7,9 +7,6 @@ public sealed class GameOptions
 
     public bool Headless { get; init; }
     public int Seed { get; init; } = 1;
-    /// <summary>null: a person plays; otherwise the bot's policy ("right", "random", "wrong").</summary>
-    public string? Autoplay { get; init; }
-    public int? Levels { get; init; }
     public int? Frames { get; init; }
     public int? StartLevel { get; init; }
     public int? StartTheme { get; init; }
@@ -19,5 +16,4 @@ public sealed class GameOptions
     /// <summary>"ok", "fail" or "none"; null lets the simulated ads behave normally.</summary>
     public string? Ads { get; init; }
     public float AdSeconds { get; init; } = 3f;
-    public bool Bench { get; init; }
 }

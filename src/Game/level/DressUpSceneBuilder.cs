@@ -63,12 +63,8 @@ public static class DressUpSceneBuilder
         var her = Player.PlayerSceneSetup.Build(player is null ? null : GameObject.Instantiate(player), camGo,
             new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f));
         Content.Actors.FootprintRig.Install(her.GameObject);
-        FxShowcase.AddIfRequested(cam);
-        Content.Endings.EndingShowcase.InstallIfRequested(cam);
-        if (UiShowcase.Requested) UiShowcase.Build();
-        if (Content.Character.CharacterShowcase.IsRequested) Content.Character.CharacterShowcase.Install(camGo.Transform);
-        RunPanelPreview.AddIfRequested();
         MenuPanels.OnPlaySceneBuilt();
+        GameTools.PlaySceneBuilt(new PlayScene(cam));
     }
 
     /// <summary>

@@ -19,6 +19,4 @@ public static class QvVideoStr
 
     /// <summary>Whether a placement is a rewarded video (as opposed to an interstitial, a banner or a native slot).</summary>
     public static bool IsRewarded(string placement) => placement is home_mfzs or shop_mfzs or double_mfzs or dj_mfzs or box_mfzs;
-
-    public static bool IsNative(string placement) => placement is mini_video or load_msg;
 }

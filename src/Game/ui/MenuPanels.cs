@@ -18,10 +18,6 @@ public static class MenuPanels
             Stylewalk.Engine.Core.GameObject.Find(UiTemplates.CanvasName) is not null && UIManager.Instance.InTempUI(PanelName.CustomizeButtonPanel);
     }
 
-    /// <summary>Called once the play scene is built: the test build's developer panel, and any requested preview.</summary>
-    public static void OnPlaySceneBuilt()
-    {
-        DebugPanelTemplate.Install();
-        PanelPreview.OnPlaySceneBuilt();
-    }
+    /// <summary>Called once the play scene is built: the test build's developer panel.</summary>
+    public static void OnPlaySceneBuilt() => DebugPanelTemplate.Install();
 }

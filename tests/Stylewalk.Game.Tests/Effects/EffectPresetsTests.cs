@@ -3,6 +3,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Particles;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Effects;
+using Stylewalk.Tools.Previews;
 
 namespace Stylewalk.Game.Tests.Effects;
 

@@ -1,6 +1,7 @@
 using Stylewalk.Engine.Core;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Player;
+using Stylewalk.Tools.Autoplay;
 
 namespace Stylewalk.Game.Tests.Player;
 

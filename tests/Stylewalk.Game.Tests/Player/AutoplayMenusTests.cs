@@ -6,6 +6,7 @@ using Stylewalk.Game.Player;
 using Stylewalk.Game.Tests.Data;
 using Stylewalk.Game.Tests.UI;
 using Stylewalk.Game.UI;
+using Stylewalk.Tools.Autoplay;
 
 namespace Stylewalk.Game.Tests.Player;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.UI;
+using Stylewalk.Tools.Previews;
 
 namespace Stylewalk.Game.Tests.UI;
 

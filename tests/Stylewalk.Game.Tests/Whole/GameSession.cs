@@ -9,6 +9,7 @@ using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
+using Stylewalk.Tools.Autoplay;
 
 namespace Stylewalk.Game.Tests.Whole;
 
@@ -33,7 +34,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs after every frame, to sample what a check needs at the moment it happens.</summary>
     public event Action? AfterFrame;
 
-    private GameSession(GameOptions options)
+    private GameSession(GameOptions options, params IGameTool[] tools)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "stylewalk-tests", "whole-" + Guid.NewGuid().ToString("N"));
         Reset.All();
@@ -51,7 +52,7 @@ public sealed class GameSession : IDisposable
             _recorders.Add((k, recorder));
             MsgManager.Add(k, recorder);
         }
-        GameBoot.Start(options);
+        GameBoot.Start(options, tools);
     }
 
     /// <summary>A person plays: nothing but <see cref="Device"/> moves the game.</summary>
@@ -60,7 +61,7 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The bot plays with <paramref name="policy"/> through the same input path.</summary>
     public static GameSession Autoplay(string policy, int seed, int? level = null) =>
-        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Autoplay = policy });
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level }, new Autoplay(policy, seed, null));
 
     /// <summary>The device's state, read at the start of every frame.</summary>
     public InputState Device => _device;

@@ -5,9 +5,10 @@ using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Player;
 using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.Player;
+namespace Stylewalk.Tools.Autoplay;
 
 /// <summary>
 /// The bot's answers to the menus, as a player who likes rewards would give them: on a win it mostly doubles the

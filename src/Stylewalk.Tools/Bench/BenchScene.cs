@@ -3,7 +3,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Effects;
 
-namespace Stylewalk.Bench;
+namespace Stylewalk.Tools.Bench;
 
 /// <summary>
 /// The benchmark's world: a long road of repeated tiles, roadside scenery, a crowd of skinned figures swaying by a

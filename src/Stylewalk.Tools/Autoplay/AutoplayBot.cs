@@ -8,9 +8,10 @@ using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
+using Stylewalk.Game.Player;
 using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.Player;
+namespace Stylewalk.Tools.Autoplay;
 
 /// <summary>
 /// Plays the game through the same input a person gives: it taps to start, drags her toward the gate its policy
@@ -45,9 +46,10 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>How it answers the menus (the share of doubled rewards, a planned shop visit).</summary>
     public AutoplayMenus Menus => _menus;
 
-    /// <summary>Starts the bot for the whole process (it survives scene loads).</summary>
+    /// <summary>Starts the bot for the whole process (it survives scene loads); <paramref name="policy"/> is one of <see cref="Autoplay.Policies"/>.</summary>
     public static AutoplayBot Install(string policy, int seed, int? levels)
     {
+        if (!Autoplay.Policies.Contains(policy)) throw new ArgumentException($"no autoplay policy '{policy}'", nameof(policy));
         var go = new GameObject("Autoplay");
         GameObject.DontDestroyOnLoad(go);
         var bot = go.AddComponent<AutoplayBot>();

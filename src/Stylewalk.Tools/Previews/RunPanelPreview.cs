@@ -1,36 +1,35 @@
 using Stylewalk.Engine.Core;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.UI;
+namespace Stylewalk.Tools.Previews;
 
 /// <summary>
-/// Opens one run panel over the play scene with made-up but plausible data, to look at it at any window size:
-/// STYLEWALK_RUN_PANEL=ClothingDescribePanel, ScoreboardPanel, GameWinsPanel or GameOverPanel. A suffix picks a
-/// moment: "ClothingDescribePanel.judged" (two gates passed), "GameWinsPanel.hair" (the hairstyle offer),
-/// "GameWinsPanel.chest" (the bar completes and the chest opens). Nothing is saved.
+/// Opens one run panel over the play scene with made-up but plausible data, to look at it at any window size
+/// (<c>--preview run-panel:NAME[:MOMENT]</c>). A moment is one of <see cref="Moments"/>: "judged" for the
+/// ClothingDescribePanel (two gates passed), "hair" (the hairstyle offer) or "chest" (the bar completes and the
+/// chest opens) for the GameWinsPanel. Nothing is saved.
 /// </summary>
 public static class RunPanelPreview
 {
-    public const string EnvironmentVariable = "STYLEWALK_RUN_PANEL";
     private const int OpenAtFrame = 8;
 
-    public static void AddIfRequested()
+    /// <summary>The run panels, each with the moments it can be opened at.</summary>
+    public static readonly IReadOnlyDictionary<PanelName, string[]> Moments = new Dictionary<PanelName, string[]>
     {
-        var request = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrEmpty(request)) return;
-        var dot = request.IndexOf('.');
-        var name = dot < 0 ? request : request[..dot];
-        var variant = dot < 0 ? "" : request[(dot + 1)..];
-        if (!Enum.TryParse<PanelName>(name, out var panel))
-        {
-            Stylewalk.Engine.Platform.Log.Warning(EnvironmentVariable + ": no run panel named '" + name + "'");
-            return;
-        }
-        RunPanels.Register();
+        [PanelName.ClothingDescribePanel] = ["judged"],
+        [PanelName.ScoreboardPanel] = [],
+        [PanelName.GameWinsPanel] = ["hair", "chest"],
+        [PanelName.GameOverPanel] = [],
+    };
+
+    /// <param name="moment">"" for the panel as it first opens, else one of its <see cref="Moments"/>.</param>
+    public static void Add(PanelName panel, string moment)
+    {
         var driver = new GameObject("RunPanelPreview").AddComponent<Driver>();
         driver.Panel = panel;
-        driver.Variant = variant;
+        driver.Variant = moment;
     }
 
     /// <summary>Fills the level's choices as the play scene would: the fitting item at gate 1, two others beside it.</summary>

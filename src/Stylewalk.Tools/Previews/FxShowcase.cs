@@ -2,24 +2,16 @@ using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Particles;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Effects;
 
-namespace Stylewalk.Game.Effects;
+namespace Stylewalk.Tools.Previews;
 
 /// <summary>
-/// Every effect preset side by side in front of the camera, for judging them by eye: set STYLEWALK_FX_SHOWCASE=1 and
-/// take a screenshot of the play scene. One-shots fire again every <see cref="FxShowcaseDriver.Period"/> seconds.
+/// Every effect preset side by side in front of the camera, for judging them by eye: <c>--preview fx</c> with a
+/// screenshot of the play scene. One-shots fire again every <see cref="FxShowcaseDriver.Period"/> seconds.
 /// </summary>
 public static class FxShowcase
 {
-    public const string EnvironmentSwitch = "STYLEWALK_FX_SHOWCASE";
-
-    public static bool Requested => Environment.GetEnvironmentVariable(EnvironmentSwitch) == "1";
-
-    public static void AddIfRequested(Camera camera)
-    {
-        if (Requested) Build(camera);
-    }
-
     /// <summary>Lays the presets out on a two-column grid facing the camera, <paramref name="distance"/> in front of it.</summary>
     public static FxShowcaseDriver Build(Camera camera, float distance = 8f)
     {

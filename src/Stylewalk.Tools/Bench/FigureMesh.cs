@@ -2,7 +2,7 @@ using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 
-namespace Stylewalk.Bench;
+namespace Stylewalk.Tools.Bench;
 
 /// <summary>A small three-bone figure (hips, spine, head) for the benchmark crowd, and the sway that poses it.</summary>
 public static class FigureMesh

@@ -2,16 +2,16 @@ using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Ui;
+using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.UI;
+namespace Stylewalk.Tools.Previews;
 
 /// <summary>
-/// A debug screen with every widget of the toolkit in the game's style, shown over the play scene when the
-/// environment variable STYLEWALK_UI_SHOWCASE is 1. Used to look at the UI at any window size.
+/// A debug screen with every widget of the toolkit in the game's style, shown over the play scene
+/// (<c>--preview ui</c>). Used to look at the UI at any window size.
 /// </summary>
 public sealed class UiShowcase : Behaviour
 {
-    public const string EnvironmentVariable = "STYLEWALK_UI_SHOWCASE";
     private const string PageText =
         "隐私政策\n\n本游戏尊重并保护所有使用者的个人信息。我们不会收集任何您的个人数据，游戏中的记录仅保存在本机，" +
         "用于改善您的游戏体验。\n\n如有疑问，请通过游戏内的反馈与我们联系。感谢您的支持！\n\n" +
@@ -20,8 +20,6 @@ public sealed class UiShowcase : Behaviour
     private UIFloatText? _floatText;
     private float _nextNotice;
     private int _notice;
-
-    public static bool Requested => Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
 
     public static GameObject Build()
     {

@@ -8,7 +8,7 @@ using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 using RlShader = Raylib_cs.Shader;
 
-namespace Stylewalk.Bench;
+namespace Stylewalk.Tools.Bench;
 
 /// <summary>
 /// The reference: the bench scene's meshes drawn straight with raylib, as one would write it by hand. Same shaders,

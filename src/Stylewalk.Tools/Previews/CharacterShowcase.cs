@@ -1,24 +1,21 @@
 using System.Numerics;
 using Stylewalk.Engine.Animation;
 using Stylewalk.Engine.Core;
+using Stylewalk.Game.Content.Character;
 
-namespace Stylewalk.Game.Content.Character;
+namespace Stylewalk.Tools.Previews;
 
 /// <summary>
-/// A look at her for artists and reviewers (STYLEWALK_CHARACTER_SHOWCASE=1): she stands in front of the camera,
+/// A look at her for artists and reviewers (<c>--preview character</c>): she stands in front of the camera,
 /// turning slowly, and changes outfit, hair and accessories every second while her clips cycle.
 /// </summary>
 public sealed class CharacterShowcase : Component
 {
-    public const string Switch = "STYLEWALK_CHARACTER_SHOWCASE";
-
     private GameObject? _model;
     private Animator? _animator;
     private float _clock;
     private int _outfit;
     private List<string> _tops = new(), _bottoms = new(), _shoes = new(), _hair = new(), _extras = new();
-
-    public static bool IsRequested => Environment.GetEnvironmentVariable(Switch) == "1";
 
     /// <summary>Puts her on show in front of <paramref name="camera"/>.</summary>
     public static void Install(Transform camera)

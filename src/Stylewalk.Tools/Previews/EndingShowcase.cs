@@ -1,25 +1,24 @@
-using System.Globalization;
 using System.Numerics;
 using Stylewalk.Engine.Animation;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Character;
+using Stylewalk.Game.Content.Endings;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Player;
 using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.Content.Endings;
+namespace Stylewalk.Tools.Previews;
 
 /// <summary>
-/// A look at one theme's ending for artists and reviewers (STYLEWALK_ENDING=&lt;theme index&gt;, in the order of the
-/// themes table): an end piece with its crowd stands off to the side of the road, she waits on its stage, and a
+/// A look at one theme's ending for artists and reviewers (<c>--preview ending:N</c>, N a theme index in the order
+/// of the themes table): an end piece with its crowd stands off to the side of the road, she waits on its stage, and a
 /// moment later the ending plays as at the end of a run, without the win panel and with the menus hidden.
 /// </summary>
 public sealed class EndingShowcase : Component
 {
-    public const string Switch = "STYLEWALK_ENDING";
     public static readonly Vector3 Spot = new(70f, 0f, 20f);
 
     private Road_End? _end;
@@ -27,14 +26,6 @@ public sealed class EndingShowcase : Component
     private float _clock;
     private bool _played;
     private bool _reported;
-
-    public static int? RequestedIndex =>
-        int.TryParse(Environment.GetEnvironmentVariable(Switch), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= 0 && i < LevelThemes.All.Count ? i : null;
-
-    public static void InstallIfRequested(Camera camera)
-    {
-        if (RequestedIndex is { } i) Install(camera, LevelThemes.All[i].Key);
-    }
 
     public static EndingShowcase Install(Camera camera, string theme)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
 
-namespace Stylewalk.Bench;
+namespace Stylewalk.Tools.Bench;
 
 /// <summary>Moves a figure's bones by hand: hips bob, the spine sways sideways, the head nods.</summary>
 public sealed class Sway : Behaviour

@@ -1,28 +1,27 @@
 using Qv;
 using Stylewalk.Engine.Core;
 using Stylewalk.Game.Data;
+using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.UI;
+namespace Stylewalk.Tools.Previews;
 
 /// <summary>
-/// Opens one panel or overlay over the play scene at start-up when STYLEWALK_PANEL names it, to look at it at any
-/// window size: a <see cref="PanelName"/>, or MainSettings, Settings, Debug, Video, RewardVideo, Banner, Native,
-/// Quit, Privacy, Agreement, MoreGames, Feedback.
+/// Opens one panel or overlay over the play scene (<c>--preview panel:NAME</c>), to look at it at any window size:
+/// a <see cref="PanelName"/>, or one of <see cref="Overlays"/>.
 /// </summary>
 public sealed class PanelPreview : Behaviour
 {
-    public const string EnvironmentVariable = "STYLEWALK_PANEL";
+    /// <summary>What can be opened besides the panels: the hub's overlays, its pages and two states of the start screen.</summary>
+    public static readonly IReadOnlyList<string> Overlays =
+        ["MainSettings", "Settings", "Debug", "Video", "RewardVideo", "Banner", "Native", "Quit", "Privacy", "Agreement", "MoreGames", "Feedback"];
+
     private int _frames;
     private string _name = "";
 
-    public static string? Requested => Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } v ? v : null;
+    /// <summary>Every name <see cref="Open"/> knows.</summary>
+    public static IEnumerable<string> Names => Overlays.Concat(Enum.GetNames<PanelName>());
 
-    /// <summary>Called once the play scene is built.</summary>
-    public static void OnPlaySceneBuilt()
-    {
-        if (Requested is not { } name) return;
-        new GameObject("PanelPreview").AddComponent<PanelPreview>()._name = name;
-    }
+    public static void Add(string name) => new GameObject("PanelPreview").AddComponent<PanelPreview>()._name = name;
 
     protected override void Update()
     {
@@ -96,7 +95,7 @@ public sealed class PanelPreview : Behaviour
                 (ui.LoadUIBase(PanelName.CustomizeButtonPanel) as CustomizeButtonPanel)?.ShowAccessoryPanel();
                 return;
         }
-        if (!Enum.TryParse<PanelName>(name, out var panel)) return;
+        var panel = Enum.Parse<PanelName>(name);
         if (panel != PanelName.MainPanel) ui.OpenUI(panel);
         else ui.OpenUI(PanelName.CustomizeButtonPanel);
     }

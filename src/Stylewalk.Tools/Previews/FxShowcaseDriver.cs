@@ -1,7 +1,7 @@
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Particles;
 
-namespace Stylewalk.Game.Effects;
+namespace Stylewalk.Tools.Previews;
 
 /// <summary>Starts the showcase's looping effects and fires its one-shots again and again.</summary>
 public sealed class FxShowcaseDriver : Behaviour

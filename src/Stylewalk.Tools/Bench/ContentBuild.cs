@@ -11,7 +11,7 @@ using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
-namespace Stylewalk.Bench;
+namespace Stylewalk.Tools.Bench;
 
 /// <summary>
 /// The first figure of --bench, taken before anything else has built content or compiled its code: every

@@ -5,7 +5,7 @@ using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Rendering.Gl;
 
-namespace Stylewalk.Bench;
+namespace Stylewalk.Tools.Bench;
 
 /// <summary>
 /// --bench: the bench scene through the engine (culling, batching, skinning, fog, overlay), then the same meshes

@@ -1,6 +1,7 @@
 using Stylewalk.Engine.Core;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
 using Stylewalk.Game.UI;
 
 namespace Stylewalk.Tools.Previews;
@@ -32,29 +33,12 @@ public static class RunPanelPreview
         driver.Variant = moment;
     }
 
-    /// <summary>Fills the level's choices as the play scene would: the fitting item at gate 1, two others beside it.</summary>
-    public static void FillChoices()
+    /// <summary>The item of a slot's fork that fits the level's theme, or one beside it that does not.</summary>
+    private static string Pick(LevelRun run, ClothingType slot, bool fitting)
     {
-        var describe = ModelManager.GetModel<ClothingDescribeModel>();
-        var init = ModelManager.GetModel<InitDataModel>();
-        if (describe is null || init is null) return;
-        describe.ClearChoices();
-        var theme = describe.GetClothingDescribeData;
-        for (var t = 0; t < ClothingDescribeModel.Slots; t++)
-        {
-            var type = (ClothingType)t;
-            var fitting = theme.Slot(type);
-            describe.clothingNameIndex[t] = 1;
-            describe.clothingName[t, 1] = fitting.Length > 0 ? fitting[0] : "";
-            var gate = 0;
-            foreach (var c in init.initData.allClothingData)
-            {
-                if (c.clothingType != type || Array.IndexOf(fitting, c.name) >= 0) continue;
-                describe.clothingName[t, gate] = c.name;
-                gate += 2;
-                if (gate > 2) break;
-            }
-        }
+        var s = (int)slot;
+        var fit = run.Choices.clothingNameIndex[s];
+        return run.Choices.clothingName[s, fitting ? fit : (fit + 1) % ClothingDescribeModel.Gates];
     }
 
     private sealed class Driver : Behaviour
@@ -66,25 +50,26 @@ public static class RunPanelPreview
         protected override void Update()
         {
             if (++_frames != OpenAtFrame) return;
-            FillChoices();
-            var describe = ModelManager.GetModel<ClothingDescribeModel>();
+            // The play scene's own run: the preview puts on what a player would have, through the same door.
+            var run = LevelRun.RequireCurrent();
             var player = ModelManager.GetModel<PlayerModel>();
             if (player is not null) player.HeartCount = 37;
             switch (Panel)
             {
-                case PanelName.ScoreboardPanel when describe is not null:
-                    describe.isCorrectClothing[0] = true;
-                    describe.isCorrectClothing[2] = true;
+                case PanelName.ScoreboardPanel:
+                    run.Wear(Pick(run, ClothingType.Upper_Body, true));
+                    run.Wear(Pick(run, ClothingType.Lower_Body, false));
+                    run.Wear(Pick(run, ClothingType.Shoe_Body, true));
                     break;
                 case PanelName.GameWinsPanel:
                     PrepareWin();
                     break;
             }
             UIManager.Instance.OpenUI(Panel);
-            if (Panel == PanelName.ClothingDescribePanel && Variant == "judged" && describe is not null)
+            if (Panel == PanelName.ClothingDescribePanel && Variant == "judged")
             {
-                MsgManager.Invoke(MsgManagerType.ChangingClothes, describe.FittingName(ClothingType.Upper_Body));
-                MsgManager.Invoke(MsgManagerType.ChangingClothes, describe.clothingName[1, 0]);
+                MsgManager.Invoke(MsgManagerType.ChangingClothes, Pick(run, ClothingType.Upper_Body, true));
+                MsgManager.Invoke(MsgManagerType.ChangingClothes, Pick(run, ClothingType.Lower_Body, false));
             }
         }
 

@@ -104,7 +104,7 @@ public sealed class RoadHandleTests : LevelTest
     /// <summary>Takes one part off a freshly built template, as a broken builder would leave it.</summary>
     private static readonly Dictionary<string, (string path, Func<GameObject> build, Action<GameObject> damage)> Damage = new()
     {
-        ["fork without its handle"] = (RoadNames.RoadsFolder + RoadNames.ForkPiece, () => new GameObject("bare"), _ => { }),
+        ["fork without its handle"] = (RoadNames.RoadsFolder + RoadNames.ForkPiece, () => new GameObject("bare"), Untouched),
         ["fork gate exit"] = (RoadNames.RoadsFolder + RoadNames.ForkPiece, ForkPieceBuilder.Build, go => Detach(go.GetComponent<ForkPiece>()!.Gates[1].Exit)),
         ["fork choice line"] = (RoadNames.RoadsFolder + RoadNames.ForkPiece, ForkPieceBuilder.Build, go => Detach(go.GetComponent<ForkPiece>()!.ChoiceLine.Transform)),
         ["fork gate volume"] = (RoadNames.RoadsFolder + RoadNames.ForkPiece, ForkPieceBuilder.Build, go => Detach(go.GetComponent<ForkPiece>()!.Gates[2].Volume.Transform)),
@@ -148,4 +148,6 @@ public sealed class RoadHandleTests : LevelTest
     }
 
     private static void Detach(Transform part) => part.SetParent(null);
+
+    private static void Untouched(GameObject go) { }
 }

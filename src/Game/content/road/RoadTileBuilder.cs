@@ -12,7 +12,7 @@ namespace Stylewalk.Game.Content.Road;
 /// </summary>
 public static class RoadTileBuilder
 {
-        private const float SlopeHeight = 1.2f;
+    private const float SlopeHeight = 1.2f;
 
     public static GameObject Build(RoadType type)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
-using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Player;
 
@@ -9,11 +9,11 @@ namespace Stylewalk.Game.Level;
 
 /// <summary>
 /// One laid road piece: its role, the grid of tiles of a designed piece (row 0 lies farthest along the road), where
-/// the next piece starts, its hearts, the robots of a bridge, and the lane to steer to at a fork.
+/// the next piece starts, its hearts, the robots of a bridge, and the lane to steer to at a fork. A fork, a bridge
+/// and the finish hand out their parts through the typed handle their builder put on them, checked when laid.
 /// </summary>
 public sealed class CreateRoadBase : Behaviour
 {
-    public const string BlankTag = "RoadBlank";
     public const int HeartCap = 50;
     public static readonly Vector3 HeartOffset = new(0f, 3f, -2f);
 
@@ -21,6 +21,15 @@ public sealed class CreateRoadBase : Behaviour
     public Transform?[,]? roadArray;
     public readonly List<(string L, string R)> robots = [("combL", "combR"), ("shearL", "shearR"), ("dryerL", "dryerR")];
     public readonly List<GameObject> heartObjs = new();
+    private ForkPiece? _fork;
+    private BridgePiece? _bridge;
+    private FinishPiece? _finish;
+
+    public ForkPiece Fork => _fork ?? throw NotA("fork");
+    public BridgePiece Bridge => _bridge ?? throw NotA("bridge");
+    public FinishPiece Finish => _finish ?? throw NotA("finish");
+
+    private InvalidOperationException NotA(string what) => new($"Road piece {GameObject.Name} ({roadType}) is not a {what}.");
 
     /// <summary>Rows of a designed piece; 0 for a named piece.</summary>
     public int Length => roadArray?.GetLength(0) ?? 0;
@@ -30,27 +39,40 @@ public sealed class CreateRoadBase : Behaviour
         this.roadType = roadType;
         if (length > 0) roadArray = new Transform?[length, 3];
         GameObject.SetActive(false);
-        if (roadType == CreateRoadType.bridge) PlaceRobots();
+        var template = GameObject.Name;
+        switch (roadType)
+        {
+            case CreateRoadType.fork3:
+                _fork = RoadTemplateException.HandleOf<ForkPiece>(GameObject, template);
+                _fork.Check(template);
+                break;
+            case CreateRoadType.end:
+                _finish = RoadTemplateException.HandleOf<FinishPiece>(GameObject, template);
+                _finish.Check(template);
+                break;
+            case CreateRoadType.bridge:
+                _bridge = RoadTemplateException.HandleOf<BridgePiece>(GameObject, template);
+                _bridge.Check(template);
+                PlaceRobots(_bridge);
+                break;
+        }
     }
 
-    private void PlaceRobots()
+    private void PlaceRobots(BridgePiece bridge)
     {
-        var stations = Transform.Find("EndPosition");
-        if (stations is null) return;
         var side = GameRandom.RangeInclusive(0, 1);
-        var count = Math.Min(stations.ChildCount, robots.Count);
-        for (var i = 0; i < count; i++)
+        var stations = bridge.Stations;
+        if (stations.Count != robots.Count) throw new RoadTemplateException(GameObject.Name, robots.Count + " robot stations");
+        for (var i = 0; i < stations.Count; i++)
         {
-            var station = stations.GetChild(i);
+            var station = stations[i].Transform;
             var name = side == 0 ? robots[i].L : robots[i].R;
-            var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, name);
-            if (template is not null)
-            {
-                var robot = GameObject.Instantiate(template, station);
-                robot.Transform.Position = station.Position + new Vector3(side == 0 ? 10f : -10f, 0f, 0f);
-            }
-            else Log.Error("Robot template " + name + " is missing.");
-            station.GameObject.AddComponent<RobotController>().Init(i);
+            var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, name)
+                ?? throw new RoadTemplateException(name, "template in " + RoadNames.ElseFolder);
+            var robot = RoadTemplateException.HandleOf<RoadRobot>(GameObject.Instantiate(template, station), name);
+            robot.Check(name);
+            robot.Transform.Position = station.Position + new Vector3(side == 0 ? 10f : -10f, 0f, 0f);
+            station.GameObject.AddComponent<RobotController>().Init(i, robot);
             side = 1 - side;
         }
     }
@@ -69,11 +91,9 @@ public sealed class CreateRoadBase : Behaviour
             case CreateRoadType.end:
                 return Transform.Position;
             case CreateRoadType.fork3:
-                if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0 && Transform.GetChild(0).GetChild(0).ChildCount > 0)
-                    return Transform.GetChild(0).GetChild(0).GetChild(0).Position;
-                return Transform.Position;
+                return Fork.EndPoint.Position;
             case CreateRoadType.bridge:
-                return Transform.ChildCount > 0 ? Transform.GetChild(0).Position : Transform.Position;
+                return Bridge.End.Position;
             case CreateRoadType.road:
             case CreateRoadType.derailment:
                 var middle = roadArray is { } grid && grid.GetLength(0) > 0 ? grid[0, 1] : null;
@@ -84,32 +104,13 @@ public sealed class CreateRoadBase : Behaviour
     }
 
     /// <summary>At a fork, the steering point of the gate nearest to <paramref name="pos"/>; the earlier gate wins a tie.</summary>
-    public Vector3 GetNearestPoint(Vector3 pos)
-    {
-        if (roadType != CreateRoadType.fork3 || Transform.ChildCount == 0) return Vector3.Zero;
-        var gates = Transform.GetChild(0);
-        Transform? best = null;
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i < gates.ChildCount; i++)
-        {
-            var gate = gates.GetChild(i);
-            // A lane is measured at its mouth when it has one: the lanes fan out wider than she can steer.
-            var d = Vector3.Distance((gate.Find("Entry") ?? gate).Position, pos);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = gate;
-            }
-        }
-        if (best is null) return Vector3.Zero;
-        return best.ChildCount > 1 ? best.GetChild(1).Position : best.Position;
-    }
+    public Vector3 GetNearestPoint(Vector3 pos) => roadType == CreateRoadType.fork3 ? Fork.NearestSteerPoint(pos) : Vector3.Zero;
 
     public void CreateHeart(bool isBridgeFront, CreateHeartData heartData)
     {
         if (roadType != CreateRoadType.road || roadArray is null) return;
-        var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "Heart");
-        if (template is null) return;
+        var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, RoadNames.Heart)
+            ?? throw new RoadTemplateException(RoadNames.Heart, "template in " + RoadNames.ElseFolder);
         var rows = roadArray.GetLength(0);
         if (isBridgeFront && IsIncludeObstacles())
         {
@@ -122,7 +123,7 @@ public sealed class CreateRoadBase : Behaviour
         for (var r = 1; r < rows; r++)
         {
             var c = heartData.GetRoadID();
-            if (heartData.isCreate && heartData.heartCount <= HeartCap && roadArray[r, c] is { } tile && tile.GameObject.CompareTag(BlankTag))
+            if (heartData.isCreate && heartData.heartCount <= HeartCap && roadArray[r, c] is { } tile && tile.GameObject.CompareTag(RoadNames.BlankTag))
                 PlaceHeart(template, tile, heartData, heartObjs.Count);
         }
     }
@@ -138,7 +139,7 @@ public sealed class CreateRoadBase : Behaviour
         if (grid.GetLength(0) < 3) return false;
         for (var r = 0; r < 3; r++)
             for (var c = 0; c < 3; c++)
-                if (grid[r, c] is not { } tile || !tile.GameObject.CompareTag(BlankTag)) return false;
+                if (grid[r, c] is not { } tile || !tile.GameObject.CompareTag(RoadNames.BlankTag)) return false;
         return true;
     }
 

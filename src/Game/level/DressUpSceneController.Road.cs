@@ -45,9 +45,9 @@ public sealed partial class DressUpSceneController
     private bool inEnd = true;
     private int flagRoadTypr = -1;
     private CreateHeartData heartData = new();
-    // Every fork's gates, built hidden with the level: instantiated when the fork was laid, they cost a frame of
-    // the walk tens of kilobytes each. Indexed by fork, in road order.
-    private readonly List<GameObject?[]> _forkGates = new();
+    // Every fork's gates with their arches, built hidden with the level: instantiated when the fork was laid, they
+    // cost a frame of the walk tens of kilobytes each. Indexed by fork, in road order.
+    private readonly List<ForkGate[]> _forkGates = new();
     private int _cardsQueued;
     private readonly List<(int Fork, CreateRoadBase Piece)> _gatesWaiting = new(3);
     private long _buildFrame = -1;
@@ -86,7 +86,7 @@ public sealed partial class DressUpSceneController
 
         PaintGateCards();
         BuildForkGates();
-        if (ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "Heart") is { } heart) heartData.Prepare(heart, HeartsBuiltAhead);
+        heartData.Prepare(Template(ResourcesType.ElseFolder, RoadNames.Heart), HeartsBuiltAhead);
         PrepareAnimators();
         SplicingRoadPieces2();
         StartCoroutine(SplicingRoadPieces());
@@ -114,7 +114,7 @@ public sealed partial class DressUpSceneController
             var (fork, piece) = _gatesWaiting[i];
             if (!CardsPainted(fork)) continue;
             _gatesWaiting.RemoveAt(i);
-            if (!piece.IsDestroyed) ShowGates(fork, piece);
+            if (!piece.IsDestroyed) ShowGates(fork);
         }
     }
 
@@ -167,7 +167,10 @@ public sealed partial class DressUpSceneController
         if (piece is not null) createRoadBases.Add(piece);
     }
 
-    /// <summary>A named piece ("start", "fork3", "end", "bridge"), hidden; null when its template is missing.</summary>
+    /// <summary>
+    /// A named piece ("start", "fork3", "end", "bridge"), hidden; null when its template is missing. A template that
+    /// lacks a part its piece needs throws.
+    /// </summary>
     public CreateRoadBase? CreateRoad(string roadName)
     {
         var template = ResourcesManager.Load<Prefab>(ResourcesType.Roads, "Road_" + roadName);
@@ -198,35 +201,37 @@ public sealed partial class DressUpSceneController
         var n = rows.Length;
         // Init first: the piece is hidden before its tiles exist, so they are never shown and hidden again.
         piece.Init(_ID is 26 or 27 ? CreateRoadType.derailment : CreateRoadType.road, n);
-        var left = ResourcesManager.Load<Prefab>(ResourcesType.Roads, "margin2");
-        var right = ResourcesManager.Load<Prefab>(ResourcesType.Roads, "margin1");
+        var left = Template(ResourcesType.Roads, MarginBuilder.Left);
+        var right = Template(ResourcesType.Roads, MarginBuilder.Right);
         for (var r = n - 1; r >= 0; r--)
         {
             var z = (r + 1 - n) * 4f;
-            if (left is not null) GameObject.Instantiate(left, go.Transform).Transform.LocalPosition = new Vector3(-8f, 0f, z);
+            GameObject.Instantiate(left, go.Transform).Transform.LocalPosition = new Vector3(-8f, 0f, z);
             var cells = rows[r].roadArray;
             for (var c = 0; c < 3; c++)
             {
                 var cell = c < cells.Length ? cells[c] : RoadType.blank1;
-                var tile = TileTemplate(cell, _ID);
-                if (tile is null) continue;
-                var t = GameObject.Instantiate(tile, go.Transform).Transform;
+                var t = GameObject.Instantiate(TileTemplate(cell, _ID), go.Transform).Transform;
                 t.LocalPosition = new Vector3(-4f + 4f * c, 0f, z);
                 piece.AddRoadTransfrom(r, c, t);
             }
-            if (right is not null) GameObject.Instantiate(right, go.Transform).Transform.LocalPosition = new Vector3(8f, 0f, z);
+            GameObject.Instantiate(right, go.Transform).Transform.LocalPosition = new Vector3(8f, 0f, z);
         }
         Scenery(go.Transform, 2f, n * 4f, _ID);
         return piece;
     }
 
-    private static Prefab? TileTemplate(RoadType cell, int designId)
+    private static Prefab TileTemplate(RoadType cell, int designId)
     {
         var template = ResourcesManager.Load<Prefab>(ResourcesType.Roads, cell.ToString());
         if (template is not null) return template;
         Log.Error($"Design {designId}: no tile template for cell {cell}; a plain tile stands in.");
-        return ResourcesManager.Load<Prefab>(ResourcesType.Roads, nameof(RoadType.blank1));
+        return Template(ResourcesType.Roads, nameof(RoadType.blank1));
     }
+
+    /// <summary>A template every level needs; without it the road cannot be built.</summary>
+    private static Prefab Template(ResourcesType folder, string name) =>
+        ResourcesManager.Load<Prefab>(folder, name) ?? throw new RoadTemplateException(name, "template in " + folder + "/");
 
     /// <summary>Trees and bushes beyond the side strips; seeded by the piece so a design always looks the same.</summary>
     private static void Scenery(Transform piece, float fromZ, float length, int seed)
@@ -359,36 +364,35 @@ public sealed partial class DressUpSceneController
         }
     }
 
-    /// <summary>Builds the gates of every fork of the level, hidden, ready for <see cref="SetUpGates"/> to show.</summary>
+    /// <summary>
+    /// Puts up the arches of every fork of the level, hidden, ready for <see cref="SetUpGates"/> to show: each gate
+    /// is handed its arch, showing the card of the item the gate offers, and what walking through it pays.
+    /// </summary>
     private void BuildForkGates()
     {
         _forkGates.Clear();
         var model = clothingDescribeModel;
-        var template = ResourcesManager.Load<Prefab>(ResourcesType.ElseFolder, "cccc");
+        var template = Template(ResourcesType.ElseFolder, RoadNames.ClothingGate);
         for (var k = 0; k < createRoadBases.Count; k++)
         {
-            var fork = createRoadBases[k];
-            if (fork.roadType != CreateRoadType.fork3) continue;
+            var piece = createRoadBases[k];
+            if (piece.roadType != CreateRoadType.fork3) continue;
             var forkIndex = _forkGates.Count;
-            var count = model is null || template is null || forkIndex >= ClothingDescribeModel.Slots || fork.Transform.ChildCount == 0
-                ? 0
-                : Math.Min(fork.Transform.GetChild(0).ChildCount, ClothingDescribeModel.Gates);
-            var built = new GameObject?[count];
+            var gates = piece.Fork.Gates;
+            var count = model is null || forkIndex >= ClothingDescribeModel.Slots ? 0 : Math.Min(gates.Count, ClothingDescribeModel.Gates);
+            var built = new ForkGate[count];
             for (var g = 0; g < count; g++)
             {
-                if (fork.Transform.GetChild(0).GetChild(g).Find("Trigger_Select") is null) continue;
-                var gate = GameObject.Instantiate(template!);
+                var go = GameObject.Instantiate(template);
                 // Hidden at once, before any physics step could see its volume.
-                gate.SetActive(false);
-                var item = model!.clothingName[forkIndex, g] ?? "";
-                gate.Name = item;
-                for (var i = 0; i < gate.Transform.ChildCount; i++)
-                {
-                    var child = gate.Transform.GetChild(i).GameObject;
-                    child.SetActive(child.Name == item);
-                }
-                gate.AddComponent<ChangingHeartCount>().Init(model.heartCount[forkIndex, g]);
-                built[g] = gate;
+                go.SetActive(false);
+                var arch = RoadTemplateException.HandleOf<ClothingGate>(go, RoadNames.ClothingGate);
+                arch.Check(RoadNames.ClothingGate);
+                arch.Offer(model!.clothingName[forkIndex, g] ?? "");
+                var payer = go.AddComponent<ChangingHeartCount>();
+                payer.Init(arch, model.heartCount[forkIndex, g]);
+                gates[g].PutUp(arch, payer);
+                built[g] = gates[g];
             }
             _forkGates.Add(built);
         }
@@ -396,27 +400,27 @@ public sealed partial class DressUpSceneController
 
     private void SetUpGates(CreateRoadBase fork)
     {
-        if (clothingDescribeModel is null || fork.Transform.ChildCount == 0) return;
+        if (clothingDescribeModel is null) return;
         if (cCIndax >= ClothingDescribeModel.Slots)
         {
             Log.Error($"Fork {cCIndax + 1} of the level has no clothing slot left; its gates stay empty.");
             return;
         }
         if (cCIndax >= _forkGates.Count) return;
-        if (CardsPainted(cCIndax)) ShowGates(cCIndax, fork);
+        if (CardsPainted(cCIndax)) ShowGates(cCIndax);
         else _gatesWaiting.Add((cCIndax, fork));
     }
 
-    private void ShowGates(int forkIndex, CreateRoadBase fork)
+    private void ShowGates(int forkIndex)
     {
         var built = _forkGates[forkIndex];
-        var gates = fork.Transform.GetChild(0);
         for (var g = 0; g < built.Length; g++)
         {
-            var gate = built[g];
-            var spot = g < gates.ChildCount ? gates.GetChild(g).Find("Trigger_Select") : null;
-            if (gate is null || gate.IsDestroyed || spot is null) continue;
-            gate.Transform.Position = spot.Position;
+            var arch = built[g].Arch!;
+            // An arch already walked through, or a lane gone with the choice, shows nothing.
+            if (arch.IsDestroyed || built[g].IsDestroyed) continue;
+            var gate = arch.GameObject;
+            gate.Transform.Position = built[g].ArchSpot.Position;
             // Arches rise out of the road one after another with a small overshoot.
             gate.Transform.LocalScale = new Vector3(1f, 0.01f, 1f);
             gate.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
@@ -97,9 +98,14 @@ public sealed class CameraController : Behaviour
 
     public void TriggerFinishLine(object? obj)
     {
-        // The orbit turns about the end stop ahead of her, where she will pose; without one, a little ahead of her.
+        // The orbit turns about the end stop ahead of her, where she will pose. The finish line is only ever
+        // crossed on the finish piece: the message's own finish when it names one, else the scene's.
         if (cameraRotatePoint is not null && target is not null)
-            cameraRotatePoint.Position = GameObject.Find("PlayerMoveStop")?.Transform.Position ?? target.Position + new Vector3(0f, 0f, -10f);
+        {
+            var finish = obj as FinishPiece ?? SceneQuery.Find<FinishPiece>()
+                ?? throw new InvalidOperationException("The finish line was crossed in a scene without a finish piece.");
+            cameraRotatePoint.Position = finish.EndStop.Transform.Position;
+        }
         if (cameraRotateAround is not null && cameraTrans is not null)
         {
             cameraRotateAround.Position = cameraTrans.Position;

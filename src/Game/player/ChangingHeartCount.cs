@@ -1,6 +1,7 @@
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Physics;
 using Stylewalk.Engine.Ui;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
@@ -8,7 +9,7 @@ namespace Stylewalk.Game.Player;
 
 /// <summary>
 /// A clothing gate: the first time her volume (tag "Player") enters, it dresses her in its item (the gate object is
-/// named after it), pays its hearts and goes away. It fires once, however many of her volumes touch it.
+/// named after it, <see cref="ClothingGate.Offer"/>), pays its hearts and goes away. It fires once, however many of her volumes touch it.
 /// </summary>
 public sealed class ChangingHeartCount : Behaviour
 {
@@ -16,14 +17,12 @@ public sealed class ChangingHeartCount : Behaviour
     public Label? heartCountText;
     public bool isTrigger = true;
 
-    public void Init(int heartCount)
+    public void Init(ClothingGate gate, int heartCount)
     {
         this.heartCount = heartCount;
-        var badge = Transform.Find("HeartCount");
-        if (badge is null) return;
-        if (badge.ChildCount > 1) heartCountText = badge.GetChild(1).GameObject.GetComponent<Label>();
-        if (heartCountText is not null) heartCountText.Text = heartCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        badge.GameObject.SetActive(false);
+        heartCountText = gate.BadgeText;
+        heartCountText.Text = heartCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        gate.Badge.SetActive(false);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Stylewalk.Engine.Animation;
 using Stylewalk.Engine.Core;
 using Stylewalk.Game.Frame;
-using Stylewalk.Game.Level;
 
 namespace Stylewalk.Game.Player;
 
@@ -39,17 +38,6 @@ public sealed class DogMenAndWomenController : Behaviour
     {
         _onAttack = TriggerPlayerAttack;
         _onKiss = TriggerKiss;
-    }
-
-    /// <summary>The road piece that holds this figure: the component on its root object.</summary>
-    public CreateRoadBase? createRoadBase
-    {
-        get
-        {
-            var t = Transform;
-            while (t.Parent is not null) t = t.Parent;
-            return t.GameObject.GetComponent<CreateRoadBase>();
-        }
     }
 
     protected override void Awake()

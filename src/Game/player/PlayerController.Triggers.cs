@@ -5,6 +5,7 @@ using Stylewalk.Engine.Physics;
 using Stylewalk.Engine.Tweening;
 using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Audio;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
@@ -106,10 +107,10 @@ public sealed partial class PlayerController
     private void EnterFork(GameObject volume)
     {
         isTriggerBridge = isRLMove = isRay = false;
-        var fork = Root(volume.Transform).GameObject.GetComponent<CreateRoadBase>();
-        if (fork is not null && lookAtTransform is not null && playerTransform is not null)
+        var fork = (volume.GetComponent<ForkChoiceLine>() ?? throw NotOfAFork(volume)).Fork;
+        if (lookAtTransform is not null && playerTransform is not null)
         {
-            var p = fork.GetNearestPoint(lookAtTransform.Position);
+            var p = fork.NearestSteerPoint(lookAtTransform.Position);
             _forkTarget = new Vector3(p.X, playerTransform.Position.Y, p.Z);
             Tween.Sequence().SetTarget(this)
                 .Append(lookAtTransform.TweenMove(_forkTarget, 0.2f))
@@ -124,7 +125,10 @@ public sealed partial class PlayerController
     // The fork and gate callbacks are made once per character, so walking through a fork builds no delegates.
     private Vector3 _forkTarget;
     private Action? _forkReached, _forkTurn, _announceGate, _stopClean;
-    private Transform? _chosenGate;
+    private ForkGate? _chosenGate;
+
+    private static InvalidOperationException NotOfAFork(GameObject volume) =>
+        new($"The volume {volume.Name} (tag {volume.Tag}) belongs to no fork.");
 
     private void ForkReached()
     {
@@ -135,14 +139,10 @@ public sealed partial class PlayerController
 
     private void ChooseGate(GameObject volume)
     {
-        var chosen = volume.Transform.Parent;
-        var group = chosen?.Parent;
-        if (chosen is null || group is null) return;
-        for (var i = group.ChildCount - 1; i >= 0; i--)
-        {
-            var child = group.GetChild(i);
-            if (child != chosen) GameObject.Destroy(child.GameObject);
-        }
+        var chosen = (volume.GetComponent<ForkGateTrigger>() ?? throw NotOfAFork(volume)).Gate;
+        var gates = chosen.Fork.Gates;
+        for (var i = gates.Count - 1; i >= 0; i--)
+            if (gates[i] != chosen) GameObject.Destroy(gates[i].GameObject);
         speed *= 1.2f;
         _chosenGate = chosen;
         Tween.DelayedCall(0.2f, _announceGate ??= () => MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, _chosenGate)).SetTarget(this);

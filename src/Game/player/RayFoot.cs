@@ -39,9 +39,9 @@ public sealed class RayFoot : Behaviour
 
     protected override void Start()
     {
-        rayOrigin = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        // Both are handed over by whoever fits the foot; a foot without them would never print.
+        if (rayOrigin is null || footObj is null) throw new InvalidOperationException($"{Name} was fitted without its ray origin or print template.");
         FX_Foot?.Stop();
-        if (footObj is null) return;
         for (var i = 0; i < PrintSlots; i++)
         {
             var print = GameObject.Instantiate(footObj);

@@ -29,7 +29,7 @@ public sealed class Road_End : Behaviour
     public Camera? _camera;
     public Animator? ani;
     public Transform? endTrans;
-    /// <summary>The props holder ("DaoJu"); looked up by name when the scene does not set it.</summary>
+    /// <summary>The props holder ("DaoJu"), handed over by the stage that builds the ending.</summary>
     public Transform? daoJu;
     /// <summary>The theme to play; when empty, the level's own (a preview sets it to show any ending).</summary>
     public string describe = "";
@@ -45,7 +45,6 @@ public sealed class Road_End : Behaviour
     {
         _theme = describe.Length > 0 ? describe : ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe ?? "";
         endTrans = plotTypeBase?.Find(_theme);
-        daoJu ??= GameObject.Find("DaoJu")?.Transform ?? FindDeep(Transform, "DaoJu");
         if (endTrans is null) return;
         endTrans.GameObject.SetActive(true);
         if (_camera is not null && endTrans.Find("CameraPosition") is { } view)
@@ -186,7 +185,8 @@ public sealed class Road_End : Behaviour
 
     private void ShowProp(string name)
     {
-        if (daoJu?.Find(name) is { } prop) prop.GameObject.SetActive(true);
+        var prop = daoJu?.Find(name) ?? throw new InvalidOperationException($"The ending's props have no {name}.");
+        prop.GameObject.SetActive(true);
     }
 
     /// <summary>Turns on the spot to look at a point, staying upright.</summary>

@@ -2,14 +2,14 @@ using Stylewalk.Engine.Animation;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Physics;
 using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
 namespace Stylewalk.Game.Player;
 
 /// <summary>
-/// A robot station on the bridge. When she comes by, its robot (the station's child 0, waiting 10 units to the side)
-/// glides in and goes to work: the comb robot starts the salon sparkle, the shears robot snips, the dryer robot gives
+/// A robot station on the bridge. When she comes by, its robot (waiting 10 units to the side) glides in and goes to work: the comb robot starts the salon sparkle, the shears robot snips, the dryer robot gives
 /// her a new hairstyle and ends the sparkle. Fires once.
 /// </summary>
 public sealed class RobotController : Behaviour
@@ -21,11 +21,16 @@ public sealed class RobotController : Behaviour
     public Animator? ani;
     public int _ID;
     public bool isTrigger = true;
+    private RoadRobot? _robot;
 
-    public void Init(int _ID)
+    /// <summary>The robot this station calls in.</summary>
+    public RoadRobot Robot => _robot ?? throw new InvalidOperationException("The robot station was never given its robot.");
+
+    public void Init(int _ID, RoadRobot robot)
     {
         this._ID = _ID;
-        ani = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponentInChildren<Animator>(true) : null;
+        _robot = robot;
+        ani = robot.Animator;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -33,8 +38,7 @@ public sealed class RobotController : Behaviour
         if (!isTrigger || !other.GameObject.CompareTag("Player")) return;
         isTrigger = false;
         var seq = Tween.Sequence().SetTarget(GameObject);
-        if (Transform.ChildCount > 0)
-            seq.Append(Transform.GetChild(0).TweenMove(Transform.Position, 0.3f).SetEase(Ease.OutBack));
+        seq.Append(Robot.Transform.TweenMove(Transform.Position, 0.3f).SetEase(Ease.OutBack));
         seq.AppendInterval(0.2f);
         seq.AppendCallback(() => ani?.SetTrigger("Play"));
         seq.AppendInterval(1f);

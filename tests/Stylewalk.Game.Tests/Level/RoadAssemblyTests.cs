@@ -135,7 +135,7 @@ public sealed class RoadAssemblyTests : LevelTest
         // Every gate of the level is built with it; only the first fork's are out, the others wait hidden.
         Assert.Equal((3, 6), GateCounts());
 
-        MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, c.RoadPieces[firstFork].Transform.GetChild(0).GetChild(0));
+        MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, c.RoadPieces[firstFork].Fork.Gates[0]);
         Step(3);
         Assert.Equal(firstFork + 1, c.LaidCount);
         Step(6);

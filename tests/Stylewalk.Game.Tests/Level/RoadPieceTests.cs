@@ -59,9 +59,9 @@ public sealed class RoadPieceTests : LevelTest
     {
         var c = StartLevel(7);
         var fork = c.RoadPieces.First(p => p.roadType == CreateRoadType.fork3);
-        var gates = fork.Transform.GetChild(0);
-        var pos = new Vector3(fork.Transform.Position.X + x, 0f, gates.GetChild(0).Position.Z);
-        Assert.Equal(gates.GetChild(expected).GetChild(1).Position, fork.GetNearestPoint(pos));
+        var gates = fork.Fork.Gates;
+        var pos = new Vector3(fork.Transform.Position.X + x, 0f, gates[0].Transform.Position.Z);
+        Assert.Equal(gates[expected].Steer.Position, fork.GetNearestPoint(pos));
     }
 
     [Fact]
@@ -88,16 +88,18 @@ public sealed class RoadPieceTests : LevelTest
         GameRandom.Reseed(seed);
         var piece = GameObject.Instantiate(template).AddComponent<CreateRoadBase>();
         piece.Init(CreateRoadType.bridge, 0);
-        var stations = piece.Transform.Find("EndPosition")!;
-        Assert.Equal(3, stations.ChildCount);
+        var stations = piece.Bridge.Stations;
+        Assert.Equal(3, stations.Count);
         for (var i = 0; i < 3; i++)
         {
-            var station = stations.GetChild(i);
+            var station = stations[i].Transform;
             var side = (expectFirst + i) % 2;
-            var robot = station.GetChild(0);
+            var controller = station.GameObject.GetComponent<RobotController>()!;
+            var robot = controller.Robot.Transform;
+            Assert.Same(station, robot.Parent);
             Assert.Equal(RobotBuilder.Names[i * 2 + side], robot.Name);
             Assert.Equal(side == 0 ? 10f : -10f, robot.Position.X - station.Position.X, 3);
-            Assert.Equal(i, station.GameObject.GetComponent<RobotController>()!._ID);
+            Assert.Equal(i, controller._ID);
         }
         GameObject.Destroy(bridge);
     }

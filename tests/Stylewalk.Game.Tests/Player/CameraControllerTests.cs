@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Player;
 
@@ -72,9 +73,11 @@ public sealed class CameraControllerTests : GameTest
     [Fact]
     public void AtTheFinish_ItCirclesThePivot_ThenHoldsItsDirection()
     {
-        new GameObject("PlayerMoveStop").Transform.Position = new Vector3(0f, 0f, -20f);
+        var finish = RoadPieceBuilder.End().GetComponent<FinishPiece>()!;
+        finish.Transform.Position = new Vector3(0f, 0f, 2f);
         MsgManager.Invoke(MsgManagerType.TriggerFinishLine);
-        Assert.Equal(new Vector3(0f, 0f, -20f), _rig.cameraRotatePoint!.Position);
+        Assert.Equal(finish.EndStop.Transform.Position, _rig.cameraRotatePoint!.Position);
+        Assert.Equal(-20f, _rig.cameraRotatePoint.Position.Z, 3);
         var before = _camera.Position;
         Step(60);
         Assert.True(_rig.IsRotateAround);

@@ -17,6 +17,7 @@ public sealed class FootprintTests : PlayerTest
         origin.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var foot = go.AddComponent<RayFoot>();
         foot.footObj = print;
+        foot.rayOrigin = origin.Transform;
         foot.rayLayerMask = 1 << RoadArt.RoadLayer;
         Step();
         return foot;

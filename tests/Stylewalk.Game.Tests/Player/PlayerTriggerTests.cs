@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Player;
@@ -125,19 +126,45 @@ public sealed class PlayerTriggerTests : PlayerTest
     public void ChosenGate_StaysAlone_AndTheRoadIsAskedForAfterAFifthOfASecond()
     {
         var p = MakePlayer(Vector3.Zero);
-        var group = new GameObject("Gates");
-        var gates = Enumerable.Range(0, 3).Select(i => new GameObject("Gate" + i, group.Transform)).ToArray();
-        var yes = Volume("SelectTriggerYes", gates[2].Transform);
+        var fork = ForkPieceBuilder.Build().GetComponent<ForkPiece>()!;
+        // Far below her, so only the contact handed over reaches her.
+        fork.Transform.Position = new Vector3(0f, -500f, 0f);
+        var gates = fork.Gates;
         Record(MsgManagerType.TriggerSelectRoad);
 
-        p.OnTriggerEnterFromBody(yes);
+        p.OnTriggerEnterFromBody(gates[2].Volume);
         Step(11);
         Assert.Empty(Sent);
         Step(2);
 
-        Assert.Same(gates[2].Transform, PayloadsOf(MsgManagerType.TriggerSelectRoad).Single());
+        Assert.Same(gates[2], PayloadsOf(MsgManagerType.TriggerSelectRoad).Single());
         Assert.True(gates[0].IsDestroyed && gates[1].IsDestroyed && !gates[2].IsDestroyed);
+        Assert.Equal(gates[2].Exit.Position, fork.EndPoint.Position);
         Assert.Equal(p.speedTemp * 1.2f, p.speed, 4);
+    }
+
+    [Theory]
+    [InlineData(RoadNames.ChoiceLineTag)]
+    [InlineData(RoadNames.GateTag)]
+    public void AForkVolume_ThatNoForkBuilt_IsAFault(string tag)
+    {
+        var p = MakePlayer(Vector3.Zero);
+        Assert.Throws<InvalidOperationException>(() => p.OnTriggerEnterFromBody(Volume(tag)));
+    }
+
+    [Fact]
+    public void CrossingAForksChoiceLine_SteersHerToTheLaneSheHeadsFor()
+    {
+        var p = MakePlayer(new Vector3(3f, 0f, 0f));
+        var fork = ForkPieceBuilder.Build().GetComponent<ForkPiece>()!;
+        fork.Transform.Position = new Vector3(0f, -500f, 0f);
+        p.OnTriggerEnterFromBody(fork.ChoiceLine);
+        Assert.False(p.isRLMove);
+        Step(20);
+        var target = fork.Gates[2].Steer.Position;
+        Assert.Equal(target.X, p.rayCentrePosition.X, 3);
+        Assert.Equal(target.Z, p.rayCentrePosition.Z, 3);
+        Assert.True(p.isRay);
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public static class FootprintRig
             var splash = new GameObject("FX_Foot", go.Transform);
             var ray = go.AddComponent<RayFoot>();
             ray.foot = foot;
+            ray.rayOrigin = origin.Transform;
             ray.playerTrans = model;
             ray.footObj = Print;
             ray.rayLayerMask = 1 << RoadArt.RoadLayer;

@@ -8,20 +8,19 @@ using Stylewalk.Game.Data;
 namespace Stylewalk.Game.Content.Road;
 
 /// <summary>
-/// The clothing gate "cccc": a big striped arch whose volume (tag "Clothing") she walks through. It holds one hidden
-/// card per wearable of the configuration, each a child named exactly after its item, and a hidden "HeartCount"
-/// badge (child 0 a heart, child 1 the label). The level shows the one card the gate offers.
+/// The clothing gate "cccc": a big striped arch whose volume she walks through. It holds one hidden card per
+/// wearable of the configuration, named after its item, and a hidden heart badge with its label, all handed out by
+/// the <see cref="ClothingGate"/> on the root. The level shows the one card the gate offers.
 /// </summary>
 public static class ClothingGateBuilder
 {
-    public const string Name = "cccc";
-    public const string Tag = "Clothing";
     public const float CardHeight = 5.3f;
     private const float CardSize = 2.3f;
 
     public static GameObject Build()
     {
-        var root = new GameObject(Name) { Tag = Tag };
+        var root = new GameObject(RoadNames.ClothingGate) { Tag = RoadNames.ClothingTag };
+        var gate = root.AddComponent<ClothingGate>();
         RoadArt.Draw(root, ArchMesh);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(4.2f, 4.2f, 1f);
@@ -36,6 +35,7 @@ public static class ClothingGateBuilder
             card.Transform.LocalPosition = new Vector3(0f, CardHeight, 0.36f);
             card.AddComponent<MeshRenderer>().Mesh = CardMesh;
             card.AddComponent<GateIcon>();
+            gate.AddCard(items[i].name, card);
         }
 
         var badge = new GameObject("HeartCount", root.Transform);
@@ -46,6 +46,7 @@ public static class ClothingGateBuilder
         var label = text.AddComponent<Label>();
         label.FontSize = 48f;
         label.Color = RoadArt.Ink;
+        gate.Set(box, badge, label);
         return root;
     }
 

@@ -5,10 +5,10 @@ using Stylewalk.Engine.Rendering;
 namespace Stylewalk.Game.Content.Road;
 
 /// <summary>
-/// "Road_fork3": two rows of road, a choice line, then three lanes fanning out to x = −8, 0, +8. Child 0 holds the
-/// three gates in order; each gate owns its lane (so the lanes not taken vanish with their gates) and has child 0 at
-/// the lane's exit (where the next piece starts), child 1 the point she is steered to, a "Trigger_Select" where the
-/// clothing arch stands, and the volumes she passes: "SelectTriggerYes" at the arch, "SelectTriggerExit" at the end.
+/// "Road_fork3": two rows of road, a choice line, then three lanes fanning out to x = −8, 0, +8. Each gate owns its
+/// lane (so the lanes not taken vanish with their gates). The parts are handed out by the <see cref="ForkPiece"/> on
+/// the root: each gate's exit (where the next piece starts), the point she is steered to, the spot the clothing arch
+/// stands on, and the volumes she passes: one at the arch, one at the lane's end.
 /// </summary>
 public static class ForkPieceBuilder
 {
@@ -25,9 +25,12 @@ public static class ForkPieceBuilder
 
     public static GameObject Build()
     {
-        var root = new GameObject("Road_fork3");
+        var root = new GameObject(RoadNames.ForkPiece);
+        var fork = root.AddComponent<ForkPiece>();
+        // The gates' group is the root's first child: a lane's surfaces are told from the shared road's by it.
         var group = new GameObject("Gates", root.Transform);
-        for (var g = 0; g < 3; g++) Gate(group.Transform, g);
+        var gates = new ForkGate[ForkPiece.GateCount];
+        for (var g = 0; g < gates.Length; g++) gates[g] = Gate(fork, group.Transform, g);
 
         RoadArt.Draw(root, RoadArt.Cached("PieceForkEntry", mb =>
         {
@@ -49,21 +52,24 @@ public static class ForkPieceBuilder
                 }
         }));
         RoadArt.Surface(root, new Vector3(12f, 0.4f, RoadArt.Half - EntryFar), 0f, 0f, (RoadArt.Half + EntryFar) / 2f);
-        RoadArt.Trigger(root.Transform, "SelectTriggerRoad", new Vector3(0f, 1.5f, -3f), new Vector3(12f, 3f, 1f));
+        var line = RoadArt.Trigger(root.Transform, RoadNames.ChoiceLineTag, new Vector3(0f, 1.5f, -3f), new Vector3(12f, 3f, 1f));
+        fork.Set(line, gates);
         return root;
     }
 
-    private static void Gate(Transform group, int g)
+    private static ForkGate Gate(ForkPiece fork, Transform group, int g)
     {
         var gateZ = SplitFar;
         var gate = RoadArt.Child(group, "Gate" + g, new Vector3(GateX(g), 0f, gateZ));
-        RoadArt.Child(gate.Transform, "Exit", new Vector3(0f, 0f, LaneFar - RoadArt.Half - gateZ));
-        RoadArt.Child(gate.Transform, "Steer", new Vector3(0f, 0f, -6f));
-        RoadArt.Child(gate.Transform, "Trigger_Select", new Vector3(0f, 0f, ArchZ - gateZ));
+        var exit = RoadArt.Child(gate.Transform, "Exit", new Vector3(0f, 0f, LaneFar - RoadArt.Half - gateZ));
+        var steer = RoadArt.Child(gate.Transform, "Steer", new Vector3(0f, 0f, -6f));
+        var archSpot = RoadArt.Child(gate.Transform, "Trigger_Select", new Vector3(0f, 0f, ArchZ - gateZ));
         // Where the lane leaves the shared road: the choice goes to the lane whose mouth is nearest her heading.
-        RoadArt.Child(gate.Transform, "Entry", new Vector3((g - 1) * RoadArt.Tile - GateX(g), 0f, EntryFar - gateZ));
-        RoadArt.Trigger(gate.Transform, "SelectTriggerYes", new Vector3(0f, 1.5f, ArchZ - gateZ), new Vector3(LaneWidth, 3f, 1f));
-        RoadArt.Trigger(gate.Transform, "SelectTriggerExit", new Vector3(0f, 1.5f, LaneFar + 1f - gateZ), new Vector3(LaneWidth, 3f, 1f));
+        var entry = RoadArt.Child(gate.Transform, "Entry", new Vector3((g - 1) * RoadArt.Tile - GateX(g), 0f, EntryFar - gateZ));
+        var yes = RoadArt.Trigger(gate.Transform, RoadNames.GateTag, new Vector3(0f, 1.5f, ArchZ - gateZ), new Vector3(LaneWidth, 3f, 1f));
+        var end = RoadArt.Trigger(gate.Transform, RoadNames.LaneExitTag, new Vector3(0f, 1.5f, LaneFar + 1f - gateZ), new Vector3(LaneWidth, 3f, 1f));
+        var handle = gate.AddComponent<ForkGate>();
+        handle.Set(fork, g, exit.Transform, steer.Transform, entry.Transform, archSpot.Transform, yes, end);
 
         // The fan from the shared road into this lane, then the straight lane itself.
         var fromX = (g - 1) * RoadArt.Tile - GateX(g);
@@ -79,6 +85,7 @@ public static class ForkPieceBuilder
         var fan = RoadArt.Child(gate.Transform, "Fan", new Vector3(fromX / 2f, 0f, fanLength / 2f));
         fan.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(fromX, fanLength));
         RoadArt.Surface(fan, new Vector3(LaneWidth, 0.4f, MathF.Sqrt(fromX * fromX + fanLength * fanLength) + 1f));
+        return handle;
     }
 
     /// <summary>A slab from centre x0 (width w0) at z0 to centre x1 (width w1) at z1, with kerbs on both edges.</summary>

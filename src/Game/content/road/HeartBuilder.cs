@@ -12,7 +12,6 @@ namespace Stylewalk.Game.Content.Road;
 /// </summary>
 public static class HeartBuilder
 {
-    public const string Tag = "Heart";
     public const float ModelDrop = 1.7f;
 
     public static Mesh Mesh => RoadArt.Cached("Heart", mb =>
@@ -24,7 +23,7 @@ public static class HeartBuilder
 
     public static GameObject Build()
     {
-        var root = new GameObject("Heart") { Tag = Tag };
+        var root = new GameObject(RoadNames.Heart) { Tag = RoadNames.HeartTag };
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.8f, 3.2f, 1.8f);
         box.Center = new Vector3(0f, -1.5f, 0f);

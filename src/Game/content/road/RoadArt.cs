@@ -107,14 +107,14 @@ public static class RoadArt
     }
 
     /// <summary>A trigger volume in its own child object, so its tag is the volume's own.</summary>
-    public static GameObject Trigger(Transform parent, string tag, Vector3 center, Vector3 size, string? name = null)
+    public static BoxCollider Trigger(Transform parent, string tag, Vector3 center, Vector3 size, string? name = null)
     {
         var go = new GameObject(name ?? tag, parent) { Tag = tag };
         go.Transform.LocalPosition = center;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;
-        return go;
+        return box;
     }
 
     // ---- shapes the engine's builder lacks ----

@@ -7,9 +7,6 @@ namespace Stylewalk.Game.Content.Road;
 /// <summary>Registers every road template with the asset store under the folder and name level assembly asks for.</summary>
 public static class RoadContent
 {
-    public const string RoadsFolder = "Roads/";
-    public const string ElseFolder = "ElseFolder/";
-
     private static readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
 
     /// <summary>Every path this registers, for checks and the gallery.</summary>
@@ -44,23 +41,23 @@ public static class RoadContent
     private static void EnsureTemplates()
     {
         if (Templates.Count > 0) return;
-        Add(RoadsFolder + "Road_start", RoadPieceBuilder.Start);
-        Add(RoadsFolder + "Road_fork3", ForkPieceBuilder.Build);
-        Add(RoadsFolder + "Road_end", RoadPieceBuilder.End);
-        Add(RoadsFolder + "Road_bridge", RoadPieceBuilder.Bridge);
-        Add(RoadsFolder + MarginBuilder.Right, () => MarginBuilder.Build(MarginBuilder.Right));
-        Add(RoadsFolder + MarginBuilder.Left, () => MarginBuilder.Build(MarginBuilder.Left));
+        Add(RoadNames.RoadsFolder + RoadNames.StartPiece, RoadPieceBuilder.Start);
+        Add(RoadNames.RoadsFolder + RoadNames.ForkPiece, ForkPieceBuilder.Build);
+        Add(RoadNames.RoadsFolder + RoadNames.EndPiece, RoadPieceBuilder.End);
+        Add(RoadNames.RoadsFolder + RoadNames.BridgePiece, RoadPieceBuilder.Bridge);
+        Add(RoadNames.RoadsFolder + MarginBuilder.Right, () => MarginBuilder.Build(MarginBuilder.Right));
+        Add(RoadNames.RoadsFolder + MarginBuilder.Left, () => MarginBuilder.Build(MarginBuilder.Left));
         foreach (var type in Enum.GetValues<RoadType>())
         {
             var t = type;
-            Add(RoadsFolder + t, () => RoadTileBuilder.Build(t));
+            Add(RoadNames.RoadsFolder + t, () => RoadTileBuilder.Build(t));
         }
-        Add(ElseFolder + ClothingGateBuilder.Name, ClothingGateBuilder.Build);
-        Add(ElseFolder + HeartBuilder.Tag, HeartBuilder.Build);
+        Add(RoadNames.ElseFolder + RoadNames.ClothingGate, ClothingGateBuilder.Build);
+        Add(RoadNames.ElseFolder + RoadNames.Heart, HeartBuilder.Build);
         foreach (var name in RobotBuilder.Names)
         {
             var n = name;
-            Add(ElseFolder + n, () => RobotBuilder.Build(n));
+            Add(RoadNames.ElseFolder + n, () => RobotBuilder.Build(n));
         }
     }
 

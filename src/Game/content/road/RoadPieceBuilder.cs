@@ -23,7 +23,7 @@ public static class RoadPieceBuilder
 
     public static GameObject Start()
     {
-        var root = new GameObject("Road_start");
+        var root = new GameObject(RoadNames.StartPiece);
         RoadArt.Draw(root, RoadArt.Cached("PieceStart", mb =>
         {
             var far = RoadArt.Half;
@@ -46,7 +46,8 @@ public static class RoadPieceBuilder
 
     public static GameObject End()
     {
-        var root = new GameObject("Road_end");
+        var root = new GameObject(RoadNames.EndPiece);
+        var finish = root.AddComponent<FinishPiece>();
         RoadArt.Draw(root, RoadArt.Cached("PieceEnd", mb =>
         {
             var near = RoadArt.Half;
@@ -71,20 +72,24 @@ public static class RoadPieceBuilder
         RoadArt.Surface(RoadArt.Child(root.Transform, "Stage", new Vector3(0f, 0f, -22f)), new Vector3(8f, 1f, 8f), 0.63f);
         // A hidden half step in front of the stage: she walks up in two small steps instead of meeting a wall.
         RoadArt.Surface(RoadArt.Child(root.Transform, "Stage Step", new Vector3(0f, 0f, -17.5f)), new Vector3(8f, 1f, 1f), 0.32f);
-        RoadArt.Trigger(root.Transform, "RoadFinish", new Vector3(0f, 1.5f, -4f), new Vector3(12f, 3f, 1f));
-        RoadArt.Trigger(root.Transform, "PlayerMoveStop", new Vector3(0f, 1.5f, -22f), new Vector3(8f, 3f, 1f));
+        var line = RoadArt.Trigger(root.Transform, RoadNames.FinishLineTag, new Vector3(0f, 1.5f, -4f), new Vector3(12f, 3f, 1f));
+        var stop = RoadArt.Trigger(root.Transform, RoadNames.EndStopTag, new Vector3(0f, 1.5f, -22f), new Vector3(8f, 3f, 1f));
 
-        // The effect objects the finish looks up by name; each starts hidden and is switched on by the run's end.
-        var win = RoadArt.Child(root.Transform, "FX_WIN_BASE", new Vector3(0f, 0f, -6f));
-        Hidden(Sparkle(win.Transform, "Confetti", new Vector3(0f, 6f, 0f), ParticleSprite.Star, 60, new Vector3(12f, 0.5f, 2f), 1.5f));
-        var hide = RoadArt.Child(root.Transform, "Hide Road Plane", Vector3.Zero);
+        // The effect objects the run's end switches on; each starts hidden.
+        var win = RoadArt.Child(root.Transform, RoadNames.WinBase, new Vector3(0f, 0f, -6f));
+        var confetti = Hidden(Sparkle(win.Transform, "Confetti", new Vector3(0f, 6f, 0f), ParticleSprite.Star, 60, new Vector3(12f, 0.5f, 2f), 1.5f));
+        var hide = RoadArt.Child(root.Transform, RoadNames.HideRoadPlane, Vector3.Zero);
         var glowPlane = RoadArt.Child(hide.Transform, "Glow", new Vector3(0f, 0.66f, -22f));
         RoadArt.Draw(glowPlane, RoadArt.Cached("StageGlow", mb => RoadArt.Disc(mb, Vector3.Zero, 3.6f, Color32.FromHex(0xFFF4C9), 24)), RoadArt.Flat);
         glowPlane.SetActive(false);
-        var arrive = RoadArt.Child(root.Transform, "FX_Arrive_End", new Vector3(0f, 0.7f, -22f));
-        Hidden(Sparkle(arrive.Transform, "Ring", Vector3.Zero, ParticleSprite.SoftDisc, 24, new Vector3(6f, 0.2f, 6f), 2f));
-        Hidden(Sparkle(arrive.Transform, "Hearts", Vector3.Zero, ParticleSprite.Heart, 18, new Vector3(4f, 0.2f, 4f), 3f));
-        Hidden(Sparkle(arrive.Transform, "Stars", new Vector3(0f, 1f, 0f), ParticleSprite.Star, 30, new Vector3(5f, 1f, 5f), 2.5f));
+        var arrive = RoadArt.Child(root.Transform, RoadNames.ArriveEnd, new Vector3(0f, 0.7f, -22f));
+        GameObject[] bursts =
+        [
+            Hidden(Sparkle(arrive.Transform, "Ring", Vector3.Zero, ParticleSprite.SoftDisc, 24, new Vector3(6f, 0.2f, 6f), 2f)),
+            Hidden(Sparkle(arrive.Transform, "Hearts", Vector3.Zero, ParticleSprite.Heart, 18, new Vector3(4f, 0.2f, 4f), 3f)),
+            Hidden(Sparkle(arrive.Transform, "Stars", new Vector3(0f, 1f, 0f), ParticleSprite.Star, 30, new Vector3(5f, 1f, 5f), 2.5f)),
+        ];
+        finish.Set(line, stop, win, confetti, hide, glowPlane, arrive, bursts);
         Actors.SpectatorStands.Build(root.Transform);
         Endings.EndingStage.Build(root.Transform);
         return root;
@@ -92,11 +97,12 @@ public static class RoadPieceBuilder
 
     public static GameObject Bridge()
     {
-        var root = new GameObject("Road_bridge");
+        var root = new GameObject(RoadNames.BridgePiece);
+        var bridge = root.AddComponent<BridgePiece>();
         var deckNear = -RoadArt.Half;
         var deckFar = deckNear - BridgeDeckLength;
-        // First child: where the next piece begins.
-        RoadArt.Child(root.Transform, "End", new Vector3(0f, 0f, -BridgeLength));
+        // Where the next piece begins.
+        var end = RoadArt.Child(root.Transform, "End", new Vector3(0f, 0f, -BridgeLength));
         RoadArt.Draw(root, RoadArt.Cached("PieceBridge", mb =>
         {
             Paved(mb, deckNear, RoadArt.Half);
@@ -135,18 +141,20 @@ public static class RoadPieceBuilder
         RoadArt.Surface(RoadArt.Child(root.Transform, "NearBank", new Vector3(0f, 0f, 0f)), new Vector3(12f, 0.4f, RoadArt.Tile));
         RoadArt.Surface(RoadArt.Child(root.Transform, "Deck", new Vector3(0f, 0f, (deckNear + deckFar) / 2f)), new Vector3(2.4f, 0.4f, BridgeDeckLength), DeckTop);
         RoadArt.Surface(RoadArt.Child(root.Transform, "FarBank", new Vector3(0f, 0f, deckFar - RoadArt.Half)), new Vector3(12f, 0.4f, RoadArt.Tile));
-        RoadArt.Trigger(root.Transform, "RoadBridge", new Vector3(0f, 1.8f, (deckNear + deckFar) / 2f), new Vector3(2.6f, 3f, BridgeDeckLength));
-        RoadArt.Trigger(root.Transform, "RoadGameOver", new Vector3(0f, -2.5f, (deckNear + deckFar) / 2f), new Vector3(80f, 4.6f, BridgeDeckLength));
+        RoadArt.Trigger(root.Transform, RoadNames.BridgeTag, new Vector3(0f, 1.8f, (deckNear + deckFar) / 2f), new Vector3(2.6f, 3f, BridgeDeckLength));
+        RoadArt.Trigger(root.Transform, RoadNames.RiverTag, new Vector3(0f, -2.5f, (deckNear + deckFar) / 2f), new Vector3(80f, 4.6f, BridgeDeckLength));
 
         var stations = RoadArt.Child(root.Transform, "EndPosition", Vector3.Zero);
+        var boxes = new Stylewalk.Engine.Physics.BoxCollider[RobotStationZ.Length];
         for (var i = 0; i < RobotStationZ.Length; i++)
         {
             var station = RoadArt.Child(stations.Transform, "Station" + i, new Vector3(0f, DeckTop, RobotStationZ[i]));
-            var box = station.AddComponent<Stylewalk.Engine.Physics.BoxCollider>();
+            var box = boxes[i] = station.AddComponent<Stylewalk.Engine.Physics.BoxCollider>();
             box.Size = new Vector3(2.6f, 3f, 1.5f);
             box.Center = new Vector3(0f, 1.5f, 2f);
             box.IsTrigger = true;
         }
+        bridge.Set(end.Transform, boxes);
         return root;
     }
 
@@ -183,5 +191,9 @@ public static class RoadPieceBuilder
         return go;
     }
 
-    private static void Hidden(GameObject go) => go.SetActive(false);
+    private static GameObject Hidden(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
 }

@@ -12,7 +12,6 @@ namespace Stylewalk.Game.Content.Road;
 /// </summary>
 public static class RoadTileBuilder
 {
-    public const string BlankTag = "RoadBlank";
     private const float SlopeHeight = 1.2f;
 
     public static GameObject Build(RoadType type)
@@ -23,7 +22,7 @@ public static class RoadTileBuilder
             case RoadType.blank1:
             case RoadType.blank2:
             case RoadType.blank3:
-                root.Tag = BlankTag;
+                root.Tag = RoadNames.BlankTag;
                 Slab(root, BlankMesh(type));
                 break;
             case RoadType.slope_start:
@@ -39,7 +38,7 @@ public static class RoadTileBuilder
             case RoadType.mud:
             case RoadType.mud1:
                 Slab(root, MudMesh(type == RoadType.mud1));
-                RoadArt.Trigger(root.Transform, "RoadMud", new Vector3(0f, 1f, 0f), new Vector3(3.4f, 2f, 3.4f));
+                RoadArt.Trigger(root.Transform, RoadNames.MudTag, new Vector3(0f, 1f, 0f), new Vector3(3.4f, 2f, 3.4f));
                 break;
             case RoadType.shower1:
             case RoadType.shower2:
@@ -206,7 +205,7 @@ public static class RoadTileBuilder
         ps.RateOverTime = 30f;
         ps.MaxParticles = 60;
         ps.Texture = ParticleSprites.Get(ParticleSprite.Drop);
-        RoadArt.Trigger(root.Transform, "RoadShower", new Vector3(0f, 1.5f, 0f), new Vector3(3.4f, 3f, 2.6f));
+        RoadArt.Trigger(root.Transform, RoadNames.ShowerTag, new Vector3(0f, 1.5f, 0f), new Vector3(3.4f, 3f, 2.6f));
     }
 
     private static void Dryer(GameObject root)
@@ -245,7 +244,7 @@ public static class RoadTileBuilder
         ps.RateOverTime = 14f;
         ps.MaxParticles = 30;
         ps.Texture = ParticleSprites.Get(ParticleSprite.SoftDisc);
-        RoadArt.Trigger(root.Transform, "RoadDryer", new Vector3(0f, 1.5f, 0f), new Vector3(3.4f, 3f, 2.6f));
+        RoadArt.Trigger(root.Transform, RoadNames.DryerTag, new Vector3(0f, 1.5f, 0f), new Vector3(3.4f, 3f, 2.6f));
     }
 
     private static void Boardwalk(MeshBuilder mb)

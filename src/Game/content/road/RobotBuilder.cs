@@ -23,7 +23,7 @@ public static class RobotBuilder
         bob.BobHeight = 0.18f;
         bob.BobSpeed = 3f;
         bob.TurnDegreesPerSecond = 0f;
-        Actors.RobotRig.Add(root);
+        root.AddComponent<RoadRobot>().Set(Actors.RobotRig.Add(root));
         return root;
     }
 

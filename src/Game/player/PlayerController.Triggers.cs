@@ -35,13 +35,13 @@ public sealed partial class PlayerController
         var volume = other.GameObject;
         switch (volume.Tag)
         {
-            case "SelectTriggerRoad": EnterFork(volume); break;
-            case "SelectTriggerYes": ChooseGate(volume); break;
-            case "PayStopTrigger":
+            case RoadNames.ChoiceLineTag: EnterFork(volume); break;
+            case RoadNames.GateTag: ChooseGate(volume); break;
+            case RoadNames.PayStopTag:
                 isRay = false;
                 if (lookAtTransform is not null && playerTransform is not null) lookAtTransform.Position = playerTransform.Position - new Vector3(0f, 0f, 30f);
                 break;
-            case "SelectTriggerExit":
+            case RoadNames.LaneExitTag:
                 isLookRotate = false;
                 isRLMove = true;
                 // Centring would otherwise outrank free steering for the rest of the road.
@@ -49,23 +49,23 @@ public sealed partial class PlayerController
                 speed = speedTemp;
                 MsgManager.Invoke(MsgManagerType.CameraLockTrue, playerTransform?.Position.X ?? 0f);
                 break;
-            case "RoadFinish": Finish(volume); break;
-            case "PlayerMoveStop": Stop(); break;
-            case "Heart": TakeHeart(volume); break;
-            case "RoadBridge":
+            case RoadNames.FinishLineTag: Finish(volume); break;
+            case RoadNames.EndStopTag: Stop(); break;
+            case RoadNames.HeartTag: TakeHeart(volume); break;
+            case RoadNames.BridgeTag:
                 isTriggerBridge = true;
                 ani?.SetBool("Bridge", true);
                 ani?.SetTrigger("BridgeTrigger");
                 ani?.SetBool("Walk", false);
                 speed *= 0.6f;
                 break;
-            case "RoadMud":
+            case RoadNames.MudTag:
                 playerState = PlayerState.dirty;
                 isTriggerTrap = true;
                 getWet?.Stop();
                 MsgManager.Invoke(MsgManagerType.TriggerRoadMud, true);
                 break;
-            case "RoadDryer":
+            case RoadNames.DryerTag:
                 if (_playerState != PlayerState.damp) break;
                 playerState = PlayerState.normal;
                 getWet?.Stop();
@@ -73,15 +73,15 @@ public sealed partial class PlayerController
                 isTriggerTrap = false;
                 MsgManager.Invoke(MsgManagerType.TriggerRoadShower, false);
                 break;
-            case "RoadShower":
+            case RoadNames.ShowerTag:
                 playerState = PlayerState.damp;
                 MsgManager.Invoke(MsgManagerType.TriggerRoadShower, true);
                 isTriggerTrap = true;
                 PlayEffect(getWet);
                 MsgManager.Invoke(MsgManagerType.TriggerRoadMud, false);
                 break;
-            case "Clothing": RefreshSpotlight(); break;
-            case "RoadGameOver": Fall(); break;
+            case RoadNames.ClothingTag: RefreshSpotlight(); break;
+            case RoadNames.RiverTag: Fall(); break;
         }
     }
 
@@ -89,7 +89,7 @@ public sealed partial class PlayerController
     {
         switch (other.GameObject.Tag)
         {
-            case "RoadBridge":
+            case RoadNames.BridgeTag:
                 ani?.SetBool("Bridge", false);
                 ani?.SetBool("Walk", true);
                 ani?.SetTrigger("WalkTrigger");
@@ -98,7 +98,7 @@ public sealed partial class PlayerController
                 speed = speedTemp;
                 hairdressing?.Stop();
                 break;
-            case "RoadDryer":
+            case RoadNames.DryerTag:
                 clean?.Stop();
                 break;
         }
@@ -152,29 +152,27 @@ public sealed partial class PlayerController
     {
         isRLMove = false;
         isRay = true;
+        var finish = FinishPiece.Of(volume);
         if (playerTransform is not null)
         {
             var her = playerTransform.Position;
-            rayCentrePosition = new Vector3(Root(volume.Transform).Position.X, her.Y, her.Z - LookAhead);
+            rayCentrePosition = new Vector3(finish.Transform.Position.X, her.Y, her.Z - LookAhead);
         }
         MsgManager.Invoke(MsgManagerType.TriggerFinishLine);
         MsgManager.Invoke(MsgManagerType.GameWins);
-        ActivateChild(GameObject.Find("FX_WIN_BASE"), 0);
+        finish.WinEffect.SetActive(true);
         Tween.DelayedCall(1f, () =>
         {
-            ActivateChild(GameObject.Find("Hide Road Plane"), 0);
+            finish.StageGlow.SetActive(true);
             PlayerPanels.Open(PanelName.ScoreboardPanel);
         }).SetTarget(this);
         heartCountTrans?.GameObject.SetActive(false);
-        if (GameObject.Find("FX_Arrive_End") is { } arrive)
+        var arrive = Tween.Sequence().SetTarget(this);
+        for (var i = 0; i < finish.ArriveEffects.Count; i++)
         {
-            var seq = Tween.Sequence().SetTarget(this);
-            for (var i = 0; i < arrive.Transform.ChildCount; i++)
-            {
-                var child = arrive.Transform.GetChild(i).GameObject;
-                if (i > 0) seq.AppendInterval(0.5f);
-                seq.AppendCallback(() => child.SetActive(true));
-            }
+            var effect = finish.ArriveEffects[i];
+            if (i > 0) arrive.AppendInterval(0.5f);
+            arrive.AppendCallback(() => effect.SetActive(true));
         }
         Run.Win();
     }
@@ -350,16 +348,5 @@ public sealed partial class PlayerController
         if (fx is null) return;
         fx.GameObject.SetActive(true);
         fx.Play();
-    }
-
-    private static void ActivateChild(GameObject? parent, int index)
-    {
-        if (parent is not null && parent.Transform.ChildCount > index) parent.Transform.GetChild(index).GameObject.SetActive(true);
-    }
-
-    private static Transform Root(Transform t)
-    {
-        while (t.Parent is not null) t = t.Parent;
-        return t;
     }
 }

@@ -172,13 +172,17 @@ public sealed class PlayerTriggerTests : PlayerTest
     {
         var p = MakePlayer(Vector3.Zero, level: 4);
         Record(MsgManagerType.TriggerFinishLine, MsgManagerType.GameWins);
-        p.OnTriggerEnterFromBody(Volume("RoadFinish"));
-        p.OnTriggerEnterFromBody(Volume("RoadFinish"));
+        var end = Stylewalk.Game.Content.Road.RoadPieceBuilder.End();
+        end.Transform.Position = new Vector3(0f, -500f, 0f);
+        var finish = end.GetComponent<Stylewalk.Game.Content.Road.FinishPiece>()!;
+        p.OnTriggerEnterFromBody(finish.FinishLine);
+        p.OnTriggerEnterFromBody(finish.FinishLine);
         Assert.Equal((1, 0, 4), (RunTally.Wins, RunTally.Losses, RunTally.FinalLevel));
         Assert.True(p.Won && p.isRay && !p.isRLMove);
         Assert.Contains(Sent, s => s.kind == MsgManagerType.TriggerFinishLine);
         Assert.Contains(Sent, s => s.kind == MsgManagerType.GameWins);
         Assert.False(p.heartCountTrans!.GameObject.ActiveSelf);
+        Assert.True(finish.WinEffect.ActiveSelf);
     }
 
     [Fact]

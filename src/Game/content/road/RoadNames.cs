@@ -22,6 +22,8 @@ public static class RoadNames
     public const string GateTag = "SelectTriggerYes";
     /// <summary>At a lane's far end: steering is hers again.</summary>
     public const string LaneExitTag = "SelectTriggerExit";
+    /// <summary>A volume that ends the centring and looks far ahead; no piece of ours carries one, the reaction stays.</summary>
+    public const string PayStopTag = "PayStopTrigger";
     public const string FinishLineTag = "RoadFinish";
     public const string EndStopTag = "PlayerMoveStop";
     public const string BridgeTag = "RoadBridge";

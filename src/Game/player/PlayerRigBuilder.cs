@@ -23,9 +23,11 @@ public static class PlayerRigBuilder
     public static readonly Vector3 RayBaseLocal = new(0f, RoadArt.SillY, 3f);
     public const float RayReach = 6f;
     /// <summary>The counter's face stands this far above her head, in units of her height.</summary>
-    public const float CounterHeight = 1.08f;
+    public const float CounterHeight = 1.06f;
     /// <summary>Where the floating "-1"s start, in world units above the counter's face.</summary>
-    public const float DropStart = 0.35f;
+    public const float DropStart = 0.2f;
+    /// <summary>On screen the "-1"s start just over the count (reference units), whatever her distance.</summary>
+    public static readonly Vector2 DropOffset = new(30f, -66f);
     /// <summary>The warm red of the floating "-1"s.</summary>
     public static readonly Color32 DropRed = Color32.FromHex(0xF2434F);
 
@@ -124,7 +126,9 @@ public static class PlayerRigBuilder
         var go = new GameObject(name, parent);
         go.SetActive(false);
         go.AddComponent<Canvas>().WorldAnchored = true;
-        RectTransform.Of(go).SizeDelta = new Vector2(140f, 80f);
+        var rt = RectTransform.Of(go);
+        rt.SizeDelta = new Vector2(140f, 80f);
+        rt.AnchoredPosition = DropOffset;
         go.AddComponent<CanvasGroup>();
         var label = go.AddComponent<Label>();
         label.FontSize = 52f;

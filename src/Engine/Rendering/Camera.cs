@@ -46,6 +46,23 @@ public sealed class Camera : Component
     /// <summary>Distance along the view direction; what opaque and blended draws are sorted by.</summary>
     public float ViewDepth(Vector3 world) => Vector3.Dot(world - Transform.Position, Transform.Forward);
 
+    /// <summary>
+    /// Where a world point shows in a view of <paramref name="viewWidth"/> × <paramref name="viewHeight"/> pixels
+    /// (origin top left, y down); false when it lies behind the camera.
+    /// </summary>
+    public bool WorldToView(Vector3 world, int viewWidth, int viewHeight, out Vector2 px)
+    {
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, (float)Math.Max(viewWidth, 1) / Math.Max(viewHeight, 1), Near, Far);
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * proj);
+        if (clip.W <= 1e-5f)
+        {
+            px = default;
+            return false;
+        }
+        px = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * viewWidth, (0.5f - clip.Y / clip.W * 0.5f) * viewHeight);
+        return true;
+    }
+
     public void AddPostPass(IPostPass pass)
     {
         if (!_postPasses.Contains(pass)) _postPasses.Add(pass);

@@ -8,12 +8,17 @@ namespace Stylewalk.Engine.Ui;
 /// Root of a UI tree, laid out at a reference resolution of 1080 × 1920 scaled to the game view. Root canvases
 /// draw in order of <see cref="SortOrder"/> (equal orders in the order they were enabled), each drawing its
 /// children depth first in sibling order, so later siblings are on top and catch presses first.
+/// A world-anchored canvas instead stands where its object's world position shows in the main camera's view: its
+/// rectangle (size, pivot and offset of its own <see cref="RectTransform"/>, in reference units) is centred there,
+/// it keeps its size on screen, draws under every screen canvas and never catches presses. It is always a root, even
+/// below another canvas, so a label that rises in the world can be one.
 /// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
     private int _sortOrder;
+    private bool _worldAnchored;
 
     public int SortOrder
     {
@@ -22,6 +27,17 @@ public sealed class Canvas : Component
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
+            if (IsActiveAndEnabled) UiSystem.SortCanvases();
+        }
+    }
+
+    public bool WorldAnchored
+    {
+        get => _worldAnchored;
+        set
+        {
+            if (_worldAnchored == value) return;
+            _worldAnchored = value;
             if (IsActiveAndEnabled) UiSystem.SortCanvases();
         }
     }

@@ -105,6 +105,15 @@ public sealed class RectTransform : Component
         _localToScreen = Matrix3x2.CreateScale(scale);
     }
 
+    /// <summary>Lays out a world-anchored canvas: its own box with its pivot on <paramref name="point"/> (reference units).</summary>
+    internal void LayoutAt(Vector2 point, float scale)
+    {
+        var size = SizeDelta * LocalScale;
+        _rect = new Vector4(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+        var p = point + AnchoredPosition;
+        _localToScreen = Matrix3x2.CreateScale(scale) with { M31 = p.X * scale, M32 = p.Y * scale };
+    }
+
     /// <summary>Whether a game-view pixel falls inside the laid-out rectangle (rotation included).</summary>
     public bool ContainsScreenPoint(Vector2 px) => Contains(_rect, _localToScreen, px);
 

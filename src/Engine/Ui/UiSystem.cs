@@ -55,7 +55,7 @@ public static class UiSystem
         {
             var c = Canvases[i];
             var j = i - 1;
-            while (j >= 0 && Canvases[j].SortOrder > c.SortOrder)
+            while (j >= 0 && DrawsAfter(Canvases[j], c))
             {
                 Canvases[j + 1] = Canvases[j];
                 j--;
@@ -63,6 +63,10 @@ public static class UiSystem
             Canvases[j + 1] = c;
         }
     }
+
+    // World-anchored canvases hang in the scene, so every screen canvas lies over them.
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.WorldAnchored != b.WorldAnchored ? b.WorldAnchored : a.SortOrder > b.SortOrder;
 
     private static void RenderOverlay() => Render(Graphics.Overlay);
 
@@ -78,12 +82,22 @@ public static class UiSystem
         {
             var canvas = Canvases[i];
             var t = canvas.Transform;
-            if (t.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue; // drawn by its parent canvas
             var rt = RectTransform.Of(canvas.GameObject);
-            rt.LayoutRoot(size, scale);
+            var world = canvas.WorldAnchored;
+            if (world)
+            {
+                var cam = Camera.Main;
+                if (cam is null || !cam.WorldToView(t.Position, Graphics.ViewWidth, Graphics.ViewHeight, out var px)) continue;
+                rt.LayoutAt(px / scale, scale);
+            }
+            else
+            {
+                if (t.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue; // drawn by its parent canvas
+                rt.LayoutRoot(size, scale);
+            }
             var group = canvas.GetComponent<CanvasGroup>();
             var alpha = group is null ? 1f : Math.Clamp(group.Alpha, 0f, 1f);
-            var blocks = group?.BlocksRaycasts ?? true;
+            var blocks = !world && (group?.BlocksRaycasts ?? true);
             if (alpha <= 0.002f && !blocks) continue;
             VisitChildren(canvas.GameObject, rt.Rect, rt.LocalToScreen, alpha, blocks, group?.Interactable ?? true, default, false, list, scale, alpha > 0.002f);
         }
@@ -108,6 +122,7 @@ public static class UiSystem
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<Canvas>() is { WorldAnchored: true }) return; // a root of its own
         var rect = parentRect;
         var m = parentM;
         var rt = go.GetComponent<RectTransform>();

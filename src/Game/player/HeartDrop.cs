@@ -1,4 +1,5 @@
 using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Ui;
 
 namespace Stylewalk.Game.Player;
 
@@ -12,10 +13,17 @@ public sealed class HeartDrop : Component
     /// <summary>Made once per drop, so finishing a rise allocates nothing.</summary>
     public Action Finish { get; }
 
+    public Label Label { get; private set; } = null!;
+
+    /// <summary>What fades the drop out as it rises.</summary>
+    public CanvasGroup Fade { get; private set; } = null!;
+
     internal static HeartDrop Make(GameObject label, Stack<HeartDrop> pool)
     {
         var drop = label.AddComponent<HeartDrop>();
         drop._pool = pool;
+        drop.Label = label.GetComponent<Label>() ?? throw new InvalidOperationException($"heart drop '{label.Name}' has no label");
+        drop.Fade = label.GetComponent<CanvasGroup>() ?? throw new InvalidOperationException($"heart drop '{label.Name}' has no canvas group");
         return drop;
     }
 

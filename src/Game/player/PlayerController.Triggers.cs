@@ -257,57 +257,57 @@ public sealed partial class PlayerController
 
     public void ShowHeartCount(object? obj)
     {
-        if (heartCountText is not null && obj is int n) heartCountText.Text = HeartDisplay.ToText(n);
+        if (obj is int n) heartCountText.Text = HeartDisplay.ToText(n);
     }
 
     // Floating "-1"s drift up while she stands in mud; finished ones wait here to be shown again.
     private readonly Stack<HeartDrop> _drops = new();
+    private Transform _dropAnchor = null!;
+    private Label _dropTemplate = null!;
 
     /// <summary>Drops a drain shows at once (one every half second, each rising for 0.9 s), made with the level.</summary>
     internal const int DropsBuiltAhead = 4;
 
-    /// <summary>Where the floating changes start: the counter's third child, holding the label they copy.</summary>
-    private Transform? DropAnchor()
-    {
-        if (heartCountTrans is not { ChildCount: > 0 }) return null;
-        var face = heartCountTrans.GetChild(0);
-        return face.ChildCount < 3 || face.GetChild(2).ChildCount < 1 ? null : face.GetChild(2);
-    }
+    /// <summary>How long a floating change rises, and how far (world units).</summary>
+    public const float DropSeconds = 0.9f;
+    public const float DropRise = 1f;
 
     private void BuildDropsAhead()
     {
-        if (DropAnchor() is not { } anchor) return;
-        for (var i = _drops.Count; i < DropsBuiltAhead; i++) _drops.Push(HeartDrop.Make(CloneLabel(anchor.GetChild(0).GameObject, anchor), _drops));
+        for (var i = _drops.Count; i < DropsBuiltAhead; i++) _drops.Push(HeartDrop.Make(CloneLabel(), _drops));
     }
 
-    /// <summary>Floats the change up from the counter and lets it go.</summary>
+    /// <summary>Floats the change up from the counter, fading as it goes, and lets it go.</summary>
     public void ReduceHeartCount(object? obj)
     {
-        if (obj is not int d || DropAnchor() is not { } anchor) return;
+        if (obj is not int d) return;
+        var anchor = _dropAnchor;
         while (_drops.Count > 0 && _drops.Peek().GameObject.IsDestroyed) _drops.Pop();
-        var drop = _drops.Count > 0 ? _drops.Pop() : HeartDrop.Make(CloneLabel(anchor.GetChild(0).GameObject, anchor), _drops);
+        var drop = _drops.Count > 0 ? _drops.Pop() : HeartDrop.Make(CloneLabel(), _drops);
         var t = drop.Transform;
         t.Position = anchor.Position;
         t.LocalRotation = anchor.LocalRotation;
         var e = t.EulerAngles;
         t.LocalEulerAngles = new Vector3(e.X, 180f, e.Z);
         drop.GameObject.SetActive(true);
-        if (drop.GameObject.GetComponent<Label>() is { } label) label.Text = d == -1 ? "-1" : d.ToString(CultureInfo.InvariantCulture);
-        t.TweenLocalMove(anchor.LocalPosition + new Vector3(0f, 1f, 0f), 0.9f).OnComplete(drop.Finish);
+        drop.Label.Text = d == -1 ? "-1" : d.ToString(CultureInfo.InvariantCulture);
+        drop.Fade.Alpha = 1f;
+        t.TweenLocalMove(anchor.LocalPosition + new Vector3(0f, DropRise, 0f), DropSeconds).OnComplete(drop.Finish);
+        // Fully there for the first half of the rise, then gone by its end.
+        drop.Fade.TweenFade(0f, DropSeconds * 0.5f).SetDelay(DropSeconds * 0.5f);
     }
 
-    private static GameObject CloneLabel(GameObject template, Transform parent)
+    /// <summary>A hidden copy of the template label, beside it under the anchor.</summary>
+    private GameObject CloneLabel()
     {
-        var copy = new GameObject(template.Name, parent);
-        copy.SetActive(false);
-        copy.Transform.LocalScale = template.Transform.LocalScale;
-        if (template.GetComponent<Label>() is { } source)
-        {
-            var label = copy.AddComponent<Label>();
-            label.FontSize = source.FontSize;
-            label.Color = source.Color;
-        }
-        return copy;
+        var template = _dropTemplate;
+        var label = PlayerRigBuilder.MakeDrop(_dropAnchor, template.Name);
+        label.FontSize = template.FontSize;
+        label.Color = template.Color;
+        label.OutlineColor = template.OutlineColor;
+        label.OutlineWidth = template.OutlineWidth;
+        label.Transform.LocalScale = template.Transform.LocalScale;
+        return label.GameObject;
     }
 
     public void ChangingClothesFX(object? obj)

@@ -37,29 +37,32 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     public float speedTemp;
     public float gravity = 20f;
     public int mayLayerMask = Physics.AllLayers;
-    public CharacterController? controller;
+    public CharacterController controller = null!;
     public ClothingDescribeModel? clothingDescribeModel;
     public PlayerModel? playerModel;
     public Vector3 moveDirection_3;
-    public Transform? playerTransform;
-    public Transform? playerBase;
-    public Transform? lookAtTransform;
-    public Transform? rayBase;
-    public Transform? rayTransformBase;
-    public Transform? rayTransform_Left;
-    public Transform? rayTransform_Right;
-    public Transform? heartCountTrans;
-    public Label? heartCountText;
-    public Animator? ani;
-    public Transform? roleTransform;
+    // Her parts, handed over by the builder that made her (Attach); never searched for.
+    public Transform playerTransform = null!;
+    public Transform playerBase = null!;
+    public Transform lookAtTransform = null!;
+    public Transform rayBase = null!;
+    public Transform rayTransformBase = null!;
+    public Transform rayTransform_Left = null!;
+    public Transform rayTransform_Right = null!;
+    public Transform heartCountTrans = null!;
+    public Label heartCountText = null!;
+    public Animator ani = null!;
+    public Transform roleTransform = null!;
     public Vector3 rayCentrePosition;
     private PlayerState _playerState;
-    public ParticleSystem? getWet;
-    public ParticleSystem? customplay;
-    public ParticleSystem? hairdressing;
-    public ParticleSystem? clean;
-    public ParticleSystem? wearClothes;
-    public GameObject? spotLight;
+    public ParticleSystem getWet = null!;
+    public ParticleSystem customplay = null!;
+    public ParticleSystem hairdressing = null!;
+    public ParticleSystem clean = null!;
+    public ParticleSystem wearClothes = null!;
+    public GameObject spotLight = null!;
+    private GameObject _mudOverlay = null!;
+    private PlayerRig? _rig;
     public bool isRay;
     public bool isPlay;
     public bool isButtonDown = true;
@@ -100,7 +103,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
             _playerState = value;
             Run.SetCondition(value);
             ani?.SetInteger("Condition", (int)value);
-            roleTransform?.Find("Mud_Overlay")?.GameObject.SetActive(value == PlayerState.dirty);
+            _mudOverlay.SetActive(value == PlayerState.dirty);
             RefreshSpotlight();
         }
     }
@@ -124,48 +127,59 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         MsgManager.Add(MsgManagerType.GameOverAnimator, _onGameOverAnimator);
     }
 
+    /// <summary>Takes her parts from the rig her builder made; the builder calls it right after adding this component.</summary>
+    public void Attach(PlayerRig rig)
+    {
+        _rig = rig.Checked();
+        playerTransform = rig.Body;
+        playerBase = rig.ModelBase;
+        lookAtTransform = rig.LookAt;
+        rayBase = rig.RayBase;
+        rayTransformBase = rig.RayTransformBase;
+        rayTransform_Left = rig.RayLeft;
+        rayTransform_Right = rig.RayRight;
+        heartCountTrans = rig.HeartCounter;
+        heartCountText = rig.HeartCountLabel;
+        _dropAnchor = rig.DropAnchor;
+        _dropTemplate = rig.DropTemplate;
+        roleTransform = rig.Role;
+        ani = rig.Animator;
+        controller = rig.Mover;
+        _mudOverlay = rig.MudOverlay;
+        spotLight = rig.Spotlight;
+        getWet = rig.GetWet;
+        customplay = rig.HeartPickup;
+        hairdressing = rig.HairSalon;
+        clean = rig.Clean;
+        wearClothes = rig.WearClothes;
+    }
+
     protected override void Start() => SetUp();
 
-    /// <summary>Looks up her parts and models; runs once, before her first frame.</summary>
+    /// <summary>Fetches her models and readies her parts; runs once, before her first frame.</summary>
     public void SetUp()
     {
         if (_setUp) return;
+        if (_rig is null) throw new InvalidOperationException("PlayerController has no rig: she must be built by PlayerSceneSetup, which attaches it");
         _setUp = true;
         _playerState = PlayerState.normal;
-        playerTransform = Transform.Find("Player");
-        playerBase = Transform.Find("Player/Box Object Base");
-        lookAtTransform = Transform.Find("Look At Transform");
-        rayBase = Transform.Find("Ray Base");
-        rayTransformBase = Transform.Find("Ray Base/Ray Transform Base");
-        rayTransform_Left = Transform.Find("Ray Base/Ray Transform Base/Ray Transform Left");
-        rayTransform_Right = Transform.Find("Ray Base/Ray Transform Base/Ray Transform Right");
-        heartCountTrans = Transform.Find("HeartCount");
-        if (heartCountTrans is { ChildCount: > 0 } hc && hc.GetChild(0).ChildCount > 1)
-            heartCountText = hc.GetChild(0).GetChild(1).GameObject.GetComponent<Label>();
         BuildDropsAhead();
-        if (rayTransformBase is not null) rayCentrePosition = rayTransformBase.Position;
-        if (playerBase is { ChildCount: > 0 })
-        {
-            roleTransform = playerBase.GetChild(0);
-            ani = roleTransform.GameObject.GetComponent<Animator>() ?? roleTransform.GameObject.GetComponentInChildren<Animator>(true);
-        }
-        controller = playerTransform?.GameObject.GetComponent<CharacterController>();
+        rayCentrePosition = rayTransformBase.Position;
         playerModel = ModelManager.GetModel<PlayerModel>();
         clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();
         playerModel?.ResetHeartCount();
-        getWet?.Stop();
-        customplay?.Stop();
-        hairdressing?.Stop();
-        clean?.Stop();
-        wearClothes?.Stop();
+        getWet.Stop();
+        customplay.Stop();
+        hairdressing.Stop();
+        clean.Stop();
+        wearClothes.Stop();
         speedTemp = speed;
-        spotLight = roleTransform?.Find("Spotlight")?.GameObject;
     }
 
     protected override void Update()
     {
         if (isButtonDown && StartPressed() && !ManagementTool.IsPointerOverUiElement()) StartRun();
-        if (isPlay && playerTransform is not null && playerTransform.Position.Y < FallLimit)
+        if (isPlay && playerTransform.Position.Y < FallLimit)
         {
             // Off the road where no water catches her: the run is lost all the same.
             Fall();
@@ -174,12 +188,9 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         {
             TriggerTrap();
             Movement();
-            if (playerTransform is not null && lookAtTransform is not null)
-            {
-                var her = playerTransform.Position;
-                var look = lookAtTransform.Position;
-                if (look.Z < her.Z) playerTransform.LookAt(new Vector3(look.X, her.Y, look.Z));
-            }
+            var her = playerTransform.Position;
+            var look = lookAtTransform.Position;
+            if (look.Z < her.Z) playerTransform.LookAt(new Vector3(look.X, her.Y, look.Z));
         }
         FollowRig();
     }
@@ -192,7 +203,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     {
         isPlay = true;
         isButtonDown = false;
-        ani?.SetBool("Walk", true);
+        ani.SetBool("Walk", true);
         PlayerPanels.Close(PanelName.CustomizeButtonPanel);
         QVManager.Instance?.TrackGameStart();
         QvGameEvent.gameStart?.Invoke();
@@ -200,19 +211,14 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
 
     private void FollowRig()
     {
-        if (playerTransform is null) return;
         var her = playerTransform.Position;
-        if (rayBase is not null)
-        {
-            rayBase.Position = new Vector3(her.X, 0f, her.Z);
-            if (isLookRotate) rayBase.Rotation = playerTransform.Rotation;
-        }
-        if (heartCountTrans is not null) heartCountTrans.Position = her;
+        rayBase.Position = new Vector3(her.X, 0f, her.Z);
+        if (isLookRotate) rayBase.Rotation = playerTransform.Rotation;
+        heartCountTrans.Position = her;
     }
 
     private void Movement()
     {
-        if (playerTransform is null || lookAtTransform is null) return;
         var dt = Time.DeltaTime;
         var her = playerTransform.Position;
         var toLook = lookAtTransform.Position - her;
@@ -227,7 +233,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         }
 
         // Before her first move the mover has not felt the ground yet; she starts on it.
-        if (controller is null || controller.IsGrounded || !_moved)
+        if (controller.IsGrounded || !_moved)
         {
             _moved = true;
             // The root is turned half a turn: its local frame maps (x, y, z) to world (-x, y, -z).
@@ -235,11 +241,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
             moveDirection_3 = world;
         }
         moveDirection_3.Y -= gravity * dt;
-        if (moveDirection_3.Z <= 0f)
-        {
-            if (controller is not null) controller.Move(moveDirection_3 * dt);
-            else playerTransform.Position += moveDirection_3 * dt;
-        }
+        if (moveDirection_3.Z <= 0f) controller.Move(moveDirection_3 * dt);
 
         if (!clampDue) return;
         her = playerTransform.Position;
@@ -265,7 +267,6 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     /// <summary>The road piece under her path: the root of what a ray straight down from halfway to the look-at point hits.</summary>
     public GameObject? RayGetPosition()
     {
-        if (playerTransform is null || lookAtTransform is null) return null;
         var her = playerTransform.Position;
         var look = lookAtTransform.Position;
         var origin = her + new Vector3((look.X - her.X) / 2f, 0.5f, (look.Z - her.Z) / 2f);
@@ -299,7 +300,6 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
 
     private void RayCentre()
     {
-        if (rayTransformBase is null || rayTransform_Left is null || rayTransform_Right is null || lookAtTransform is null || playerTransform is null) return;
         var origin = rayTransformBase.Position;
         var left = RayGetPosition(origin, rayTransform_Left.Position);
         var right = RayGetPosition(origin, rayTransform_Right.Position);
@@ -313,7 +313,6 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     {
         get
         {
-            if (roleTransform is null) return 0f;
             var z = roleTransform.LocalEulerAngles.Z % 360f;
             return z < 0f ? z + 360f : z;
         }
@@ -321,13 +320,11 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
 
     private void RollBy(float degrees)
     {
-        if (roleTransform is null) return;
         roleTransform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
     }
 
     private void BridgeController()
     {
-        if (lookAtTransform is null || playerTransform is null) return;
         var dt = Time.DeltaTime;
         var roll = Roll;
         if (roll > 10f && roll < 180f) isRotate_L = false;
@@ -370,25 +367,25 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         moveDirection = Vector2.Zero;
     }
 
-    public Vector3 GetPlayerPosition() => playerTransform?.Position ?? Transform.Position;
+    public Vector3 GetPlayerPosition() => playerTransform.Position;
 
     public bool HeartMagnet() => isShine;
 
     public void RefreshSpotlight()
     {
-        if (wearClothes is not null) wearClothes.GameObject.SetActive(true);
+        wearClothes.GameObject.SetActive(true);
         if (_playerState is PlayerState.damp or PlayerState.dirty)
         {
-            spotLight?.SetActive(false);
+            spotLight.SetActive(false);
             isShine = false;
-            wearClothes?.Stop();
+            wearClothes.Stop();
             return;
         }
         var shine = changingCount == 3;
-        spotLight?.SetActive(shine);
+        spotLight.SetActive(shine);
         isShine = shine;
-        if (shine) wearClothes?.Play();
-        else wearClothes?.Stop();
+        if (shine) wearClothes.Play();
+        else wearClothes.Stop();
     }
 
 
@@ -410,8 +407,8 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         MsgManager.Remove(MsgManagerType.ChangingClothesFX, _onClothesFx);
         MsgManager.Remove(MsgManagerType.GameOverAnimator, _onGameOverAnimator);
         Tween.Kill(this);
-        if (roleTransform is not null) Tween.Kill(roleTransform);
-        if (lookAtTransform is not null) Tween.Kill(lookAtTransform);
+        Tween.Kill(roleTransform);
+        Tween.Kill(lookAtTransform);
         if (Instance == this) Instance = null;
     }
 }

@@ -2,22 +2,22 @@ using System.Numerics;
 using Stylewalk.Engine.Animation;
 using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Core;
-using Stylewalk.Engine.Physics;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Player;
 
 namespace Stylewalk.Game.Content.Character;
 
 /// <summary>
 /// The "Roles/Player" template: her rig and skin, every garment, hairstyle and accessory as a named child (only the
-/// starting outfit shown), the animator, and the helper objects the walking logic looks up by path.
+/// starting outfit shown), the animator, and the rest of her rig (<see cref="PlayerRigBuilder"/>).
 /// </summary>
 public static class PlayerTemplate
 {
     public const string AssetPath = "Roles/Player";
     public const string RootName = "PlayerRoot";
     public const string ModelName = "Woman";
-    public const string ModelPath = "Player/Box Object Base/" + ModelName;
-    public const string MudName = "Mud_Overlay";
+    public const string ModelPath = PlayerRig.BodyName + "/" + PlayerRig.ModelBaseName + "/" + ModelName;
+    public const string MudName = PlayerRig.MudOverlayName;
     public const string StartHair = "hair_ponytail";
 
     /// <summary>Holders, as paths below the model: the outfit logic's hair, head-wear, necklace and earring parents.</summary>
@@ -31,45 +31,24 @@ public static class PlayerTemplate
     private static Prefab? _template;
     public static Prefab Template => _template ??= new Prefab(RootName, Build);
 
-    public static GameObject Build()
+    /// <summary>A fresh copy of her: the rig built around her model, its parts handed out on the root.</summary>
+    public static GameObject Build() => PlayerRigBuilder.Build(RootName, BuildRigModel).GameObject;
+
+    private static RigModel BuildRigModel(Transform parent)
     {
-        var root = new GameObject(RootName);
-        // Her local +z points along the road (world -z): the walking logic builds its move in this frame.
-        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var body = new GameObject("Player", root.Transform) { Tag = "Player" };
-        var mover = body.AddComponent<CharacterController>();
-        var h = BodyShape.StandardHeight;
-        mover.Radius = 0.55f;
-        mover.Height = h * 0.9f;
-        mover.Center = new Vector3(0f, h * 0.45f, 0f);
-        var boxBase = new GameObject("Box Object Base", body.Transform);
-        var model = BuildWoman(boxBase.Transform);
-        var spot = new GameObject("Spotlight", model.Transform);
+        var model = BuildWoman(parent, out var animator, out var mud);
+        var spot = new GameObject(PlayerRig.SpotlightName, model.Transform);
         var beam = spot.AddComponent<MeshRenderer>();
         beam.Mesh = SpotlightBeam.Mesh;
         beam.Material = SpotlightBeam.Material;
         spot.SetActive(false);
-
-        var look = new GameObject("Look At Transform", root.Transform);
-        look.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        var rayBase = new GameObject("Ray Base", root.Transform);
-        var rayTb = new GameObject("Ray Transform Base", rayBase.Transform);
-        rayTb.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        new GameObject("Ray Transform Left", rayTb.Transform).Transform.LocalPosition = new Vector3(-1f, 0f, 0f);
-        new GameObject("Ray Transform Right", rayTb.Transform).Transform.LocalPosition = new Vector3(1f, 0f, 0f);
-
-        var heart = new GameObject("HeartCount", root.Transform);
-        var panel = new GameObject("Panel", heart.Transform);
-        panel.Transform.LocalPosition = new Vector3(0f, h * 1.12f, 0f);
-        new GameObject("Heart", panel.Transform);
-        new GameObject("Count", panel.Transform);
-        var anchor = new GameObject("FloatAnchor", panel.Transform);
-        new GameObject("FloatText", anchor.Transform).SetActive(false);
-        return root;
+        return new RigModel(animator, mud, spot, BodyShape.StandardHeight, 0.55f);
     }
 
     /// <summary>Her model under <paramref name="parent"/>: bones, skin parts, clothes, hair, accessories and the animator.</summary>
-    public static GameObject BuildWoman(Transform parent)
+    public static GameObject BuildWoman(Transform parent) => BuildWoman(parent, out _, out _);
+
+    private static GameObject BuildWoman(Transform parent, out Animator animator, out GameObject mud)
     {
         var form = Wardrobe3D.Woman;
         var model = new GameObject(ModelName, parent);
@@ -87,7 +66,7 @@ public static class PlayerTemplate
             var (mesh, mat) = Wardrobe3D.Garment(name);
             AddSkinned(model.Transform, name, mesh, mat, bones, binds, name is WardrobeNames.StartTop or WardrobeNames.StartBottom);
         }
-        AddSkinned(model.Transform, MudName, MudOverlay.Mesh, MudOverlay.Material, bones, binds, false);
+        mud = AddSkinned(model.Transform, MudName, MudOverlay.Mesh, MudOverlay.Material, bones, binds, false).GameObject;
 
         var hair = Holder(bones[Rig.Head], "Hair", form.Rig.Heads[Rig.Head]);
         foreach (var name in WardrobeNames.Hairstyles()) AddRigid(hair, name, Wardrobe3D.Hair(name), name == StartHair);
@@ -101,7 +80,7 @@ public static class PlayerTemplate
             AddRigid(holder, name, Wardrobe3D.Accessory(name), false);
         }
 
-        var animator = model.AddComponent<Animator>();
+        animator = model.AddComponent<Animator>();
         animator.Controller = PlayerAnimator.Controller;
         return model;
     }

@@ -154,7 +154,7 @@ public sealed class BridgeLevelMessageTests(BridgeLevel run) : IClassFixture<Bri
         }
     }
 
-    [Fact(Skip = "waits for the run owner")]
+    [Fact]
     public void HeartCounter_IsDrawnOverHerDuringTheRun()
     {
         var start = run.Sends(MsgManagerType.ShowHeartCount).First(s => s.payload is int n && n > 0).frame;

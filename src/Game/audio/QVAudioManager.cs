@@ -38,7 +38,6 @@ public sealed class QVAudioManager : Behaviour
         if (instance is not null) return;
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
-        QvSettingPanel.ApplyPublisherSound = SetSound;
     }
 
     protected override void Start() => Init();

@@ -7,7 +7,7 @@ namespace Qv;
 /// The publisher's sound and vibration switches, kept in the key-value preferences so they survive restarts apart
 /// from the save files. Every read goes to the store; nothing is cached here.
 /// </summary>
-public sealed class QVDataManager : Behaviour, IDeviceSwitches
+public sealed class QVDataManager : Behaviour
 {
     public const string soundKey = "SOUNFKEY";
     public const string virbaKey = "VIRBATIONKEY";
@@ -22,7 +22,6 @@ public sealed class QVDataManager : Behaviour, IDeviceSwitches
         {
             instance = this;
             GameObject.DontDestroyOnLoad(GameObject);
-            QvSettingPanel.Switches = this;
         }
         // Only 1 means on: any other stored value leaves vibration off.
         Haptics.Enabled = GetVirbaSetting() == 1;

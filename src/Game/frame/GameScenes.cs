@@ -30,10 +30,6 @@ public static class GameScenes
 
     private static void BuildStart(Scene scene)
     {
-        // The publisher's switches and player persist from here on; the switches first, the player reads them.
-        new GameObject("QVDataManager").AddComponent<QVDataManager>();
-        new GameObject("QVAudioManager").AddComponent<QVAudioManager>().InitialPoolSize = 4;
-
         Qv.QvServices.CreatePersistentObjects();
         // The child first: GameManager's Awake looks for SoundManager on its first child.
         var root = new GameObject("GameManager");

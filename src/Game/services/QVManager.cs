@@ -20,9 +20,6 @@ public sealed class QVManager : Behaviour
 
     public static QVManager? Instance { get; private set; }
 
-    /// <summary>Whether the customize-button panel is open; the panel manager answers it once it exists.</summary>
-    public static Func<bool> IsCustomizeButtonPanelOpen { get; set; } = static () => false;
-
     public RectTransform? pushItem;
     public RectTransform? load_msg;
     public GameObject? quitObj;
@@ -184,7 +181,7 @@ public sealed class QVManager : Behaviour
         quitObj?.SetActive(false);
         showQuitGame = false;
         HideNativeAd();
-        if (IsCustomizeButtonPanelOpen()) ShowPushItem(true);
+        if (Stylewalk.Game.UI.UIManager.IsOpenNow(Stylewalk.Game.UI.PanelName.CustomizeButtonPanel)) ShowPushItem(true);
         Time.TimeScale = 1f;
     }
 
@@ -245,6 +242,5 @@ public sealed class QVManager : Behaviour
     internal static void Reset()
     {
         Instance = null;
-        IsCustomizeButtonPanelOpen = static () => false;
     }
 }

@@ -15,6 +15,9 @@ public static class QvServices
 
     public static void CreatePersistentObjects()
     {
+        // The device switches and the pooled player first: the player and the settings panel read the switches.
+        if (QVDataManager.instance is null or { IsDestroyed: true }) new GameObject("QVDataManager").AddComponent<QVDataManager>();
+        if (QVAudioManager.instance is null or { IsDestroyed: true }) new GameObject("QVAudioManager").AddComponent<QVAudioManager>().InitialPoolSize = 4;
         MainThreadQueue.Install();
         var options = GameOptions.Current;
         // A window gets the drawn overlay; headless runs and tests keep the recording one.
@@ -83,7 +86,6 @@ public static class QvServices
         QVManager.Reset();
         QVChannel.Reset();
         QvGameEvent.Reset();
-        QvSettingPanel.Reset();
         ADManager.ResetSingleton();
         TjManager.ResetSingleton();
         CoreManager.ResetSingleton();

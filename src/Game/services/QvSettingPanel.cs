@@ -9,11 +9,9 @@ namespace Qv;
 /// </summary>
 public sealed class QvSettingPanel : Behaviour
 {
-    /// <summary>Where the switches live; the device-switch manager serves them once it exists.</summary>
-    public static IDeviceSwitches Switches { get; set; } = new PreferenceSwitches();
-
-    /// <summary>Starts ("bgm") or stops the publisher's pooled player; its audio manager answers it once it exists.</summary>
-    public static Action<bool> ApplyPublisherSound { get; set; } = static _ => { };
+    /// <summary>The switches are the device-switch manager's, made with the publisher objects before any panel.</summary>
+    private static QVDataManager Switches =>
+        QVDataManager.instance ?? throw new InvalidOperationException("The settings panel was used before the device switches were made.");
 
     public GameObject? soundOpen;
     public GameObject? soundOff;
@@ -45,7 +43,7 @@ public sealed class QvSettingPanel : Behaviour
         var a = Switches.GetSoundSetting();
         Switches.SetSound(a != 1 ? 1 : 0);
         SetShow();
-        ApplyPublisherSound(a != 1);
+        QVAudioManager.instance?.SetSound(a != 1);
     }
 
     public void OnVirba()
@@ -60,10 +58,4 @@ public sealed class QvSettingPanel : Behaviour
     public void OnUserAgreeBtn() => CoreManager.Instance?.OpenUserAgreementByWeb();
     public void OnFkBtn() => QVManager.Instance?.ShowVivoFk();
     public void OnClose() => GameObject.SetActive(false);
-
-    internal static void Reset()
-    {
-        Switches = new PreferenceSwitches();
-        ApplyPublisherSound = static _ => { };
-    }
 }

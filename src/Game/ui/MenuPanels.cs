@@ -1,5 +1,3 @@
-using Qv;
-
 namespace Stylewalk.Game.UI;
 
 /// <summary>Registers the menu panels (main, customise, both shops) and the shop item templates.</summary>
@@ -13,9 +11,6 @@ public static class MenuPanels
         UiTemplates.RegisterPanel(PanelName.AccessoryPanel, ShopTemplates.BuildAccessory);
         UiTemplates.Register(ShopPanel.GoodsTemplate, ShopTemplates.BuildGoodsGrid);
         UiTemplates.Register(ShopPanel.DotTemplate, ShopTemplates.BuildDot);
-        // The hub asks this when its quit dialog closes; answering must not create the panel manager.
-        QVManager.IsCustomizeButtonPanelOpen = static () =>
-            Stylewalk.Engine.Core.GameObject.Find(UiTemplates.CanvasName) is not null && UIManager.Instance.InTempUI(PanelName.CustomizeButtonPanel);
     }
 
     /// <summary>Called once the play scene is built: the test build's developer panel.</summary>

@@ -96,6 +96,10 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool InTempUI(PanelName name) => tempUI.ContainsKey(name);
 
+    /// <summary>Whether the panel is open, asked without making the panel manager (and its canvas) when there is none yet.</summary>
+    public static bool IsOpenNow(PanelName name) =>
+        GameObject.Find(UiTemplates.CanvasName) is not null && Instance.InTempUI(name);
+
     public void ShowCanvasGroup()
     {
         foreach (var panel in dicUI.Values) panel.ShowCanvasGroup();

@@ -70,7 +70,12 @@ public sealed class QuitDialogTests : ServicesTest, IDisposable
     public void CloseQuit_BringsThePushItemBack_OnlyUnderTheCustomizePanel(bool panelOpen)
     {
         var hub = StartHub();
-        QVManager.IsCustomizeButtonPanelOpen = () => panelOpen;
+        if (panelOpen)
+        {
+            Stylewalk.Game.Data.ModelManager.Register();
+            Stylewalk.Game.UI.MenuPanels.Register();
+            Stylewalk.Game.UI.UIManager.Instance.OpenUI(Stylewalk.Game.UI.PanelName.CustomizeButtonPanel);
+        }
         hub.ShowPushItem(true);
         hub.ShowQuit();
         Assert.False(hub.pushItem!.GameObject.ActiveSelf);

@@ -7,11 +7,8 @@ namespace Stylewalk.Game.Tests.Services;
 [Collection(GameCollection.Name)]
 public sealed class SettingPanelTests : ServicesTest
 {
-    private readonly List<bool> _publisherSound = new();
-
     private QvSettingPanel OpenPanel()
     {
-        QvSettingPanel.ApplyPublisherSound = _publisherSound.Add;
         var go = new GameObject("QvSettingPanel");
         go.SetActive(false);
         var panel = go.AddComponent<QvSettingPanel>();
@@ -38,7 +35,7 @@ public sealed class SettingPanelTests : ServicesTest
         Assert.Equal(0, Preferences.GetInt("SOUNFKEY", -1));
         Assert.False(panel.soundOpen.ActiveSelf);
         Assert.True(panel.soundOff.ActiveSelf);
-        Assert.Equal([false], _publisherSound);
+        Assert.False(QVAudioManager.instance!.openSound);
         Preferences.Reload();
         Assert.Equal(0, Preferences.GetInt("SOUNFKEY", -1));
     }
@@ -73,7 +70,7 @@ public sealed class SettingPanelTests : ServicesTest
         panel.OnSound();
 
         Assert.Equal(1, Preferences.GetInt("SOUNFKEY", -1));
-        Assert.Equal([true], _publisherSound);
+        Assert.True(QVAudioManager.instance!.openSound);
     }
 
     [Theory]

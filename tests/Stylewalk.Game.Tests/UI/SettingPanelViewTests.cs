@@ -27,14 +27,14 @@ public sealed class SettingPanelViewTests : MenuTest
     public void SoundRow_ShowsTheStoredSwitch_AndAPressIsStoredForTheNextStart(int? stored, bool onBefore, int storedAfter, bool onAfter)
     {
         Boot();
-        if (stored is { } v) Preferences.SetInt(PreferenceSwitches.soundKey, v);
+        if (stored is { } v) Preferences.SetInt(QVDataManager.soundKey, v);
         var panel = Build();
         panel.GameObject.SetActive(true);
         Assert.Equal((onBefore, !onBefore), (panel.soundOpen!.ActiveSelf, panel.soundOff!.ActiveSelf));
 
         Row(panel, "背景音乐").Click();
 
-        Assert.Equal(storedAfter, Preferences.GetInt(PreferenceSwitches.soundKey));
+        Assert.Equal(storedAfter, Preferences.GetInt(QVDataManager.soundKey));
         Assert.Equal((onAfter, !onAfter), (panel.soundOpen.ActiveSelf, panel.soundOff.ActiveSelf));
         Preferences.Reload();
         var again = Build();
@@ -49,7 +49,7 @@ public sealed class SettingPanelViewTests : MenuTest
         var panel = Build();
         panel.GameObject.SetActive(true);
         Row(panel, "震动反馈").Click();
-        Assert.Equal(0, Preferences.GetInt(PreferenceSwitches.virbaKey));
+        Assert.Equal(0, Preferences.GetInt(QVDataManager.virbaKey));
         Assert.False(Haptics.Enabled);
         Assert.True(panel.virbaOff!.ActiveSelf);
         Assert.False(panel.virbaOn!.ActiveSelf);

@@ -13,7 +13,7 @@ namespace Stylewalk.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    private static SoundManager? _i;
+    private static SoundManager? _instance;
 
     public AudioSource? bgmAudioSource;
     public AudioSource? uiAudioSource;
@@ -35,12 +35,12 @@ public sealed class SoundManager : Behaviour
 
     private Action<object?>? _onRefreshAudioVolume;
 
-    public static SoundManager? I => _i;
+    public static SoundManager? I => _instance;
     public bool IsInitialised { get; private set; }
 
     public void Init()
     {
-        _i = this;
+        _instance = this;
         mainModel = ModelManager.GetModel<MainModel>();
         if (!IsInitialised)
         {
@@ -124,6 +124,6 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_i == this) _i = null;
+        if (_instance == this) _instance = null;
     }
 }

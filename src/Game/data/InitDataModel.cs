@@ -22,11 +22,11 @@ public sealed class InitDataModel : ModelBase
         ModelManager.GetModel<AccessoryModel>()?.TakeGoods(initData.shopGoodsDatas.accessoryData);
     }
 
-    public RoadData? GetRoadArrayData(int _ID)
+    public RoadData? GetRoadArrayData(int id)
     {
         var designs = initData.roadDatas;
         for (var i = 0; i < designs.Length; i++)
-            if (designs[i]._ID == _ID) return designs[i];
+            if (designs[i]._ID == id) return designs[i];
         return null;
     }
 

@@ -5,7 +5,7 @@ namespace Stylewalk.Game.Data;
 /// <summary>The registry of data models: one instance per class, kept in registration order.</summary>
 public static class ModelManager
 {
-    private static readonly List<(Type type, ModelBase model)> models = new();
+    private static readonly List<(Type type, ModelBase model)> Models = new();
 
     public static void Register()
     {
@@ -37,7 +37,7 @@ public static class ModelManager
 
     public static T? GetModel<T>() where T : ModelBase
     {
-        foreach (var (type, model) in models)
+        foreach (var (type, model) in Models)
             if (type == typeof(T)) return (T)model;
         Log.Error(typeof(T).Name + "数据模型未注册！");
         return null;
@@ -45,29 +45,29 @@ public static class ModelManager
 
     public static void SaveModelData()
     {
-        foreach (var (_, model) in models) model.SaveModelData();
+        foreach (var (_, model) in Models) model.SaveModelData();
     }
 
     public static void LoadModelData()
     {
-        foreach (var (_, model) in models) model.LoadModelData();
+        foreach (var (_, model) in Models) model.LoadModelData();
     }
 
     internal static void RegisterAll(ModelBase model)
     {
         var type = model.GetType();
-        foreach (var (t, _) in models)
+        foreach (var (t, _) in Models)
         {
             if (t != type) continue;
             Log.Error(type.Name + "数据模型重复注册！");
             return;
         }
-        models.Add((type, model));
+        Models.Add((type, model));
         model.Load();
     }
 
-    public static int Count => models.Count;
+    public static int Count => Models.Count;
 
     /// <summary>Forgets every model (tests, a new game in the same process).</summary>
-    public static void Clear() => models.Clear();
+    public static void Clear() => Models.Clear();
 }

@@ -67,9 +67,9 @@ public abstract class ShopModelBase : ModelBase
         NoneQualified(p);
     }
 
-    public void UnlockGoods(int _ID)
+    public void UnlockGoods(int index)
     {
-        if (_ID >= 0 && _ID < Goods.Count) Goods[_ID].isUnlock = true;
+        if (index >= 0 && index < Goods.Count) Goods[index].isUnlock = true;
     }
 
     /// <summary>A review build gets everything.</summary>

@@ -6,16 +6,16 @@ namespace Stylewalk.Game.Frame;
 /// </summary>
 public static class MsgManager
 {
-    private static readonly Dictionary<MsgManagerType, List<Action<object?>>> messages = new();
+    private static readonly Dictionary<MsgManagerType, List<Action<object?>>> Listeners = new();
     // Sends in progress borrow a copy of the list; copies are pooled so a steady frame allocates nothing.
     private static readonly Stack<List<Action<object?>>> SnapshotPool = new();
 
     public static void Add(MsgManagerType key, Action<object?> value)
     {
-        if (!messages.TryGetValue(key, out var list))
+        if (!Listeners.TryGetValue(key, out var list))
         {
             list = new List<Action<object?>>(4);
-            messages[key] = list;
+            Listeners[key] = list;
         }
         list.Add(value);
     }
@@ -23,17 +23,17 @@ public static class MsgManager
     /// <summary>Removes the last occurrence of the listener; drops the kind when its list is empty.</summary>
     public static void Remove(MsgManagerType key, Action<object?> value)
     {
-        if (!messages.TryGetValue(key, out var list)) return;
+        if (!Listeners.TryGetValue(key, out var list)) return;
         var i = list.LastIndexOf(value);
         if (i >= 0) list.RemoveAt(i);
-        if (list.Count == 0) messages.Remove(key);
+        if (list.Count == 0) Listeners.Remove(key);
     }
 
-    public static void Remove(MsgManagerType key) => messages.Remove(key);
+    public static void Remove(MsgManagerType key) => Listeners.Remove(key);
 
     public static void Remove()
     {
-        messages.Clear();
+        Listeners.Clear();
         GC.Collect();
     }
 
@@ -57,7 +57,7 @@ public static class MsgManager
 
     public static void Invoke(MsgManagerType key, object? obj = null)
     {
-        if (!messages.TryGetValue(key, out var list) || list.Count == 0) return;
+        if (!Listeners.TryGetValue(key, out var list) || list.Count == 0) return;
         var snapshot = SnapshotPool.Count > 0 ? SnapshotPool.Pop() : new List<Action<object?>>(8);
         snapshot.AddRange(list);
         try
@@ -77,16 +77,16 @@ public static class MsgManager
         get
         {
             var n = 0;
-            foreach (var l in messages.Values) n += l.Count;
+            foreach (var l in Listeners.Values) n += l.Count;
             return n;
         }
     }
 
-    public static int ListenerCountOf(MsgManagerType key) => messages.TryGetValue(key, out var l) ? l.Count : 0;
-    public static bool HasEntry(MsgManagerType key) => messages.ContainsKey(key);
+    public static int ListenerCountOf(MsgManagerType key) => Listeners.TryGetValue(key, out var l) ? l.Count : 0;
+    public static bool HasEntry(MsgManagerType key) => Listeners.ContainsKey(key);
 
     /// <summary>Per kind, for diagnosing a leak.</summary>
-    public static IReadOnlyDictionary<MsgManagerType, int> Counts() => messages.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
+    public static IReadOnlyDictionary<MsgManagerType, int> Counts() => Listeners.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
 
-    internal static void ResetForTests() => messages.Clear();
+    internal static void ResetForTests() => Listeners.Clear();
 }

@@ -6,19 +6,19 @@ namespace Stylewalk.Game.Frame;
 public static class ResourcesManager
 {
     // Keyed by folder and path as given, so a lookup that hits builds no string: some callers ask every frame.
-    private static readonly Dictionary<(ResourcesType Type, string Path), object?> modelObjects = new();
+    private static readonly Dictionary<(ResourcesType Type, string Path), object?> Loaded = new();
 
     public static T? Load<T>(ResourcesType type, string path) where T : class
     {
-        if (!modelObjects.TryGetValue((type, path), out var asset))
+        if (!Loaded.TryGetValue((type, path), out var asset))
         {
             asset = AssetStore.Load<T>(type + "/" + path);
-            modelObjects[(type, path)] = asset;
+            Loaded[(type, path)] = asset;
         }
         return asset as T;
     }
 
-    public static int CachedCount => modelObjects.Count;
+    public static int CachedCount => Loaded.Count;
 
-    internal static void ResetForTests() => modelObjects.Clear();
+    internal static void ResetForTests() => Loaded.Clear();
 }

@@ -4,13 +4,13 @@ namespace Stylewalk.Game.Frame;
 public class Singleton<T> where T : class, new()
 {
     private static T? _instance;
-    private static readonly object lockObj = new();
+    private static readonly object Lock = new();
 
     public static T Instance
     {
         get
         {
-            lock (lockObj)
+            lock (Lock)
             {
                 _instance ??= new T();
                 return _instance;
@@ -21,6 +21,6 @@ public class Singleton<T> where T : class, new()
     /// <summary>Forgets the instance; the next read creates a fresh one (tests, a new game).</summary>
     internal static void ResetInstance()
     {
-        lock (lockObj) _instance = null;
+        lock (Lock) _instance = null;
     }
 }

@@ -77,10 +77,10 @@ public sealed class CreateRoadBase : Behaviour
         }
     }
 
-    public void AddRoadTransfrom(int index_1, int index_2, Transform t)
+    public void AddRoadTransfrom(int row, int column, Transform tile)
     {
-        if (roadArray is null || (uint)index_1 >= (uint)roadArray.GetLength(0) || (uint)index_2 >= 3u) return;
-        roadArray[index_1, index_2] = t;
+        if (roadArray is null || (uint)row >= (uint)roadArray.GetLength(0) || (uint)column >= 3u) return;
+        roadArray[row, column] = tile;
     }
 
     public Vector3 EndPosition()

@@ -38,13 +38,13 @@ public sealed partial class DressUpSceneController
     private RoadLevelModel? roadLevelModel;
     private ClothingDescribeModel? clothingDescribeModel;
 
-    private readonly List<CreateRoadBase> createRoadBases = new();
-    private int createRoadBasesIndex2;
-    private int cCIndax;
-    private int createRoadBasesIndex;
-    private bool inEnd = true;
-    private int flagRoadTypr = -1;
-    private CreateHeartData heartData = new();
+    private readonly List<CreateRoadBase> _pieces = new();
+    private int _laidCount;
+    private int _forksSetUp;
+    private int _warmUpIndex;
+    private bool _warmUpBeforeFirstFork = true;
+    private int _showerDryerState = -1;
+    private CreateHeartData _heartData = new();
     // Every fork's gates with their arches, built hidden with the level: instantiated when the fork was laid, they
     // cost a frame of the walk tens of kilobytes each. Indexed by fork, in road order.
     private readonly List<ForkGate[]> _forkGates = new();
@@ -52,16 +52,16 @@ public sealed partial class DressUpSceneController
     private readonly List<(int Fork, CreateRoadBase Piece)> _gatesWaiting = new(3);
     private long _buildFrame = -1;
 
-    public IReadOnlyList<CreateRoadBase> RoadPieces => createRoadBases;
-    public int LaidCount => createRoadBasesIndex2;
-    public int ForksSetUp => cCIndax;
-    public CreateHeartData HeartData => heartData;
+    public IReadOnlyList<CreateRoadBase> RoadPieces => _pieces;
+    public int LaidCount => _laidCount;
+    public int ForksSetUp => _forksSetUp;
+    public CreateHeartData HeartData => _heartData;
 
     /// <summary>The shower and dryer rule's state: −1 nothing seen yet, 1 a shower seen, 0 mud seen.</summary>
     public int ShowerDryerState
     {
-        get => flagRoadTypr;
-        internal set => flagRoadTypr = value;
+        get => _showerDryerState;
+        internal set => _showerDryerState = value;
     }
 
     public void CreateLevelSceneRoad()
@@ -86,7 +86,7 @@ public sealed partial class DressUpSceneController
 
         PaintGateCards();
         BuildForkGates();
-        heartData.Prepare(Template(ResourcesType.ElseFolder, RoadNames.Heart), HeartsBuiltAhead);
+        _heartData.Prepare(Template(ResourcesType.ElseFolder, RoadNames.Heart), HeartsBuiltAhead);
         PrepareAnimators();
         SplicingRoadPieces2();
         StartCoroutine(SplicingRoadPieces());
@@ -164,7 +164,7 @@ public sealed partial class DressUpSceneController
 
     private void Append(CreateRoadBase? piece)
     {
-        if (piece is not null) createRoadBases.Add(piece);
+        if (piece is not null) _pieces.Add(piece);
     }
 
     /// <summary>
@@ -187,20 +187,20 @@ public sealed partial class DressUpSceneController
     }
 
     /// <summary>A designed piece with its tiles and side strips, hidden; null when the configuration lacks the design.</summary>
-    public CreateRoadBase? CreateRoad(int _ID)
+    public CreateRoadBase? CreateRoad(int id)
     {
-        var design = (initModel ??= ModelManager.GetModel<InitDataModel>())?.GetRoadArrayData(_ID);
+        var design = (initModel ??= ModelManager.GetModel<InitDataModel>())?.GetRoadArrayData(id);
         if (design is null)
         {
-            Log.Error($"Road design {_ID} is not in the configuration; the level is built without it.");
+            Log.Error($"Road design {id} is not in the configuration; the level is built without it.");
             return null;
         }
-        var go = new GameObject("Road_Base_" + _ID.ToString(CultureInfo.InvariantCulture));
+        var go = new GameObject("Road_Base_" + id.ToString(CultureInfo.InvariantCulture));
         var piece = go.AddComponent<CreateRoadBase>();
         var rows = design.roadArray;
         var n = rows.Length;
         // Init first: the piece is hidden before its tiles exist, so they are never shown and hidden again.
-        piece.Init(_ID is 26 or 27 ? CreateRoadType.derailment : CreateRoadType.road, n);
+        piece.Init(id is 26 or 27 ? CreateRoadType.derailment : CreateRoadType.road, n);
         var left = Template(ResourcesType.Roads, MarginBuilder.Left);
         var right = Template(ResourcesType.Roads, MarginBuilder.Right);
         for (var r = n - 1; r >= 0; r--)
@@ -211,13 +211,13 @@ public sealed partial class DressUpSceneController
             for (var c = 0; c < 3; c++)
             {
                 var cell = c < cells.Length ? cells[c] : RoadType.blank1;
-                var t = GameObject.Instantiate(TileTemplate(cell, _ID), go.Transform).Transform;
+                var t = GameObject.Instantiate(TileTemplate(cell, id), go.Transform).Transform;
                 t.LocalPosition = new Vector3(-4f + 4f * c, 0f, z);
                 piece.AddRoadTransfrom(r, c, t);
             }
             GameObject.Instantiate(right, go.Transform).Transform.LocalPosition = new Vector3(8f, 0f, z);
         }
-        Scenery(go.Transform, 2f, n * 4f, _ID);
+        Scenery(go.Transform, 2f, n * 4f, id);
         return piece;
     }
 
@@ -304,7 +304,7 @@ public sealed partial class DressUpSceneController
         var designs = initModel?.initData.roadDatas ?? [];
         var design = initModel?.GetRoadArrayData(id) ?? (designs.Length > 0 ? designs[0] : null);
         if (design is null) return true;
-        var entry = flagRoadTypr;
+        var entry = _showerDryerState;
         foreach (var row in design.roadArray)
             foreach (var cell in row.roadArray)
             {
@@ -312,20 +312,20 @@ public sealed partial class DressUpSceneController
                 var shower = v is >= FirstShower and <= LastShower;
                 if (entry == -1)
                 {
-                    if (shower) flagRoadTypr = 1;
-                    else if (v == Mud && flagRoadTypr != 1) flagRoadTypr = 0;
+                    if (shower) _showerDryerState = 1;
+                    else if (v == Mud && _showerDryerState != 1) _showerDryerState = 0;
                 }
                 else if (entry == 1)
                 {
-                    if (flagRoadTypr == 1 && v == DryerCell)
+                    if (_showerDryerState == 1 && v == DryerCell)
                     {
-                        flagRoadTypr = -1;
+                        _showerDryerState = -1;
                         return false;
                     }
                 }
                 else if (shower)
                 {
-                    flagRoadTypr = 1;
+                    _showerDryerState = 1;
                     return false;
                 }
             }
@@ -336,28 +336,28 @@ public sealed partial class DressUpSceneController
     private void PrepareAnimators()
     {
         var animators = new List<Animator>();
-        foreach (var piece in createRoadBases) piece.GameObject.GetComponentsInChildren(animators, includeInactive: true);
+        foreach (var piece in _pieces) piece.GameObject.GetComponentsInChildren(animators, includeInactive: true);
         foreach (var a in animators) a.Prepare();
     }
 
     /// <summary>Lays pieces from the next one up to and including the next fork (or to the end).</summary>
     public void SplicingRoadPieces2()
     {
-        for (var k = 0; k < createRoadBasesIndex2 - 2 && k < createRoadBases.Count; k++)
-            createRoadBases[k].GameObject.SetActive(false);
-        while (createRoadBasesIndex2 < createRoadBases.Count)
+        for (var k = 0; k < _laidCount - 2 && k < _pieces.Count; k++)
+            _pieces[k].GameObject.SetActive(false);
+        while (_laidCount < _pieces.Count)
         {
-            var k = createRoadBasesIndex2;
-            var piece = createRoadBases[k];
-            piece.Transform.Position = k == 0 ? Vector3.Zero : createRoadBases[k - 1].EndPosition();
+            var k = _laidCount;
+            var piece = _pieces[k];
+            piece.Transform.Position = k == 0 ? Vector3.Zero : _pieces[k - 1].EndPosition();
             piece.GameObject.SetActive(true);
             CreateHeart(k);
-            createRoadBasesIndex2 = k + 1;
+            _laidCount = k + 1;
             if (piece.roadType == CreateRoadType.fork3)
             {
                 _fogTarget = piece.Transform.Position + ForkFogOffset;
                 SetUpGates(piece);
-                cCIndax++;
+                _forksSetUp++;
                 break;
             }
             if (piece.roadType == CreateRoadType.end) _fogTarget = piece.Transform.Position + EndFogOffset;
@@ -373,9 +373,9 @@ public sealed partial class DressUpSceneController
         _forkGates.Clear();
         var model = clothingDescribeModel;
         var template = Template(ResourcesType.ElseFolder, RoadNames.ClothingGate);
-        for (var k = 0; k < createRoadBases.Count; k++)
+        for (var k = 0; k < _pieces.Count; k++)
         {
-            var piece = createRoadBases[k];
+            var piece = _pieces[k];
             if (piece.roadType != CreateRoadType.fork3) continue;
             var forkIndex = _forkGates.Count;
             var gates = piece.Fork.Gates;
@@ -401,14 +401,14 @@ public sealed partial class DressUpSceneController
     private void SetUpGates(CreateRoadBase fork)
     {
         if (clothingDescribeModel is null) return;
-        if (cCIndax >= ClothingDescribeModel.Slots)
+        if (_forksSetUp >= ClothingDescribeModel.Slots)
         {
-            Log.Error($"Fork {cCIndax + 1} of the level has no clothing slot left; its gates stay empty.");
+            Log.Error($"Fork {_forksSetUp + 1} of the level has no clothing slot left; its gates stay empty.");
             return;
         }
-        if (cCIndax >= _forkGates.Count) return;
-        if (CardsPainted(cCIndax)) ShowGates(cCIndax);
-        else _gatesWaiting.Add((cCIndax, fork));
+        if (_forksSetUp >= _forkGates.Count) return;
+        if (CardsPainted(_forksSetUp)) ShowGates(_forksSetUp);
+        else _gatesWaiting.Add((_forksSetUp, fork));
     }
 
     private void ShowGates(int forkIndex)
@@ -430,10 +430,10 @@ public sealed partial class DressUpSceneController
 
     public void CreateHeart(int index)
     {
-        if ((uint)index >= (uint)createRoadBases.Count) return;
-        var next = index + 1 < createRoadBases.Count ? createRoadBases[index + 1].roadType : CreateRoadType.road;
-        var isBridgeFront = index + 1 < createRoadBases.Count && next is CreateRoadType.fork3 or CreateRoadType.end or CreateRoadType.bridge;
-        createRoadBases[index].CreateHeart(isBridgeFront, heartData);
+        if ((uint)index >= (uint)_pieces.Count) return;
+        var next = index + 1 < _pieces.Count ? _pieces[index + 1].roadType : CreateRoadType.road;
+        var isBridgeFront = index + 1 < _pieces.Count && next is CreateRoadType.fork3 or CreateRoadType.end or CreateRoadType.bridge;
+        _pieces[index].CreateHeart(isBridgeFront, _heartData);
     }
 
     /// <summary>
@@ -445,25 +445,25 @@ public sealed partial class DressUpSceneController
         var wait = new WaitForSecondsRealtime(0.1f);
         while (true)
         {
-            if (createRoadBasesIndex >= createRoadBases.Count)
+            if (_warmUpIndex >= _pieces.Count)
             {
-                for (var k = createRoadBasesIndex2; k < createRoadBases.Count; k++) createRoadBases[k].GameObject.SetActive(false);
+                for (var k = _laidCount; k < _pieces.Count; k++) _pieces[k].GameObject.SetActive(false);
                 yield break;
             }
-            var i = createRoadBasesIndex;
-            var piece = createRoadBases[i];
-            if (i == 0 || inEnd)
+            var i = _warmUpIndex;
+            var piece = _pieces[i];
+            if (i == 0 || _warmUpBeforeFirstFork)
             {
-                piece.Transform.Position = i == 0 ? Vector3.Zero : createRoadBases[i - 1].EndPosition();
+                piece.Transform.Position = i == 0 ? Vector3.Zero : _pieces[i - 1].EndPosition();
                 piece.GameObject.SetActive(true);
             }
-            else if (i >= createRoadBasesIndex2)
+            else if (i >= _laidCount)
             {
                 piece.Transform.Position = new Vector3(-10000f * i);
                 piece.GameObject.SetActive(true);
             }
-            createRoadBasesIndex++;
-            if (piece.roadType == CreateRoadType.fork3) inEnd = false;
+            _warmUpIndex++;
+            if (piece.roadType == CreateRoadType.fork3) _warmUpBeforeFirstFork = false;
             yield return wait;
         }
     }

@@ -23,20 +23,21 @@ public sealed class CameraController : Behaviour
     public float lookForward = 3f;
     public float smooth = 10f;
     public Transform? headText;
-    private Vector3 lookTempPosition;
-    private bool isCameraLock = true;
-    private float cameraLockX;
-    private bool isLookPosition = true;
-    private Vector3 lookPosition;
+    private Vector3 _lookOffset;
+    private bool _isCameraLocked = true;
+    private float _lockedX;
+    private bool _isLookingAhead = true;
+    private Vector3 _lookPoint;
     public Transform? cameraLookAt;
     public Transform? cameraRotateAround;
     public Transform? cameraRotatePoint;
     public Transform? cameraTrans;
-    private bool isRotateAround;
-    private float cd;
-    private bool isCD = true;
-    private float temp_X;
-    private readonly float speed = 15f;
+    private bool _isOrbiting;
+    private float _settleSeconds;
+    // The look offset is measured again each frame for the first half second only.
+    private bool _isSettling = true;
+    private float _currentX;
+    private const float FollowSpeed = 15f;
 
     public float orbitDegPerSecond = 42f;
     /// <summary>Units per second the orbiting camera closes in on the stage; it starts from the wide follow view.</summary>
@@ -53,10 +54,10 @@ public sealed class CameraController : Behaviour
         _onFinish = TriggerFinishLine;
     }
 
-    public bool IsCameraLock => isCameraLock;
-    public float CameraLockX => cameraLockX;
-    public bool IsRotateAround => isRotateAround;
-    public float TempX => temp_X;
+    public bool IsCameraLock => _isCameraLocked;
+    public float CameraLockX => _lockedX;
+    public bool IsRotateAround => _isOrbiting;
+    public float TempX => _currentX;
 
     protected override void Awake()
     {
@@ -70,8 +71,8 @@ public sealed class CameraController : Behaviour
     {
         if (target is null) return;
         var goal = Goal();
-        temp_X = isCameraLock ? cameraLockX : goal.X;
-        Transform.Position = new Vector3(temp_X, goal.Y, goal.Z);
+        _currentX = _isCameraLocked ? _lockedX : goal.X;
+        Transform.Position = new Vector3(_currentX, goal.Y, goal.Z);
         if (cameraTrans is not null) cameraTrans.Position = Transform.Position;
         Measure();
         _snapped = true;
@@ -82,19 +83,19 @@ public sealed class CameraController : Behaviour
     private void Measure()
     {
         if (target is null || cameraTrans is null) return;
-        lookPosition = target.Position + new Vector3(0f, lookUp, -lookForward);
-        if (cameraLookAt is not null) cameraLookAt.Position = lookPosition;
-        lookTempPosition = lookPosition - cameraTrans.Position;
-        cameraTrans.LookAt(lookPosition);
+        _lookPoint = target.Position + new Vector3(0f, lookUp, -lookForward);
+        if (cameraLookAt is not null) cameraLookAt.Position = _lookPoint;
+        _lookOffset = _lookPoint - cameraTrans.Position;
+        cameraTrans.LookAt(_lookPoint);
     }
 
     public void CameraLockTrue(object? obj)
     {
-        isCameraLock = true;
-        if (obj is float x) cameraLockX = x;
+        _isCameraLocked = true;
+        if (obj is float x) _lockedX = x;
     }
 
-    public void CameraLockFalse(object? obj) => isCameraLock = false;
+    public void CameraLockFalse(object? obj) => _isCameraLocked = false;
 
     public void TriggerFinishLine(object? obj)
     {
@@ -115,9 +116,9 @@ public sealed class CameraController : Behaviour
                 cameraRotateAround.LookAt(new Vector3(pivot.X, cameraRotateAround.Position.Y, pivot.Z));
             }
         }
-        Tween.DelayedCall(OrbitSeconds(ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe), () => isRotateAround = false).SetTarget(this);
-        isRotateAround = true;
-        isLookPosition = false;
+        Tween.DelayedCall(OrbitSeconds(ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe), () => _isOrbiting = false).SetTarget(this);
+        _isOrbiting = true;
+        _isLookingAhead = false;
     }
 
     public static float OrbitSeconds(string? theme) => theme switch
@@ -129,7 +130,7 @@ public sealed class CameraController : Behaviour
 
     protected override void Update()
     {
-        if (!isRotateAround || cameraRotateAround is null || cameraRotatePoint is null || cameraTrans is null) return;
+        if (!_isOrbiting || cameraRotateAround is null || cameraRotatePoint is null || cameraTrans is null) return;
         var dt = Time.DeltaTime;
         var pivot = cameraRotatePoint.Position;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -orbitDegPerSecond * dt * MathUtil.Deg2Rad);
@@ -146,35 +147,35 @@ public sealed class CameraController : Behaviour
         if (target is null || cameraTrans is null) return;
         if (!_snapped) Snap();
         var dt = Time.DeltaTime;
-        if (isCD)
+        if (_isSettling)
         {
-            cd += dt;
-            if (cd >= 0.5f) isCD = false;
+            _settleSeconds += dt;
+            if (_settleSeconds >= 0.5f) _isSettling = false;
             Measure();
         }
         var goal = Goal();
-        var xGoal = isCameraLock ? cameraLockX : target.Position.X;
-        temp_X = MathUtil.MoveTowards(temp_X, xGoal, speed * dt);
+        var xGoal = _isCameraLocked ? _lockedX : target.Position.X;
+        _currentX = MathUtil.MoveTowards(_currentX, xGoal, FollowSpeed * dt);
         // Exponential approach: the same path at any frame rate, and never past the goal.
         var k = 1f - MathF.Exp(-smooth * dt);
-        Transform.Position = Vector3.Lerp(Transform.Position, new Vector3(temp_X, goal.Y, goal.Z), k);
+        Transform.Position = Vector3.Lerp(Transform.Position, new Vector3(_currentX, goal.Y, goal.Z), k);
 
-        if (isRotateAround)
+        if (_isOrbiting)
         {
-            lookPosition = target.Position + new Vector3(0f, lookUp + 0.5f, 0f);
+            _lookPoint = target.Position + new Vector3(0f, lookUp + 0.5f, 0f);
             if (cameraLookAt is not null)
             {
-                cameraLookAt.Position = Vector3.Lerp(cameraLookAt.Position, lookPosition, 1f - MathF.Exp(-10f * dt));
+                cameraLookAt.Position = Vector3.Lerp(cameraLookAt.Position, _lookPoint, 1f - MathF.Exp(-10f * dt));
                 cameraTrans.LookAt(cameraLookAt.Position);
             }
-            else cameraTrans.LookAt(lookPosition);
+            else cameraTrans.LookAt(_lookPoint);
         }
-        else if (isLookPosition)
+        else if (_isLookingAhead)
         {
             cameraTrans.Position = Transform.Position;
-            lookPosition = cameraTrans.Position + lookTempPosition;
-            if (cameraLookAt is not null) cameraLookAt.Position = MoveTowards(cameraLookAt.Position, lookPosition, speed * dt);
-            cameraTrans.LookAt(lookPosition);
+            _lookPoint = cameraTrans.Position + _lookOffset;
+            if (cameraLookAt is not null) cameraLookAt.Position = MoveTowards(cameraLookAt.Position, _lookPoint, FollowSpeed * dt);
+            cameraTrans.LookAt(_lookPoint);
         }
         headText?.LookAt(cameraTrans.Position);
     }

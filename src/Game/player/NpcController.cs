@@ -16,8 +16,8 @@ public sealed class NpcController : Behaviour
 
     private readonly Action<object?> _onWins;
     private readonly Action<object?> _onOver;
-    private readonly Action _yes;
-    private readonly Action _no;
+    private readonly Action _sayYes;
+    private readonly Action _sayNo;
     private static readonly List<SkinnedMeshRenderer> Parts = new();
     private static readonly List<MeshRenderer> Riders = new();
 
@@ -25,8 +25,8 @@ public sealed class NpcController : Behaviour
     {
         _onWins = GameWins;
         _onOver = GameOver;
-        _yes = () => ani?.SetInteger("Yes", GameRandom.RangeInclusive(0, 1));
-        _no = () => ani?.SetInteger("No", GameRandom.RangeInclusive(0, 1));
+        _sayYes = () => ani?.SetInteger("Yes", GameRandom.RangeInclusive(0, 1));
+        _sayNo = () => ani?.SetInteger("No", GameRandom.RangeInclusive(0, 1));
     }
 
     protected override void Awake()
@@ -51,9 +51,9 @@ public sealed class NpcController : Behaviour
         Tween.Kill(this);
     }
 
-    public void GameWins(object? obj) => React(_yes);
+    public void GameWins(object? obj) => React(_sayYes);
 
-    public void GameOver(object? obj) => React(_no);
+    public void GameOver(object? obj) => React(_sayNo);
 
     private void React(Action set)
     {

@@ -26,9 +26,9 @@ public sealed class RobotController : Behaviour
     /// <summary>The robot this station calls in.</summary>
     public RoadRobot Robot => _robot ?? throw new InvalidOperationException("The robot station was never given its robot.");
 
-    public void Init(int _ID, RoadRobot robot)
+    public void Init(int id, RoadRobot robot)
     {
-        this._ID = _ID;
+        _ID = id;
         _robot = robot;
         ani = robot.Animator;
     }

@@ -31,13 +31,6 @@ public sealed class MaxSDKInit
         set => isColseAD = value;
     }
 
-    /// <summary>The earlier spelling of the close-ads flag, kept so code written against it still builds.</summary>
-    public bool isCloseAD
-    {
-        get => isColseAD;
-        set => isColseAD = value;
-    }
-
     public void Init(Action? action) { }
 
     public bool ShowInterstitial(Action? fun, string adName) => false;

@@ -15,8 +15,8 @@ public abstract class MonoSingleton<TManager, TBase> : Behaviour
 {
     public const string PlatformName = "Desktop";
 
-    private static TManager? mInstance;
-    private static bool applicationIsQuitting;
+    private static TManager? _instance;
+    private static bool _applicationIsQuitting;
     private static readonly List<TManager> Found = new();
 
     public string mTag = "";
@@ -26,28 +26,28 @@ public abstract class MonoSingleton<TManager, TBase> : Behaviour
     {
         get
         {
-            if (applicationIsQuitting) return null;
-            if (mInstance is { IsDestroyed: false }) return mInstance;
-            mInstance = null;
+            if (_applicationIsQuitting) return null;
+            if (_instance is { IsDestroyed: false }) return _instance;
+            _instance = null;
             Found.Clear();
             Qv.SceneObjects.FindAll(Found);
             if (Found.Count > 0)
             {
-                mInstance = Found[0];
+                _instance = Found[0];
                 if (Found.Count > 1) Log.Error("More than 1!");
                 Found.Clear();
-                mInstance.EnsurePlatform();
-                return mInstance;
+                _instance.EnsurePlatform();
+                return _instance;
             }
             var name = typeof(TManager).Name;
             Log.Debug("Instance Name: " + name);
             var go = GameObject.Find(name) ?? new GameObject(name);
             var manager = go.AddComponent<TManager>();
-            mInstance = manager;
+            _instance = manager;
             manager.EnsurePlatform();
             manager.init();
             GameObject.DontDestroyOnLoad(go);
-            return mInstance;
+            return _instance;
         }
     }
 
@@ -86,16 +86,16 @@ public abstract class MonoSingleton<TManager, TBase> : Behaviour
 
     protected override void OnDestroy()
     {
-        if (mInstance != this) return;
+        if (_instance != this) return;
         Log.Debug(typeof(TManager).Name + " destroyed; the application is quitting.");
-        applicationIsQuitting = true;
-        mInstance = null;
+        _applicationIsQuitting = true;
+        _instance = null;
     }
 
     /// <summary>Back to "never made" (tests, a new game in the same process).</summary>
     public static void ResetSingleton()
     {
-        mInstance = null;
-        applicationIsQuitting = false;
+        _instance = null;
+        _applicationIsQuitting = false;
     }
 }

@@ -19,16 +19,16 @@ public sealed class QVChannel : Behaviour
 
     public bool isTest;
     public bool isPingCe;
-    private bool setChannel;
+    private bool _channelKnown;
     private Channel _channel;
 
     public Channel channel
     {
         get
         {
-            if (setChannel) return _channel;
+            if (_channelKnown) return _channel;
             _channel = Parse(CoreManager.Instance?.GetChannel());
-            setChannel = true;
+            _channelKnown = true;
             return _channel;
         }
     }

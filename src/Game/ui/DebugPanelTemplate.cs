@@ -38,9 +38,9 @@ public static class DebugPanelTemplate
         panel.showElseButton = MenuKit.PillButton(c, "Show Else", "调试", new Vector2(168f, 76f), new Vector2(24f, -40f), UiKit.Plum.WithAlpha(0.8f), null, left, 32f);
         panel.showUIButton = MenuKit.PillButton(c, "Show UI", "隐藏界面", new Vector2(168f, 76f), new Vector2(24f, 52f), UiKit.Plum.WithAlpha(0.55f), null, left, 30f);
 
-        var else_ = UiKit.Node(c, "Else Panel").Fill();
-        MenuKit.Veil(else_.Transform).Color = Color32.FromHex(0x3C2430, 110);
-        var card = UiKit.Panel(else_.Transform, "Card", new Vector2(860f, 1000f), new Vector2(0f, 320f), UiKit.Cream, 56f, true, MenuKit.Top);
+        var furtherPanel = UiKit.Node(c, "Else Panel").Fill();
+        MenuKit.Veil(furtherPanel.Transform).Color = Color32.FromHex(0x3C2430, 110);
+        var card = UiKit.Panel(furtherPanel.Transform, "Card", new Vector2(860f, 1000f), new Vector2(0f, 320f), UiKit.Cream, 56f, true, MenuKit.Top);
         card.WithShadow(UiKit.ShadowColor, 56f, 20f);
         var k = card.Transform;
         MenuKit.Ribbon(k, "调试面板", 420f, UiKit.Plum);
@@ -64,9 +64,9 @@ public static class DebugPanelTemplate
         var next = MenuKit.PillButton(k, "Next Level", "下一关", new Vector2(520f, 124f), Vector2.Zero, UiKit.Rose, null, null, 44f);
         MenuKit.At(next.GameObject, new Vector2(520f, 124f), 0f, 860f);
         panel.levle18Button = next;
-        panel.elsePanel = else_.GameObject;
-        else_.GameObject.AddComponent<PopOnEnable>().card = k;
-        else_.GameObject.SetActive(false);
+        panel.elsePanel = furtherPanel.GameObject;
+        furtherPanel.GameObject.AddComponent<PopOnEnable>().card = k;
+        furtherPanel.GameObject.SetActive(false);
         return root;
     }
 

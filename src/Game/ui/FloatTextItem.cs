@@ -18,7 +18,7 @@ public sealed class FloatTextItem : Behaviour
     private const float FadeSeconds = 0.5f;
     private const float RiseSeconds = 0.8f;
     private const float RiseHeight = 300f;
-    private float _t;
+    private float _elapsed;
 
     private RectTransform Rect => RectTransform.Of(GameObject);
     private Label? TextLabel => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<Label>() : null;
@@ -34,25 +34,25 @@ public sealed class FloatTextItem : Behaviour
 
     protected override void OnEnable()
     {
-        _t = 0f;
+        _elapsed = 0f;
         Apply();
     }
 
     protected override void Update()
     {
-        if (_t >= RiseSeconds) return;
-        _t = MathF.Min(_t + Time.DeltaTime, RiseSeconds);
+        if (_elapsed >= RiseSeconds) return;
+        _elapsed = MathF.Min(_elapsed + Time.DeltaTime, RiseSeconds);
         Apply();
     }
 
     private void Apply()
     {
         var rt = Rect;
-        rt.LocalScale = Vector2.One * MathUtil.Lerp(0.5f, 1f, MathUtil.Clamp01(_t / ScaleSeconds));
+        rt.LocalScale = Vector2.One * MathUtil.Lerp(0.5f, 1f, MathUtil.Clamp01(_elapsed / ScaleSeconds));
         // Up is negative y on the canvas.
-        rt.AnchoredPosition = new Vector2(0f, -RiseHeight * OutBack(MathUtil.Clamp01(_t / RiseSeconds)));
+        rt.AnchoredPosition = new Vector2(0f, -RiseHeight * OutBack(MathUtil.Clamp01(_elapsed / RiseSeconds)));
         var group = GetComponent<CanvasGroup>();
-        if (group is not null) group.Alpha = MathUtil.Lerp(0.75f, 1f, MathUtil.Clamp01(_t / FadeSeconds));
+        if (group is not null) group.Alpha = MathUtil.Lerp(0.75f, 1f, MathUtil.Clamp01(_elapsed / FadeSeconds));
     }
 
     private static float OutBack(float t)

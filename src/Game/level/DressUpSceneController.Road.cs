@@ -33,10 +33,10 @@ public sealed partial class DressUpSceneController
     private const int LastShower = (int)RoadType.shower3;
     private const int DryerCell = (int)RoadType.dryer;
 
-    private InitDataModel? initModel;
-    private MainModel? mainModel;
-    private RoadLevelModel? roadLevelModel;
-    private ClothingDescribeModel? clothingDescribeModel;
+    private InitDataModel? _initModel;
+    private MainModel? _mainModel;
+    private RoadLevelModel? _roadLevelModel;
+    private ClothingDescribeModel? _clothingDescribeModel;
 
     private readonly List<CreateRoadBase> _pieces = new();
     private int _laidCount;
@@ -66,12 +66,12 @@ public sealed partial class DressUpSceneController
 
     public void CreateLevelSceneRoad()
     {
-        initModel ??= ModelManager.GetModel<InitDataModel>();
-        mainModel ??= ModelManager.GetModel<MainModel>();
-        roadLevelModel ??= ModelManager.GetModel<RoadLevelModel>();
-        clothingDescribeModel ??= ModelManager.GetModel<ClothingDescribeModel>();
-        var data = initModel?.initData ?? new InitData();
-        var level = mainModel?.LevelNumber ?? 1;
+        _initModel ??= ModelManager.GetModel<InitDataModel>();
+        _mainModel ??= ModelManager.GetModel<MainModel>();
+        _roadLevelModel ??= ModelManager.GetModel<RoadLevelModel>();
+        _clothingDescribeModel ??= ModelManager.GetModel<ClothingDescribeModel>();
+        var data = _initModel?.initData ?? new InitData();
+        var level = _mainModel?.LevelNumber ?? 1;
 
         if (level >= 1 && level <= data.levelRoadData.Length && data.levelRoadData[level - 1].roadTypes.Length > 0)
         {
@@ -105,7 +105,7 @@ public sealed partial class DressUpSceneController
     }
 
     private bool CardsPainted(int fork) =>
-        clothingDescribeModel?.clothingName is not { } names || _cardsQueued >= (fork + 1) * names.GetLength(1);
+        _clothingDescribeModel?.clothingName is not { } names || _cardsQueued >= (fork + 1) * names.GetLength(1);
 
     private void ShowWaitingGates()
     {
@@ -121,7 +121,7 @@ public sealed partial class DressUpSceneController
     /// <summary>After the build frame, paints the next queued card; true when it painted one.</summary>
     public bool PaintQueuedGateCard()
     {
-        var names = clothingDescribeModel?.clothingName;
+        var names = _clothingDescribeModel?.clothingName;
         if (names is null || Time.FrameCount == _buildFrame) return false;
         var total = names.Length;
         var perSlot = names.GetLength(1);
@@ -138,7 +138,7 @@ public sealed partial class DressUpSceneController
 
     private void BuildGeneratedRoad(int level)
     {
-        var notes = roadLevelModel?.AddLevelNotes() ?? new NotesRoadData();
+        var notes = _roadLevelModel?.AddLevelNotes() ?? new NotesRoadData();
         Append(CreateRoad("start"));
         var bridgeAt = level % 3 == 0 ? GameRandom.RangeInclusive(0, 3) : -1;
         for (var i = 0; i < 4; i++)
@@ -158,7 +158,7 @@ public sealed partial class DressUpSceneController
             if (i < 3) Append(CreateRoad("fork3"));
         }
         if (GameRandom.RangeInclusive(0, 1) == 1) Append(CreateRoad(GameRandom.RangeInclusive(15, 17)));
-        if (clothingDescribeModel?.GetClothingDescribeData.describe == CheatingTheme) Append(CreateRoad(GameRandom.RangeInclusive(26, 27)));
+        if (_clothingDescribeModel?.GetClothingDescribeData.describe == CheatingTheme) Append(CreateRoad(GameRandom.RangeInclusive(26, 27)));
         Append(CreateRoad("end"));
     }
 
@@ -189,7 +189,7 @@ public sealed partial class DressUpSceneController
     /// <summary>A designed piece with its tiles and side strips, hidden; null when the configuration lacks the design.</summary>
     public CreateRoadBase? CreateRoad(int id)
     {
-        var design = (initModel ??= ModelManager.GetModel<InitDataModel>())?.GetRoadArrayData(id);
+        var design = (_initModel ??= ModelManager.GetModel<InitDataModel>())?.GetRoadArrayData(id);
         if (design is null)
         {
             Log.Error($"Road design {id} is not in the configuration; the level is built without it.");
@@ -244,7 +244,7 @@ public sealed partial class DressUpSceneController
     /// <summary>Draws a design id from the pools; the share of harder pools grows from level 10 and again from 15.</summary>
     public int GetDifficultyID()
     {
-        var level = mainModel?.LevelNumber ?? 1;
+        var level = _mainModel?.LevelNumber ?? 1;
         if (level < 10) return DrawFromPool(0);
         if (level < 15)
         {
@@ -264,7 +264,7 @@ public sealed partial class DressUpSceneController
     /// <summary>A uniform entry of pool k; a missing or empty pool falls back to the nearest easier one.</summary>
     private int DrawFromPool(int k)
     {
-        var pools = initModel?.initData.roadDifficultys ?? [];
+        var pools = _initModel?.initData.roadDifficultys ?? [];
         for (var p = Math.Min(k, pools.Length - 1); p >= 0; p--)
         {
             var ids = pools[p].roadIDs;
@@ -284,7 +284,7 @@ public sealed partial class DressUpSceneController
         {
             var id = GetDifficultyID();
             if (!PassesShowerDryerRule(id)) continue;
-            if (roadLevelModel?.IsNoted(id) == true)
+            if (_roadLevelModel?.IsNoted(id) == true)
             {
                 result = id;
                 continue;
@@ -301,8 +301,8 @@ public sealed partial class DressUpSceneController
     /// </summary>
     internal bool PassesShowerDryerRule(int id)
     {
-        var designs = initModel?.initData.roadDatas ?? [];
-        var design = initModel?.GetRoadArrayData(id) ?? (designs.Length > 0 ? designs[0] : null);
+        var designs = _initModel?.initData.roadDatas ?? [];
+        var design = _initModel?.GetRoadArrayData(id) ?? (designs.Length > 0 ? designs[0] : null);
         if (design is null) return true;
         var entry = _showerDryerState;
         foreach (var row in design.roadArray)
@@ -371,7 +371,7 @@ public sealed partial class DressUpSceneController
     private void BuildForkGates()
     {
         _forkGates.Clear();
-        var model = clothingDescribeModel;
+        var model = _clothingDescribeModel;
         var template = Template(ResourcesType.ElseFolder, RoadNames.ClothingGate);
         for (var k = 0; k < _pieces.Count; k++)
         {
@@ -400,7 +400,7 @@ public sealed partial class DressUpSceneController
 
     private void SetUpGates(CreateRoadBase fork)
     {
-        if (clothingDescribeModel is null) return;
+        if (_clothingDescribeModel is null) return;
         if (_forksSetUp >= ClothingDescribeModel.Slots)
         {
             Log.Error($"Fork {_forksSetUp + 1} of the level has no clothing slot left; its gates stay empty.");

@@ -25,8 +25,8 @@ public sealed partial class DressUpSceneController : LevelBase
 
     private Transform? _fogBank;
     private Vector3 _fogTarget;
-    private Vector2 mousePosition;
-    private Vector2 moveDirection;
+    private Vector2 _lastPointer;
+    private Vector2 _steerDelta;
 
     // One box reused for every steering message, so holding a finger allocates nothing; listeners read it at once.
     private readonly object _stayBox = Vector2.Zero;
@@ -44,7 +44,7 @@ public sealed partial class DressUpSceneController : LevelBase
     /// <summary>This level's run: its choices, her condition and its outcome.</summary>
     public LevelRun Run { get; private set; } = null!;
 
-    public Vector2 MoveDirection => moveDirection;
+    public Vector2 MoveDirection => _steerDelta;
     public Vector3 FogTarget => _fogTarget;
     public Transform? FogBank => _fogBank;
 
@@ -60,23 +60,23 @@ public sealed partial class DressUpSceneController : LevelBase
     {
         _fogBank = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         _fogTarget = Vector3.Zero;
-        clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();
-        initModel = ModelManager.GetModel<InitDataModel>();
-        mainModel = ModelManager.GetModel<MainModel>();
-        roadLevelModel = ModelManager.GetModel<RoadLevelModel>();
+        _clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();
+        _initModel = ModelManager.GetModel<InitDataModel>();
+        _mainModel = ModelManager.GetModel<MainModel>();
+        _roadLevelModel = ModelManager.GetModel<RoadLevelModel>();
 
         LevelPanels.OpenMain();
-        mainModel?.RefreshData();
+        _mainModel?.RefreshData();
         InstantiateClothing();
         CreateLevelSceneRoad();
         LevelPanels.OpenClothingDescribe();
         LevelPanels.OpenCustomizeButton();
-        UI.DragHint.AddIfEarlyLevel(mainModel?.LevelNumber ?? 1);
+        UI.DragHint.AddIfEarlyLevel(_mainModel?.LevelNumber ?? 1);
         var hair = ModelManager.GetModel<HairstyleModel>();
         if (hair is not null) hair.RandomIndex = -1;
         LevelPanels.PlayMusic();
         StartCoroutine(ShowBannerLater());
-        Analytics.ProgressionEvent(ProgressionStatus.Start, mainModel?.LevelNumber ?? 1);
+        Analytics.ProgressionEvent(ProgressionStatus.Start, _mainModel?.LevelNumber ?? 1);
     }
 
     private IEnumerator ShowBannerLater()
@@ -105,16 +105,16 @@ public sealed partial class DressUpSceneController : LevelBase
         if (Input.PointerDown)
         {
             EndKeySteering();
-            mousePosition = Input.PointerPosition;
+            _lastPointer = Input.PointerPosition;
             MsgManager.Invoke(MsgManagerType.RoleMoveEnter);
         }
         if (Input.PointerHeld)
         {
             var now = Input.PointerPosition;
-            var d = mousePosition - now;
+            var d = _lastPointer - now;
             var length = d.Length();
             SendStay(length <= DragFullScale ? d / DragFullScale : d / length);
-            mousePosition = now;
+            _lastPointer = now;
             return;
         }
         if (Input.PointerUp) MsgManager.Invoke(MsgManagerType.RoleMoveExit);
@@ -154,7 +154,7 @@ public sealed partial class DressUpSceneController : LevelBase
 
     private void SendStay(Vector2 v)
     {
-        moveDirection = v;
+        _steerDelta = v;
         Unsafe.Unbox<Vector2>(_stayBox) = v;
         MsgManager.Invoke(MsgManagerType.RoleMoveStay, _stayBox);
     }

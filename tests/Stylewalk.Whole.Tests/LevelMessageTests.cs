@@ -1,8 +1,9 @@
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Tests;
 using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.Tests.Whole;
+namespace Stylewalk.Whole.Tests;
 
 /// <summary>Level 3 with the bot picking the fitting gates: a roadside figure, the robot bridge, mud up to the finish.</summary>
 public sealed class BridgeLevel() : PlayedLevel(3, "right", 1);

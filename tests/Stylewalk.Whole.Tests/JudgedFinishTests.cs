@@ -1,8 +1,9 @@
 using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.Tests;
 using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.Tests.Whole;
+namespace Stylewalk.Whole.Tests;
 
 /// <summary>
 /// The judges at the finish, seen as the player sees them: the game is started as the host starts it, the bot plays

@@ -6,9 +6,10 @@ using Stylewalk.Game.Audio;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.Tests;
 using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.Tests.Whole;
+namespace Stylewalk.Whole.Tests;
 
 /// <summary>
 /// The messages a person's own taps and drags cause before and during a run, each in a game started cold and

@@ -9,9 +9,10 @@ using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.Tests;
 using Stylewalk.Tools.Autoplay;
 
-namespace Stylewalk.Game.Tests.Whole;
+namespace Stylewalk.Whole.Tests;
 
 /// <summary>
 /// The game started as the host starts it, headless: a fresh data directory, the null renderer and the silent sound

@@ -6,9 +6,10 @@ using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.Tests;
 using Stylewalk.Game.UI;
 
-namespace Stylewalk.Game.Tests.Whole;
+namespace Stylewalk.Whole.Tests;
 
 /// <summary>What was on screen or in the scene right after a frame, kept as plain values.</summary>
 public sealed record Sample(

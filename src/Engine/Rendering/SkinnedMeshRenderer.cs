@@ -30,6 +30,51 @@ public sealed class SkinnedMeshRenderer : Component
         return _skin.AsSpan(0, n);
     }
 
+    /// <summary>
+    /// Writes the mesh as the bones pose it now into <paramref name="into"/>, in this renderer's space: positions and
+    /// normals skinned as the GPU does (each vertex the weighted sum over its four bones), colours and triangles copied.
+    /// The result carries no bones; texture coordinates are the caller's to copy.
+    /// </summary>
+    public void BakeMesh(Mesh into)
+    {
+        var mesh = Mesh ?? throw new InvalidOperationException($"Skinned renderer on {Name} has no mesh to bake.");
+        var n = mesh.VertexCount;
+        var positions = new Vector3[n];
+        var normals = new Vector3[mesh.Normals.Length == n ? n : 0];
+        if (mesh.BoneIds.Length == n * 4 && mesh.BoneWeights.Length == n * 4)
+        {
+            var skin = ComputeSkinMatrices();
+            for (var v = 0; v < n; v++)
+            {
+                var p = Vector3.Zero;
+                var nrm = Vector3.Zero;
+                for (var j = 0; j < 4; j++)
+                {
+                    var w = mesh.BoneWeights[v * 4 + j];
+                    var id = mesh.BoneIds[v * 4 + j];
+                    if (w == 0f || id >= skin.Length) continue;
+                    p += Vector3.Transform(mesh.Positions[v], skin[id]) * w;
+                    if (normals.Length > 0) nrm += Vector3.TransformNormal(mesh.Normals[v], skin[id]) * w;
+                }
+                positions[v] = p;
+                if (normals.Length > 0) normals[v] = nrm.LengthSquared() > 1e-12f ? Vector3.Normalize(nrm) : mesh.Normals[v];
+            }
+        }
+        else
+        {
+            mesh.Positions.CopyTo(positions, 0);
+            if (normals.Length > 0) mesh.Normals.CopyTo(normals, 0);
+        }
+        into.Positions = positions;
+        into.Normals = normals;
+        into.Colors = [.. mesh.Colors];
+        into.Indices = [.. mesh.Indices];
+        into.UVs = [];
+        into.BoneIds = [];
+        into.BoneWeights = [];
+        into.MarkChanged();
+    }
+
     /// <summary>How far posed vertices may leave the bind-pose bounds, in world units; culling keeps this margin.</summary>
     public float BoundsPadding { get; set; } = 0.75f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Content.Actors;
 using Stylewalk.Game.Player;
 
 namespace Stylewalk.Game.Tests.Actors;
@@ -320,5 +321,206 @@ public sealed class CombineSkinnedTests : GameTest
             Assert.Equal(bones.Take(2), merged.Bones);
         }
         Assert.Equal(1, mgr.MergedCount);
+    }
+    /// <summary>
+    /// Two figures of two parts each under one group that is moved, turned and scaled; each figure already posed its own
+    /// way, so a bake that lost the pose, the group's frame or a bone offset would put vertices elsewhere.
+    /// </summary>
+    private static (GameObject Group, SkinnedMeshRenderer[] Parts, Transform[][] Bones) Pair(Material shared)
+    {
+        var group = new GameObject("Crowd");
+        group.Transform.Position = new Vector3(3f, 0.5f, -2f);
+        group.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        group.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var parts = new List<SkinnedMeshRenderer>();
+        var skeletons = new Transform[2][];
+        for (var f = 0; f < 2; f++)
+        {
+            var (root, bones) = Skeleton();
+            parts.Add(Part(root, "top", bones[0], bones[1], shared, 0f));
+            parts.Add(Part(root, "bottom", bones[1], bones[2], shared, 2f));
+            root.Transform.SetParent(group.Transform, false);
+            root.Transform.LocalPosition = new Vector3(f * 4f - 2f, 0f, 0f);
+            bones[1].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f + f * 0.3f);
+            bones[2].LocalPosition = new Vector3(0.2f * f, 1.1f, 0f);
+            skeletons[f] = bones;
+        }
+        return (group, parts.ToArray(), skeletons);
+    }
+
+    private static ComBineSM Combiner(GameObject group, Material material)
+    {
+        var c = group.AddComponent<ComBineSM>();
+        c.material = material;
+        return c;
+    }
+
+    private static void AssertSamePlaces(Vector3[] expected, Vector3[] actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (var i = 0; i < expected.Length; i++) Assert.True(Vector3.Distance(expected[i], actual[i]) < 1e-4f, $"vertex {i}: {expected[i]} vs {actual[i]}");
+    }
+
+    [Fact]
+    public void Merging_under_an_object_draws_the_pose_the_parts_drew_and_follows_their_bones_after()
+    {
+        var shared = Textured("red", Red, 16);
+        var (group, parts, bones) = Pair(shared);
+        var combiner = Combiner(group, shared);
+        var (position, rotation, scale) = (group.Transform.Position, group.Transform.Rotation, group.Transform.LocalScale);
+        var expected = parts.SelectMany(Posed).ToArray();
+
+        Step();
+
+        var merged = Assert.Single(Renderers(group));
+        Assert.Same(shared, merged.Material);
+        Assert.Equal(parts, combiner.renders);
+        AssertSamePlaces(expected, Posed(merged));
+        Assert.Equal(position, group.Transform.Position);
+        Assert.Equal(rotation, group.Transform.Rotation);
+        Assert.Equal(scale, group.Transform.LocalScale);
+
+        // Each figure moves on its own afterwards, and the group itself moves: the merged skin keeps up with both.
+        bones[0][1].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.8f);
+        bones[1][0].LocalPosition = new Vector3(0f, 0.6f, 0.3f);
+        group.Transform.Position += new Vector3(0f, 0f, 5f);
+        AssertSamePlaces(parts.SelectMany(Posed).ToArray(), Posed(merged));
+    }
+
+    [Fact]
+    public void Merged_bones_follow_renderer_after_renderer_with_each_ones_ids_moved_past_the_bones_before()
+    {
+        var shared = Textured("red", Red, 16);
+        var (group, parts, bones) = Pair(shared);
+        Combiner(group, shared);
+
+        Step();
+
+        var merged = Assert.Single(Renderers(group));
+        Assert.Equal(parts.SelectMany(p => p.Bones), merged.Bones);
+        Assert.Equal([bones[0][0], bones[0][1], bones[0][1], bones[0][2], bones[1][0], bones[1][1], bones[1][1], bones[1][2]], merged.Bones);
+        // Each part's own ids are 0, 1, 1; parts bring two bones each.
+        Assert.Equal<byte>([0, 1, 1, 2, 3, 3, 4, 5, 5, 6, 7, 7], [.. Enumerable.Range(0, 12).Select(v => merged.Mesh!.BoneIds[v * 4])]);
+        Assert.Equal(12, merged.Mesh!.VertexCount);
+        Assert.Equal(4, merged.Mesh.TriangleCount);
+        Assert.Equal(parts.SelectMany(p => p.Mesh!.UVs), merged.Mesh.UVs);
+    }
+
+    [Fact]
+    public void Source_objects_are_deactivated_while_the_skeletons_keep_running()
+    {
+        var shared = Textured("red", Red, 16);
+        var (group, parts, bones) = Pair(shared);
+        Combiner(group, shared);
+
+        Step();
+
+        Assert.All(parts, p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.All(bones, b => Assert.True(b[0].GameObject.ActiveInHierarchy));
+        Assert.True(group.ActiveSelf);
+    }
+
+    [Fact]
+    public void Figures_merged_on_their_roots_are_only_switched_off_so_their_bones_still_move()
+    {
+        // As the finish crowd is built: each figure first merged onto its own root, then alike figures merged again.
+        var shared = Textured("red", Red, 16);
+        var (group, parts, bones) = Pair(shared);
+        var mgr = new CombineSkinnedMgr();
+        var roots = bones.Select(b => b[0].Parent!.GameObject).ToArray();
+        foreach (var root in roots) mgr.CombineObject(root, [.. parts.Where(p => p.Transform.Parent == root.Transform)], true);
+        var figures = roots.Select(r => Assert.Single(Renderers(r))).ToArray();
+        Combiner(group, figures[0].Material!);
+        var expected = figures.SelectMany(Posed).ToArray();
+
+        Step();
+
+        var merged = Assert.Single(Renderers(group));
+        AssertSamePlaces(expected, Posed(merged));
+        Assert.All(roots, r => Assert.True(r.ActiveSelf));
+        Assert.All(figures, f => Assert.False(f.Enabled));
+        bones[1][2].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.1f);
+        AssertSamePlaces(figures.SelectMany(Posed).ToArray(), Posed(merged));
+    }
+
+    public static TheoryData<string> Faults => new() { "no material", "nothing drawn", "too many bones" };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_merge_that_cannot_be_made_fails_on_the_first_frame(string fault)
+    {
+        var shared = Textured("red", Red, 16);
+        var (group, parts, _) = Pair(shared);
+        Combiner(group, shared);
+        switch (fault)
+        {
+            case "no material":
+                group.GetComponent<ComBineSM>()!.material = null;
+                break;
+            case "nothing drawn":
+                foreach (var p in parts) p.Enabled = false;
+                break;
+            case "too many bones":
+                // Each part repeats its bones until the four together need more than one skinned draw holds.
+                foreach (var p in parts)
+                {
+                    p.Bones = [.. Enumerable.Repeat(p.Bones, 9).SelectMany(b => b)];
+                    p.BindPoses = [.. Enumerable.Repeat(p.BindPoses, 9).SelectMany(b => b)];
+                }
+                break;
+        }
+        Assert.Throws<InvalidOperationException>(() => Step());
+    }
+
+    [Fact]
+    public void With_merging_switched_off_the_parts_stay_as_they_are()
+    {
+        var shared = Textured("red", Red, 16);
+        var (group, parts, _) = Pair(shared);
+        Combiner(group, shared);
+        CombineSkinnedMgr.Enabled = false;
+        try
+        {
+            Step();
+        }
+        finally
+        {
+            CombineSkinnedMgr.Enabled = true;
+        }
+        Assert.Empty(Renderers(group));
+        Assert.All(parts, p => Assert.True(p.IsActiveAndEnabled));
+    }
+
+    [Fact]
+    public void The_finish_crowd_draws_each_look_once()
+    {
+        var backend = new NullBackend();
+        Graphics.Install(backend);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 18f, 20f);
+        cam.Transform.LookAt(new Vector3(0f, 1f, -12f));
+        var drawn = new List<int>();
+        var renderers = new List<int>();
+        foreach (var merge in (bool[])[false, true])
+        {
+            var piece = new GameObject("PieceEnd");
+            var stands = SpectatorStands.Build(piece.Transform);
+            if (!merge)
+            {
+                var combiners = new List<ComBineSM>();
+                stands.GetComponentsInChildren(combiners);
+                Assert.Equal(4, combiners.Count);
+                foreach (var c in combiners) c.Enabled = false;
+            }
+            Step();
+            drawn.Add(backend.Stats.DrawCalls);
+            var list = new List<SkinnedMeshRenderer>();
+            stands.GetComponentsInChildren(list);
+            renderers.Add(list.Count(r => r.IsActiveAndEnabled));
+            GameObject.Destroy(piece);
+            Step();
+        }
+        Assert.Equal([8, 4], renderers);
+        Assert.Equal(drawn[0] - 4, drawn[1]);
     }
 }

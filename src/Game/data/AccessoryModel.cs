@@ -89,8 +89,8 @@ public sealed class AccessoryModel : ShopModelBase
     public override void LoadModelData()
     {
         // The validator refuses selections and a reservation outside the list, and null or ill-typed items.
-        var data = JsonToData<AccessoryData>(FileName, AccessoryData.Validate);
-        data.goodsDatas = RepairGoods(data.goodsDatas, FileName, out var repaired);
+        var data = JsonToData<AccessoryData>(FileName, AccessoryData.Validate, out var fromFile);
+        data.goodsDatas = RepairGoods(data.goodsDatas, fromFile ? FileName : null, out var repaired);
         accessoryData = data;
         if (repaired)
         {

@@ -71,8 +71,8 @@ public sealed class HairstyleModel : ShopModelBase
     public override void LoadModelData()
     {
         // The validator refuses a selection outside the list and null or ill-typed items.
-        var data = JsonToData<HairstyleData>(FileName, HairstyleData.Validate);
-        data.goodsDatas = RepairGoods(data.goodsDatas, FileName, out var repaired);
+        var data = JsonToData<HairstyleData>(FileName, HairstyleData.Validate, out var fromFile);
+        data.goodsDatas = RepairGoods(data.goodsDatas, fromFile ? FileName : null, out var repaired);
         hairstyleData = data;
         if (!IsValidIndex(data.selectIndex)) data.selectIndex = 0;
         if (repaired) SaveModelData();

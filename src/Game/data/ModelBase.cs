@@ -57,13 +57,19 @@ public abstract class ModelBase
     /// The record in the save file <paramref name="name"/>; fields the file lacks keep their defaults. A missing file,
     /// or one that fails <paramref name="validate"/> with no good backup, gives a fresh record, which is written again.
     /// </summary>
-    public T JsonToData<T>(string name, Func<JsonElement, string?>? validate = null) where T : class, new()
+    public T JsonToData<T>(string name, Func<JsonElement, string?>? validate = null) where T : class, new() =>
+        JsonToData<T>(name, validate, out _);
+
+    /// <summary>As above; <paramref name="fromFile"/> tells whether a file gave the record (false: the defaults).</summary>
+    public T JsonToData<T>(string name, Func<JsonElement, string?>? validate, out bool fromFile) where T : class, new()
     {
         var path = FilePath(name);
+        fromFile = true;
         var existed = Storage.Files.Kind(path) != EntryKind.None || Storage.Files.Kind(path + ".bak") != EntryKind.None;
         if (Storage.TryReadRecovering(path, text => Parse<T>(text, validate), out var data) && data is not null)
             return data;
         // A file that was there and failed has had its line already.
+        fromFile = false;
         if (!existed) Log.Warning($"{name}.json was missing; starting it from defaults.");
         var fresh = new T();
         DataToJson(fresh, name);

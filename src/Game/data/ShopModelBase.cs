@@ -96,7 +96,8 @@ public abstract class ShopModelBase : ModelBase
     /// An empty saved list (a lost or reset file) would empty the shop for good; the configuration's list is
     /// taken instead. A list that merely lacks newer goods is kept as saved.
     /// </summary>
-    protected List<GoodsData> RepairGoods(List<GoodsData>? saved, string fileName, out bool repaired)
+    /// <param name="fileName">The file the list came from, or null for a fresh record (which is expected to be empty).</param>
+    protected List<GoodsData> RepairGoods(List<GoodsData>? saved, string? fileName, out bool repaired)
     {
         var goods = InitDataModel.SanitiseGoods(saved);
         repaired = false;
@@ -106,7 +107,7 @@ public abstract class ShopModelBase : ModelBase
         var fromConfig = ConfigurationGoods(init.initData);
         if (fromConfig.Count == 0) return goods;
         repaired = true;
-        Log.Warning($"{fileName}.json held no goods; the configuration's {fromConfig.Count} are used.");
+        if (fileName is not null) Log.Warning($"{fileName}.json held no goods; the configuration's {fromConfig.Count} are used.");
         return fromConfig;
     }
 }

@@ -1,10 +1,12 @@
 #!/usr/bin/env python3
-"""Kills an autoplaying game at random moments, many times, and checks that every save still parses and that
-progress never goes backwards.
+"""Kills an autoplaying game at random moments, many times (inside level closes too: each won level is one commit
+across the five save files), and checks that every save still parses, that a journal left by a cut-short commit is
+complete, and that progress never goes backwards once that journal is replayed as the game does at start-up.
 
     python3 tools/kill_test.py [--rounds 50] [--seed 11] [--min-seconds 0.3] [--max-seconds 2.5]
 """
 import argparse
+import base64
 import json
 import pathlib
 import random
@@ -40,6 +42,26 @@ def completed_levels(analytics: pathlib.Path) -> int:
     return best
 
 
+def saved_files(folder: pathlib.Path, problems: list, round_no: int) -> dict:
+    """The save files' texts as the next start will see them: a pending journal's files over what is on disk."""
+    files = {}
+    for name in SAVES:
+        path = folder / (name + ".json")
+        if path.exists():
+            files[name] = path.read_bytes()
+    journal = folder / "journal.json"
+    if journal.exists():
+        try:
+            entry = json.loads(journal.read_text(encoding="utf-8"))
+            if entry.get("count") != len(entry["files"]):
+                raise ValueError("file list cut short")
+            for f in entry["files"]:
+                files[f["name"].removesuffix(".json")] = base64.b64decode(f["data"])
+        except (ValueError, KeyError, TypeError) as e:
+            problems.append(f"round {round_no}: journal.json is not complete: {e}")
+    return files
+
+
 def main() -> int:
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=50)
@@ -64,23 +86,18 @@ def main() -> int:
             proc.kill()
             proc.wait()
             folder = data / "ConfigFolder"
-            for name in SAVES:
-                path = folder / (name + ".json")
-                if not path.exists():
-                    continue
+            files = saved_files(folder, problems, round_no) if folder.exists() else {}
+            parsed = {}
+            for name, raw in files.items():
                 try:
-                    json.loads(path.read_text(encoding="utf-8"))
+                    parsed[name] = json.loads(raw.decode("utf-8-sig"))
                 except (json.JSONDecodeError, UnicodeDecodeError) as e:
                     problems.append(f"round {round_no}: {name}.json does not parse: {e}")
             corrupt = sorted(p.name for p in folder.glob("*.corrupt*")) if folder.exists() else []
             if corrupt:
                 problems.append(f"round {round_no}: files kept aside as corrupt: {corrupt}")
-            main_data = folder / "MainData.json"
-            if main_data.exists():
-                try:
-                    level = json.loads(main_data.read_text(encoding="utf-8")).get("levelNumber", 1)
-                except json.JSONDecodeError:
-                    level = 0
+            if "MainData" in files:
+                level = parsed.get("MainData", {}).get("levelNumber", 0)
                 if level < highest:
                     problems.append(f"round {round_no}: level went back from {highest} to {level}")
                 highest = max(highest, level)

@@ -34,7 +34,7 @@ public abstract class GameTest : IDisposable
         SceneLevelManager.ResetForTests();
         Singleton<UIManager>.ResetInstance();
         Preferences.Reload();
-        Storage.Files = new DiskFileLayer();
+        Storage.ResetStatics();
         Log.ResetCounts();
         AssetStore.Reset();
         Haptics.Reset();

@@ -1,17 +1,29 @@
 using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Data;
 
+// Saves in a tight loop until it is killed. Each round is one change across files (the coins in MainData and the
+// same number as the only road note in NotesRoad), so a start after a kill can tell a half-written change.
 Storage.DataDirectory = args[0];
 Log.ConsoleLevel = LogLevel.Error;
 ModelManager.Register();
+var main = ModelManager.GetModel<MainModel>()!;
+var notes = ModelManager.GetModel<RoadLevelModel>()!;
+var entries = notes.notesRoad.notesRoad;
+var noted = entries.Count > 0 && entries[^1].notesRoad.Count > 0 ? entries[^1].notesRoad[^1] : -1;
 var model = new StressModel();
-Console.WriteLine("ready");
+Console.WriteLine($"ready {main.CoinCount} {noted}");
 Console.Out.Flush();
-for (var i = 0; ; i++)
+for (var i = main.CoinCount + 1; ; i++)
 {
+    var round = i;
+    ModelManager.Transaction(() =>
+    {
+        main.CoinCount = round;
+        notes.notesRoad.notesRoad = [new NotesRoadData { notesRoad = [round] }];
+        ModelManager.SaveModelData();
+    });
     model.data.counter = i;
     model.SaveModelData();
-    ModelManager.SaveModelData();
 }
 
 internal sealed class StressRecord

@@ -11,6 +11,9 @@ public static class Log
 
     public static int Errors { get; private set; }
     public static int Warnings { get; private set; }
+
+    /// <summary>Lines the file or the console refused (a full disk, a closed stream); logging never throws.</summary>
+    public static int FailedWrites { get; private set; }
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     /// <summary>Raised for every line; a test can watch what was logged.</summary>
@@ -30,8 +33,16 @@ public static class Log
             if (Recent.Count >= 64) Recent.RemoveAt(0);
             Recent.Add(message);
             var line = $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] {message}";
-            _file?.WriteLine(line);
-            if (level >= ConsoleLevel) Console.Error.WriteLine(line);
+            try
+            {
+                _file?.WriteLine(line);
+                if (level >= ConsoleLevel) Console.Error.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                // The game must not stop because its log cannot be written; the count goes into the run report.
+                FailedWrites++;
+            }
         }
         Written?.Invoke(level, message);
     }
@@ -46,26 +57,45 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            DisposeFile();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A read-only or full data directory: the game runs without a log file.
+                _file = null;
+                FailedWrites++;
+            }
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) DisposeFile();
+    }
+
+    private static void DisposeFile()
+    {
+        try
         {
             _file?.Dispose();
-            _file = null;
         }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Its last buffered line could not be flushed; nothing more to do with it.
+            FailedWrites++;
+        }
+        _file = null;
     }
 
     public static void ResetCounts()
     {
         lock (Gate)
         {
-            Errors = Warnings = 0;
+            Errors = Warnings = FailedWrites = 0;
             Recent.Clear();
         }
     }

@@ -57,6 +57,23 @@ public sealed class AccessoryModel : ShopModelBase
         return true;
     }
 
+    /// <summary>
+    /// Buys one accessory of the current page for <paramref name="price"/> coins: the payment and the unlock are one
+    /// commit, so a kill between them can neither take the coins nor give the item alone. False when the balance is short.
+    /// </summary>
+    public bool BuyWithCoins(MainModel main, int price)
+    {
+        var bought = false;
+        ModelManager.Transaction(() =>
+        {
+            if (!main.TrySpendCoins(price)) return;
+            UnlockGoods();
+            SaveModelData();
+            bought = true;
+        });
+        return bought;
+    }
+
     /// <summary>The bar's reserved accessory is won: owned, marked new, and the reservation moves on.</summary>
     public bool WinUnlockReward()
     {
@@ -71,16 +88,17 @@ public sealed class AccessoryModel : ShopModelBase
 
     public override void LoadModelData()
     {
-        var data = JsonToData<AccessoryData>(FileName);
-        data.goodsDatas = RepairGoods(data.goodsDatas, out var repaired);
+        // The validator refuses selections and a reservation outside the list, and null or ill-typed items.
+        var data = JsonToData<AccessoryData>(FileName, AccessoryData.Validate, out var fromFile);
+        data.goodsDatas = RepairGoods(data.goodsDatas, fromFile ? FileName : null, out var repaired);
         accessoryData = data;
-        // Readers index three slots and the goods list with these; keep both in range.
-        var select = new[] { -1, -1, -1 };
-        if (data.selectIndex is { Length: > 0 } && IsValidIndex(data.selectIndex[0]))
-            for (var i = 0; i < select.Length; i++) select[i] = i < data.selectIndex.Length && IsValidIndex(data.selectIndex[i]) ? data.selectIndex[i] : data.selectIndex[0];
-        data.selectIndex = select;
-        if (!IsValidIndex(data.unlockIndex)) data.unlockIndex = 0;
-        if (repaired) SaveModelData();
+        if (repaired)
+        {
+            // Indices into the list that was empty mean nothing in the configuration's.
+            data.selectIndex = [-1, -1, -1];
+            data.unlockIndex = 0;
+            SaveModelData();
+        }
     }
 
     internal override void TakeGoods(List<GoodsData> goods) => accessoryData.goodsDatas = goods;

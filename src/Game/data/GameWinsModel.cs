@@ -12,8 +12,6 @@ public sealed class GameWinsModel : ModelBase
 
     public override void LoadModelData()
     {
-        var data = JsonToData<GameWinsData>(FileName);
-        data.unlockCount = Math.Clamp(data.unlockCount, 0, StationsPerReward);
-        gameWinsData = data;
+        gameWinsData = JsonToData<GameWinsData>(FileName, GameWinsData.Validate);
     }
 }

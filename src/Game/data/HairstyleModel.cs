@@ -70,10 +70,10 @@ public sealed class HairstyleModel : ShopModelBase
 
     public override void LoadModelData()
     {
-        var data = JsonToData<HairstyleData>(FileName);
-        data.goodsDatas = RepairGoods(data.goodsDatas, out var repaired);
+        // The validator refuses a selection outside the list and null or ill-typed items.
+        var data = JsonToData<HairstyleData>(FileName, HairstyleData.Validate, out var fromFile);
+        data.goodsDatas = RepairGoods(data.goodsDatas, fromFile ? FileName : null, out var repaired);
         hairstyleData = data;
-        // A selection past the list (a shortened file) would show no hair at all.
         if (!IsValidIndex(data.selectIndex)) data.selectIndex = 0;
         if (repaired) SaveModelData();
     }

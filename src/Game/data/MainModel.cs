@@ -69,6 +69,12 @@ public sealed class MainModel : ModelBase
         }
     }
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> coins (a negative amount takes them), stopping at 0 and at the largest count
+    /// there is instead of wrapping round.
+    /// </summary>
+    public void AddCoins(int amount) => CoinCount = (int)Math.Clamp((long)mainData.coinCount + amount, 0L, int.MaxValue);
+
     /// <summary>Pays <paramref name="amount"/> when the balance covers it; otherwise changes nothing.</summary>
     public bool TrySpendCoins(int amount)
     {
@@ -90,12 +96,8 @@ public sealed class MainModel : ModelBase
 
     public override void LoadModelData()
     {
-        var data = JsonToData<MainData>(FileName);
-        // A hand-edited or damaged file must not put the game in a state it cannot play from.
-        data.levelNumber = Math.Max(1, data.levelNumber);
-        data.coinCount = Math.Max(0, data.coinCount);
-        data.audioVolumea = ClampVolume(data.audioVolumea);
-        mainData = data;
+        // The validator refuses a level below 1, negative coins and a volume outside 0 to 1.
+        mainData = JsonToData<MainData>(FileName, MainData.Validate);
     }
 
     private static float ClampVolume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);

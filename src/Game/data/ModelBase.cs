@@ -1,11 +1,14 @@
+using System.Text;
 using System.Text.Json;
 using Stylewalk.Engine.Platform;
 
 namespace Stylewalk.Game.Data;
 
 /// <summary>
-/// Base of every data model. A persisted model writes its record as indented JSON to ConfigFolder/NAME.json;
-/// writes are atomic, and a file that fails to parse is kept aside and the record's defaults are used.
+/// Base of every data model. A persisted model writes its record as indented JSON to ConfigFolder/NAME.json. Inside
+/// <see cref="ModelManager.Transaction"/> a write only marks the record unsaved, and the whole change is committed
+/// at its end; outside one, each write is its own commit. A file is believed only when it parses and its record's
+/// validator accepts it; otherwise it is kept aside and the backup or the record's defaults are used.
 /// </summary>
 public abstract class ModelBase
 {
@@ -29,37 +32,45 @@ public abstract class ModelBase
     public virtual void SaveModelData() { }
     public virtual void LoadModelData() { }
 
-    public void DataToJson(object obj, string name)
+    /// <summary>Saves <paramref name="obj"/> as the file <paramref name="name"/>: now, or at the end of the open transaction.</summary>
+    public void DataToJson(object obj, string name) => ModelManager.MarkUnsaved(name, obj);
+
+    internal static byte[] Serialise(object obj)
     {
         var info = DataJsonContext.Default.GetTypeInfo(obj.GetType());
         var json = info is null ? JsonSerializer.Serialize(obj, obj.GetType(), JsonOptions) : JsonSerializer.Serialize(obj, info);
-        try
-        {
-            Storage.WriteAllTextAtomic(FilePath(name), json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game goes on with what it holds in memory; the next save tries again.
-            Log.Error($"Cannot save {name}.json: {e.Message}");
-        }
+        return Encoding.UTF8.GetBytes(json);
     }
 
-    internal static T? Parse<T>(string text) where T : class
+    internal static T? Parse<T>(string text) where T : class => Parse<T>(text, null);
+
+    /// <summary>The record in <paramref name="text"/>, after <paramref name="validate"/> has accepted the JSON (it names the bad field).</summary>
+    internal static T? Parse<T>(string text, Func<JsonElement, string?>? validate) where T : class
     {
+        using var doc = JsonDocument.Parse(text);
+        if (validate?.Invoke(doc.RootElement) is { } why) throw new FormatException(why);
         var info = DataJsonContext.Default.GetTypeInfo(typeof(T));
-        return info is null ? JsonSerializer.Deserialize<T>(text, JsonOptions) : JsonSerializer.Deserialize(text, info) as T;
+        return info is null ? doc.RootElement.Deserialize<T>(JsonOptions) : doc.RootElement.Deserialize(info) as T;
     }
 
     /// <summary>
-    /// The record in the save file <paramref name="name"/>; fields the file lacks keep their defaults.
-    /// A missing or unreadable file gives a fresh record, and the file is written again from it.
+    /// The record in the save file <paramref name="name"/>; fields the file lacks keep their defaults. A missing file,
+    /// or one that fails <paramref name="validate"/> with no good backup, gives a fresh record, which is written again.
     /// </summary>
-    public T JsonToData<T>(string name) where T : class, new()
+    public T JsonToData<T>(string name, Func<JsonElement, string?>? validate = null) where T : class, new() =>
+        JsonToData<T>(name, validate, out _);
+
+    /// <summary>As above; <paramref name="fromFile"/> tells whether a file gave the record (false: the defaults).</summary>
+    public T JsonToData<T>(string name, Func<JsonElement, string?>? validate, out bool fromFile) where T : class, new()
     {
         var path = FilePath(name);
-        if (Storage.TryReadRecovering(path, Parse<T>, out var data) && data is not null)
+        fromFile = true;
+        var existed = Storage.Files.Kind(path) != EntryKind.None || Storage.Files.Kind(path + ".bak") != EntryKind.None;
+        if (Storage.TryReadRecovering(path, text => Parse<T>(text, validate), out var data) && data is not null)
             return data;
-        if (!Storage.Files.Exists(path)) Log.Warning($"{name}.json was missing or unreadable; starting it from defaults.");
+        // A file that was there and failed has had its line already.
+        fromFile = false;
+        if (!existed) Log.Warning($"{name}.json was missing; starting it from defaults.");
         var fresh = new T();
         DataToJson(fresh, name);
         return fresh;

@@ -29,18 +29,19 @@ public sealed class RoadLevelModel : ModelBase
     /// </summary>
     public void TrimNotes()
     {
+        // Removing one at a time while k < count − 2 stops after ⌈(n − 2) / 2⌉ removals: drop them in one step.
         var list = notesRoad.notesRoad;
-        for (var k = 0; k < list.Count - 2; k++) list.RemoveAt(0);
+        list.RemoveRange(0, DroppedByTrim(list.Count));
     }
+
+    /// <summary>How many of <paramref name="count"/> entries a trim drops.</summary>
+    internal static int DroppedByTrim(int count) => count > 2 ? (count - 1) / 2 : 0;
 
     public override void SaveModelData() => DataToJson(notesRoad, FileName);
 
     public override void LoadModelData()
     {
-        var data = JsonToData<NotesRoad>(FileName);
-        data.notesRoad ??= new List<NotesRoadData>();
-        data.notesRoad.RemoveAll(e => e is null);
-        foreach (var e in data.notesRoad) e.notesRoad ??= new List<int>();
-        notesRoad = data;
+        // The validator refuses a missing or null list and null entries.
+        notesRoad = JsonToData<NotesRoad>(FileName, NotesRoad.Validate);
     }
 }

@@ -1,4 +1,5 @@
 using Qv;
+using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Frame;
 
 namespace Stylewalk.Game.Data;
@@ -95,7 +96,8 @@ public abstract class ShopModelBase : ModelBase
     /// An empty saved list (a lost or reset file) would empty the shop for good; the configuration's list is
     /// taken instead. A list that merely lacks newer goods is kept as saved.
     /// </summary>
-    protected List<GoodsData> RepairGoods(List<GoodsData>? saved, out bool repaired)
+    /// <param name="fileName">The file the list came from, or null for a fresh record (which is expected to be empty).</param>
+    protected List<GoodsData> RepairGoods(List<GoodsData>? saved, string? fileName, out bool repaired)
     {
         var goods = InitDataModel.SanitiseGoods(saved);
         repaired = false;
@@ -105,6 +107,7 @@ public abstract class ShopModelBase : ModelBase
         var fromConfig = ConfigurationGoods(init.initData);
         if (fromConfig.Count == 0) return goods;
         repaired = true;
+        if (fileName is not null) Log.Warning($"{fileName}.json held no goods; the configuration's {fromConfig.Count} are used.");
         return fromConfig;
     }
 }

@@ -13,6 +13,7 @@ public static class GameBoot
         GameOptions.Current = options;
         GameRandom.Reseed(options.Seed);
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "log.txt"));
+        Stylewalk.Game.UI.SaveNotice.Install();
         GameSounds.RegisterAssets();
         GameScenes.Register();
         Content.CharacterContent.Register();

@@ -240,11 +240,15 @@ public sealed class LevelRun
     {
         if (IsClosed) return false;
         IsClosed = true;
-        _roadNotes.TrimNotes();
-        // The last level number there is stays the last one rather than wrapping to a negative one.
-        var level = _main.LevelNumber;
-        _main.LevelNumber = level < int.MaxValue ? level + 1 : level;
-        ModelManager.SaveModelData();
+        // One commit: the trimmed notes, the next level and whatever the caller's transaction granted with it.
+        ModelManager.Transaction(() =>
+        {
+            _roadNotes.TrimNotes();
+            // The last level number there is stays the last one rather than wrapping to a negative one.
+            var level = _main.LevelNumber;
+            _main.LevelNumber = level < int.MaxValue ? level + 1 : level;
+            ModelManager.SaveModelData();
+        });
         Closed?.Invoke();
         return true;
     }

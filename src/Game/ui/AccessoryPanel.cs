@@ -78,14 +78,12 @@ public sealed class AccessoryPanel : ShopPanel
         SoundManager.I?.PressButton();
         var model = accessoryModel;
         if (model is null || mainModel is null || model.CoinCount == GoodsBaseItem.CellCount) return;
-        if (!mainModel.TrySpendCoins(Price))
+        if (!model.BuyWithCoins(mainModel, Price))
         {
             NotEnoughCoins();
             return;
         }
-        model.UnlockGoods();
         RenovateUI();
-        model.SaveModelData();
     }
 
     private void NotEnoughCoins() => QVManager.Instance?.ShowFloatText(NotEnoughCoinsText, null);

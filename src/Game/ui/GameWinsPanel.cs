@@ -229,11 +229,10 @@ public sealed class GameWinsPanel : UIBase
     {
         if (Step == WinStep.Closed) return;
         Step = WinStep.Closed;
-        (_run ?? LevelRun.RequireCurrent()).Close();
+        CloseWonLevel(_run ?? LevelRun.RequireCurrent(), mainModel, PaidThisShowing);
         UIManager.Instance.CloseUI(PanelName.GameWinsPanel);
         UIManager.Instance.CloseUI(PanelName.MainPanel);
         UIManager.Instance.CloseUI(PanelName.ClothingDescribePanel);
-        if (mainModel is not null) mainModel.Value_AD += 1;
         SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
     }
 
@@ -379,12 +378,27 @@ public sealed class GameWinsPanel : UIBase
         return true;
     }
 
+    /// <summary>
+    /// The coins land on the counter here, and in the save with the level's close: paid alone, a kill before the
+    /// close would keep the coins of a level that is then played and paid again.
+    /// </summary>
     private void PayCoins(int token, int coins)
     {
         if (token != _showing || mainModel is null) return;
         PaidThisShowing = coins;
-        mainModel.CoinCount += coins;
+        RefreshCoinCount((int)Math.Min((long)mainModel.CoinCount + coins, int.MaxValue));
     }
+
+    /// <summary>
+    /// Closes a won level with all it grants as one commit: the coins paid, the rewards taken on the panel (already in
+    /// the shop and bar models), the trimmed notes, the next level and the ad counter.
+    /// </summary>
+    internal static void CloseWonLevel(LevelRun run, MainModel? main, int coins) => ModelManager.Transaction(() =>
+    {
+        if (main is not null && coins != 0) main.AddCoins(coins);
+        run.Close();
+        if (main is not null && main.Value_AD < int.MaxValue) main.Value_AD += 1;
+    });
 
     private void CompleteLevel(int token)
     {

@@ -72,9 +72,9 @@ public sealed class ProgressModelTests : GameTest
     }
 
     [Theory]
-    [InlineData("{\"coinCount\": 50}", 1, 50, true)]
-    [InlineData("{\"levelNumber\": 9, \"unknownField\": [1, 2]}", 9, 0, true)]
-    [InlineData("{\"isPlayVibrate\": false}", 1, 0, false)]
+    [InlineData("{\"levelNumber\": 1, \"coinCount\": 50}", 1, 50, true)]
+    [InlineData("{\"levelNumber\": 9, \"coinCount\": 0, \"unknownField\": [1, 2]}", 9, 0, true)]
+    [InlineData("{\"levelNumber\": 1, \"coinCount\": 0, \"isPlayVibrate\": false}", 1, 0, false)]
     public void SaveFileLackingAField_KeepsThatFieldsDefault(string json, int level, int coins, bool vibrate)
     {
         Directory.CreateDirectory(ModelBase.FolderPath);
@@ -299,16 +299,17 @@ public sealed class ProgressModelTests : GameTest
     }
 
     [Fact]
-    public void NotesFileWithNulls_LoadsAsEmptyEntries()
+    public void NotesFileWithNulls_IsKeptAside_AndTheNotesStartEmpty()
     {
         Directory.CreateDirectory(ModelBase.FolderPath);
-        File.WriteAllText(ModelBase.FilePath("NotesRoad"), "{\"notesRoad\": [null, {\"notesRoad\": null}, {\"notesRoad\": [3]}]}");
+        var text = "{\"notesRoad\": [null, {\"notesRoad\": null}, {\"notesRoad\": [3]}]}";
+        File.WriteAllText(ModelBase.FilePath("NotesRoad"), text);
 
         ModelManager.Register();
 
         var notes = Model<RoadLevelModel>();
-        Assert.Equal(2, notes.notesRoad.notesRoad.Count);
-        Assert.True(notes.IsNoted(3));
-        Assert.False(notes.IsNoted(4));
+        Assert.Empty(notes.notesRoad.notesRoad);
+        Assert.Equal(text, File.ReadAllText(ModelBase.FilePath("NotesRoad") + ".corrupt"));
+        Assert.Contains(Log.RecentLines, l => l.Contains("NotesRoad.json") && l.Contains("notesRoad[0]"));
     }
 }

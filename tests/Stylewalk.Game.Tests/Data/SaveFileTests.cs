@@ -120,64 +120,43 @@ public sealed class SaveFileTests : GameTest
         Assert.True(model.data.flag);
     }
 
-    /// <summary>Fails one chosen operation of the file layer, as a full disk or a crash at that instant would.</summary>
-    private sealed class FailingFiles(string failOn) : IFileLayer
-    {
-        private readonly DiskFileLayer _disk = new();
-        private void Maybe(string op)
-        {
-            if (op == failOn) throw new IOException("injected failure in " + op);
-        }
-        public bool Exists(string path) => _disk.Exists(path);
-        public byte[] ReadAll(string path) => _disk.ReadAll(path);
-        public void WriteAndFlush(string path, byte[] bytes)
-        {
-            if (failOn == "half-write")
-            {
-                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
-                throw new IOException("injected crash mid-write");
-            }
-            Maybe("write");
-            _disk.WriteAndFlush(path, bytes);
-        }
-        public void Copy(string from, string to)
-        {
-            Maybe("backup");
-            _disk.Copy(from, to);
-        }
-        public void Move(string from, string to)
-        {
-            Maybe("rename");
-            _disk.Move(from, to);
-        }
-        public void CreateDirectory(string path) => _disk.CreateDirectory(path);
-        public void SyncDirectory(string path)
-        {
-            Maybe("sync");
-            _disk.SyncDirectory(path);
-        }
-    }
-
     [Theory]
-    [InlineData("write", 3)]
-    [InlineData("half-write", 3)]
-    [InlineData("backup", 3)]
-    [InlineData("rename", 3)]
-    [InlineData("sync", 8)]
-    public void FailingFileLayer_LeavesExactlyTheOldOrTheNewState(string failOn, int expected)
+    [InlineData(Fault.Fail)]
+    [InlineData(Fault.Kill)]
+    public void AFaultAtAnyOperationOfASave_LeavesExactlyTheOldOrTheNewState(Fault fault)
     {
+        var counter = new FaultyFiles();
         var model = new SampleModel();
         model.data.level = 3;
         model.SaveModelData();
-
-        Storage.Files = new FailingFiles(failOn);
+        Storage.Files = counter;
         model.data.level = 8;
         model.SaveModelData();
-        Storage.Files = new DiskFileLayer();
+        Assert.True(counter.Operations >= 4, string.Join(", ", counter.Done));
 
-        var reloaded = new SampleModel();
-        reloaded.LoadModelData();
-        Assert.Equal(expected, reloaded.data.level);
-        Assert.False(File.Exists(SamplePath + ".corrupt"));
+        for (var n = 1; n <= counter.Operations; n++)
+        {
+            Storage.ResetStatics();
+            model.data.level = 3;
+            model.SaveModelData();
+            var faulty = new FaultyFiles(n, fault);
+            Storage.Files = faulty;
+            model.data.level = 8;
+            try
+            {
+                model.SaveModelData();
+            }
+            catch (SimulatedKill)
+            {
+            }
+            Assert.True(faulty.Hit);
+            ModelManager.Clear();
+            Storage.ResetStatics();
+
+            var reloaded = new SampleModel();
+            reloaded.LoadModelData();
+            Assert.Contains(reloaded.data.level, new[] { 3, 8 });
+            Assert.Empty(Directory.GetFiles(ModelBase.FolderPath, "*.corrupt*"));
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
@@ -232,26 +233,34 @@ public sealed class ShopModelTests : GameTest
     }
 
     [Theory]
-    [InlineData("[4]", 3, "[4,4,4]")]
-    [InlineData("[]", 3, "[-1,-1,-1]")]
-    [InlineData("[40, 1, 1]", 3, "[-1,-1,-1]")]
-    [InlineData("[2, 2, 2]", 12, "[2,2,2]")]
-    [InlineData("[2, 2, 2]", -3, "[2,2,2]")]
-    public void SavedAccessorySelection_IsRepairedToThreeEntriesInRange(string select, int unlockIndex, string expected)
+    [InlineData("[4]", 3, "selectIndex: 1 entries")]
+    [InlineData("[]", 3, "selectIndex: 0 entries")]
+    [InlineData("[40, 1, 1]", 3, "selectIndex[0]")]
+    [InlineData("[2, 2, 2]", 12, "unlockIndex: 12 is above 8")]
+    [InlineData("[2, 2, 2]", -3, "unlockIndex: -3 is below 0")]
+    public void SavedAccessorySelectionOutOfRange_IsRefused_AndTheBackupIsWorn(string select, int unlockIndex, string field)
     {
         ModelManager.Register();
-        var saved = File.ReadAllText(ModelBase.FilePath("AccessoryData"));
-        var node = System.Text.Json.Nodes.JsonNode.Parse(saved)!;
+        var acc = ModelManager.GetModel<AccessoryModel>()!;
+        acc.Goods[5].isUnlock = acc.Goods[6].isUnlock = true;
+        acc.Select(5);
+        acc.SaveModelData();
+        acc.Select(6);
+        acc.SaveModelData();
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(ModelBase.FilePath("AccessoryData")))!;
         node["selectIndex"] = System.Text.Json.Nodes.JsonNode.Parse(select);
         node["unlockIndex"] = unlockIndex;
         File.WriteAllText(ModelBase.FilePath("AccessoryData"), node.ToJsonString());
         ModelManager.Clear();
+        Log.ResetCounts();
 
         ModelManager.Register();
 
-        var acc = ModelManager.GetModel<AccessoryModel>()!;
-        Assert.Equal(expected, "[" + string.Join(",", acc.accessoryData.selectIndex) + "]");
-        Assert.InRange(acc.accessoryData.unlockIndex, 0, 8);
+        acc = ModelManager.GetModel<AccessoryModel>()!;
+        Assert.Equal([5, 5, 5], acc.accessoryData.selectIndex);
+        Assert.True(File.Exists(ModelBase.FilePath("AccessoryData") + ".corrupt"));
+        var line = Assert.Single(Log.RecentLines, l => l.Contains("AccessoryData.json"));
+        Assert.Contains(field, line);
     }
 
     [Fact]

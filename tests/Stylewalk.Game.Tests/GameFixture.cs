@@ -25,25 +25,7 @@ public abstract class GameTest : IDisposable
         Storage.DataDirectory = DataDir;
     }
 
-    protected static void ResetAll()
-    {
-        EngineLoop.Reset();
-        MsgManager.ResetForTests();
-        ModelManager.Clear();
-        ResourcesManager.ResetForTests();
-        SceneLevelManager.ResetForTests();
-        Singleton<UIManager>.ResetInstance();
-        Preferences.Reload();
-        Storage.ResetStatics();
-        Log.ResetCounts();
-        AssetStore.Reset();
-        Haptics.Reset();
-        GameOptions.Current = new GameOptions();
-        GameRandom.Reseed(1);
-        Qv.QvServices.Reset();
-        Stylewalk.Game.Level.LevelRun.ResetStatics();
-        GameTools.Reset();
-    }
+    protected static void ResetAll() => GameState.Reset();
 
     protected static void Step(int frames = 1, float dt = 1f / 60f)
     {

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Stylewalk.Engine.Core;
 
 /// <summary>
@@ -63,19 +65,56 @@ public static class EngineLoop
         remove => Lifecycle.ComponentDestroyed -= value;
     }
 
-    /// <summary>Destroys every object and clears every list and clock: the one reset path for tests and a new game.</summary>
-    public static void Reset(bool keepSystems = false)
+    // Every engine type that holds process-wide state, each through its own reset; the method's declaring type is
+    // the owner a test looks for when it scans the engine for statics. Scenes go first, so objects are destroyed
+    // while the systems they unregister from still know them. What the host installed (render backend, audio
+    // device, data directory, log file, assets folder, window size) survives: a new game runs in the same window.
+    private static readonly ImmutableArray<Action> Resets =
+    [
+        SceneManager.Reset,
+        Lifecycle.Reset,
+        Coroutines.Reset,
+        ResetSystems,
+        Tweening.TweenRunner.Reset,
+        Animation.AnimatorSystem.Reset,
+        Particles.ParticleWorld.Reset,
+        Particles.ParticleSprites.ResetStatics,
+        Time.Reset,
+        Input.Input.Reset,
+        Physics.Physics.Reset,
+        Physics.PhysicsWorld.Reset,
+        Physics.TriggerTracker.Reset,
+        Physics.Layers.ResetNames,
+        Audio.Audio.Reset,
+        Ui.UiSystem.Reset,
+        Ui.UiInput.Reset,
+        Ui.EventSystem.Reset,
+        Rendering.Graphics.ResetStatics,
+        Rendering.RenderWorld.Reset,
+        Rendering.SkinnedRenderWorld.Reset,
+        Rendering.Camera.ResetStatics,
+        Rendering.Light.ResetStatics,
+        Rendering.RenderSettings.ResetStatics,
+        Rendering.ShaderLibrary.ResetStatics,
+        Assets.AssetStore.Reset,
+        Platform.Storage.ResetStatics,
+        Platform.Preferences.Reload,
+        Platform.SettingsStore.Reload,
+        Platform.Haptics.Reset,
+        Platform.Log.ResetCounts,
+    ];
+
+    /// <summary>The engine types whose statics <see cref="Reset"/> clears.</summary>
+    public static IEnumerable<Type> StateOwners => Resets.Select(r => r.Method.DeclaringType!);
+
+    /// <summary>Destroys every object and clears every list, cache and clock of the engine: the one engine reset.</summary>
+    public static void Reset()
     {
-        SceneManager.Reset();
-        Lifecycle.Reset();
-        Coroutines.Reset();
-        Tweening.TweenRunner.Reset();
-        Animation.AnimatorSystem.Reset();
-        Particles.ParticleWorld.Reset();
-        Time.Reset();
-        Physics.Physics.Reset();
-        Audio.Audio.Reset();
-        Ui.UiSystem.Reset();
-        if (!keepSystems) foreach (var h in Hooks) h.Clear();
+        foreach (var reset in Resets) reset();
+    }
+
+    private static void ResetSystems()
+    {
+        foreach (var h in Hooks) h.Clear();
     }
 }

@@ -195,6 +195,7 @@ internal static class Lifecycle
         ComponentDestroyQueue.Clear();
         DelayedDestroys.Clear();
         LiveObjects = 0;
+        ComponentDestroyed = null;
     }
 
     /// <summary>A list whose members remember their slot, so removal is O(1) and safe during iteration.</summary>

@@ -120,7 +120,7 @@ public static class SceneManager
     public static int CountObjects() => ActiveScene.CountObjects() + PersistentScene.CountObjects();
 
     /// <summary>Destroys everything, persistent objects too, and forgets pending loads (tests, a new game).</summary>
-    public static void Reset(bool keepBuilders = false)
+    public static void Reset()
     {
         foreach (var root in ActiveScene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
         foreach (var root in PersistentScene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
@@ -129,7 +129,7 @@ public static class SceneManager
         _pendingLoad = null;
         _async = null;
         LoadCount = 0;
-        if (!keepBuilders) Builders.Clear();
+        Builders.Clear();
         SceneLoaded = null;
         SceneUnloaded = null;
     }

@@ -120,4 +120,6 @@ public static class ParticleSprites
         var halfWidth = radius * MathF.Cos(t * MathF.PI / 2f);
         return MathF.Abs(u) - halfWidth;
     }
+
+    internal static void ResetStatics() => Cache.Clear();
 }

@@ -128,13 +128,10 @@ public static class Physics
     /// <summary>Forgets every collider, body and contact without sending events; gravity, layer names and the grid go back to defaults.</summary>
     public static void Reset()
     {
-        PhysicsWorld.Reset();
-        TriggerTracker.Reset();
         Candidates.Clear();
         OwnColliders.Clear();
         BodyCandidates.Clear();
         Gravity = DefaultGravity;
-        Layers.ResetNames();
     }
 
     private static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)

@@ -23,5 +23,6 @@ public static class Haptics
         PulseCount = 0;
         LastPulse = null;
         Enabled = true;
+        Pulsed = null;
     }
 }

@@ -97,6 +97,7 @@ public static class Log
         {
             Errors = Warnings = FailedWrites = 0;
             Recent.Clear();
+            Written = null;
         }
     }
 }

@@ -76,4 +76,6 @@ public sealed class Camera : Component
     {
         if (Main == this) Main = null;
     }
+
+    internal static void ResetStatics() => Main = null;
 }

@@ -6,6 +6,8 @@ namespace Stylewalk.Engine.Rendering;
 public static class Graphics
 {
     private static IRenderBackend _backend = new NullBackend();
+    // Set once the host installs a backend; a reset keeps it drawing, as a new game plays in the same window.
+    private static bool _installed;
 
     public static IRenderBackend Backend => _backend;
     public static DrawList2D Overlay => _backend.Overlay;
@@ -31,9 +33,23 @@ public static class Graphics
     public static void Install(IRenderBackend backend)
     {
         _backend = backend;
+        _installed = true;
+        Hook();
+    }
+
+    private static void Hook()
+    {
         Particles.ParticleRenderPass.Shared.ForgetSpares();
         AddWorldPass(Particles.ParticleRenderPass.Shared);
         EngineLoop.AddSystem(FrameStage.Render, Render);
+    }
+
+    /// <summary>Drops every pass and overlay producer; an installed backend goes on drawing with the engine's own.</summary>
+    internal static void ResetStatics()
+    {
+        WorldPassList.Clear();
+        BeforeRender = null;
+        if (_installed) Hook();
     }
 
     private static void Render()

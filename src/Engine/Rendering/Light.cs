@@ -17,12 +17,24 @@ public sealed class Light : Component
     {
         if (Sun == this) Sun = null;
     }
+
+    internal static void ResetStatics() => Sun = null;
 }
 
 /// <summary>Scene-wide lighting: sky and ground ambient colours for the hemisphere light.</summary>
 public static class RenderSettings
 {
-    public static Color32 AmbientSky { get; set; } = Color32.FromHex(0xE2E3F2);
-    public static Color32 AmbientGround { get; set; } = Color32.FromHex(0xF0D2BE);
-    public static float RimStrength { get; set; } = 0.35f;
+    private static readonly Color32 DefaultSky = Color32.FromHex(0xE2E3F2), DefaultGround = Color32.FromHex(0xF0D2BE);
+    private const float DefaultRim = 0.35f;
+
+    public static Color32 AmbientSky { get; set; } = DefaultSky;
+    public static Color32 AmbientGround { get; set; } = DefaultGround;
+    public static float RimStrength { get; set; } = DefaultRim;
+
+    internal static void ResetStatics()
+    {
+        AmbientSky = DefaultSky;
+        AmbientGround = DefaultGround;
+        RimStrength = DefaultRim;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Stylewalk.Engine.Platform;
 
 namespace Stylewalk.Engine.Rendering;
@@ -23,16 +24,22 @@ public static class ShaderLibrary
 
     public static Shader Error { get; } = new("Hidden/Error", "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Opaque, isError: true);
 
+    // Made once: a reset puts these same objects back, so a renderer that compiled them keeps its programs.
+    private static readonly ImmutableArray<Shader> BuiltIns =
+    [
+        new(Diffuse, "shaders/diffuse.vs", "shaders/diffuse.fs", ShaderLighting.Lit, ShaderBlend.Opaque),
+        new(Transparent, "shaders/diffuse.vs", "shaders/diffuse.fs", ShaderLighting.Lit, ShaderBlend.Alpha),
+        new(Unlit, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Opaque),
+        new(Particles, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Alpha),
+        new(ParticlesAdditive, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Additive),
+        new(VolumeFog, null, "shaders/volume_fog.fs", ShaderLighting.FullScreen, ShaderBlend.Opaque),
+    ];
+
     static ShaderLibrary() => RegisterBuiltIns();
 
     private static void RegisterBuiltIns()
     {
-        Register(new Shader(Diffuse, "shaders/diffuse.vs", "shaders/diffuse.fs", ShaderLighting.Lit, ShaderBlend.Opaque));
-        Register(new Shader(Transparent, "shaders/diffuse.vs", "shaders/diffuse.fs", ShaderLighting.Lit, ShaderBlend.Alpha));
-        Register(new Shader(Unlit, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Opaque));
-        Register(new Shader(Particles, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Alpha));
-        Register(new Shader(ParticlesAdditive, "shaders/unlit.vs", "shaders/unlit.fs", ShaderLighting.Unlit, ShaderBlend.Additive));
-        Register(new Shader(VolumeFog, null, "shaders/volume_fog.fs", ShaderLighting.FullScreen, ShaderBlend.Opaque));
+        foreach (var shader in BuiltIns) Register(shader);
     }
 
     public static void Register(Shader shader) => Shaders[shader.Name] = shader;
@@ -62,4 +69,12 @@ public static class ShaderLibrary
 
     /// <summary>Forgets which missing names were reported (tests and a new game start from silence).</summary>
     public static void ResetReports() => Reported.Clear();
+
+    /// <summary>Back to the built-in shaders, forgetting any registered since and every reported miss.</summary>
+    internal static void ResetStatics()
+    {
+        Shaders.Clear();
+        RegisterBuiltIns();
+        Reported.Clear();
+    }
 }

@@ -219,7 +219,7 @@ public static class UiSystem
         _layoutFrame = -1;
         _defaultCandidate = null;
         DefaultButton = null;
-        UiInput.Reset();
-        EventSystem.Reset();
+        _hooked = false;
+        DrawnGraphics = 0;
     }
 }

@@ -18,7 +18,7 @@ public sealed class QVAudioManager : Behaviour
     private static readonly Action NoCallback = static () => { };
 
     public int InitialPoolSize;
-    public static QVAudioManager? instance { get; private set; }
+    public static QVAudioManager? instance { get => Stylewalk.Game.Frame.Instances.Get<QVAudioManager>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
     /// <summary>Idle sources, used as a stack: taken from and returned to the end.</summary>
     public readonly List<AudioSource> audioSourcePool = new();

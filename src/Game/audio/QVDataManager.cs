@@ -14,7 +14,7 @@ public sealed class QVDataManager : Behaviour
     /// <summary>1 once the review build's one-time coin grant has been given; written by the main panel.</summary>
     public const string pingceMoneyKey = "pingceMoney";
 
-    public static QVDataManager? instance { get; private set; }
+    public static QVDataManager? instance { get => Stylewalk.Game.Frame.Instances.Get<QVDataManager>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
     protected override void Awake()
     {

@@ -13,8 +13,6 @@ namespace Stylewalk.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    private static SoundManager? _instance;
-
     public AudioSource? bgmAudioSource;
     public AudioSource? uiAudioSource;
     public MainModel? mainModel;
@@ -35,12 +33,12 @@ public sealed class SoundManager : Behaviour
 
     private Action<object?>? _onRefreshAudioVolume;
 
-    public static SoundManager? I => _instance;
+    public static SoundManager? I => Instances.Get<SoundManager>();
     public bool IsInitialised { get; private set; }
 
     public void Init()
     {
-        _instance = this;
+        Instances.Set(this);
         mainModel = ModelManager.GetModel<MainModel>();
         if (!IsInitialised)
         {
@@ -124,6 +122,6 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Instances.Release(this);
     }
 }

@@ -26,22 +26,22 @@ public static class SceneLooks
         (0xBCD6A6, 0xE8D8AC, 0xF5EAD2), // sage and gold, late afternoon
     ];
 
-    public static List<Material> SceneMat { get; } = BuildMaterials(true);
-    public static List<Material> groundMat { get; } = BuildMaterials(false);
+    public static IReadOnlyList<Material> SceneMat { get; } = BuildMaterials(true);
+    public static IReadOnlyList<Material> groundMat { get; } = BuildMaterials(false);
 
-    public static List<Color32> playerColors { get; } =
+    public static IReadOnlyList<Color32> playerColors { get; } = (Color32[])
     [
         Color32.FromHex(0xFFFFFF), Color32.FromHex(0xF7B8C4), Color32.FromHex(0xB8E2D2),
         Color32.FromHex(0xCDBDF0), Color32.FromHex(0xF9D98F), Color32.FromHex(0xA9CDEE),
     ];
 
-    private static List<Material> BuildMaterials(bool scenery)
+    private static Material[] BuildMaterials(bool scenery)
     {
-        var list = new List<Material>(Palette.Length);
+        var list = new Material[Palette.Length];
         for (var i = 0; i < Palette.Length; i++)
         {
             var rgb = scenery ? Palette[i].Scenery : Palette[i].Ground;
-            list.Add(new Material(Material.Diffuse, Color32.FromHex(rgb)) { Name = (scenery ? "Scenery " : "Ground ") + (i + 1) });
+            list[i] = new Material(Material.Diffuse, Color32.FromHex(rgb)) { Name = (scenery ? "Scenery " : "Ground ") + (i + 1) };
         }
         return list;
     }
@@ -65,7 +65,7 @@ public static class SceneLooks
     public static Color32 ReturnColor() =>
         playerColors.Count == 0 ? Color32.White : playerColors[Math.Clamp(index, 0, playerColors.Count - 1)];
 
-    private static Material? Pick(List<Material> list)
+    private static Material? Pick(IReadOnlyList<Material> list)
     {
         var e = Entry(LevelNumber, list.Count);
         return e < 0 ? null : list[e];

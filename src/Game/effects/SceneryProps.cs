@@ -54,4 +54,6 @@ public static class SceneryProps
             }
         }
     }
+
+    internal static void ResetStatics() => _tree = _bush = null;
 }

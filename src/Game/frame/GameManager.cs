@@ -12,7 +12,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The ad mediation set-up object; exists before any GameManager does and lives for the process.</summary>
     public static readonly MaxSDKInit maxSDKInit = new();
 
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance { get => Stylewalk.Game.Frame.Instances.Get<GameManager>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
     protected override void Awake()
     {

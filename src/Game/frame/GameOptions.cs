@@ -16,4 +16,6 @@ public sealed class GameOptions
     /// <summary>"ok", "fail" or "none"; null lets the simulated ads behave normally.</summary>
     public string? Ads { get; init; }
     public float AdSeconds { get; init; } = 3f;
+
+    internal static void ResetStatics() => Current = new GameOptions();
 }

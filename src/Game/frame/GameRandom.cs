@@ -22,4 +22,6 @@ public static class GameRandom
     public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 
     public static float Value => (float)_random.NextDouble();
+
+    internal static void ResetStatics() => Reseed(1);
 }

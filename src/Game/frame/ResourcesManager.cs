@@ -20,5 +20,5 @@ public static class ResourcesManager
 
     public static int CachedCount => Loaded.Count;
 
-    internal static void ResetForTests() => Loaded.Clear();
+    internal static void ResetStatics() => Loaded.Clear();
 }

@@ -52,7 +52,7 @@ public static class SceneLevelManager
         Stylewalk.Engine.Platform.NativeHeap.Trim();
     }
 
-    internal static void ResetForTests()
+    internal static void ResetStatics()
     {
         _sceneName = DressUpScene;
         _levelBase = null;

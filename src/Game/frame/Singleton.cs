@@ -1,26 +1,13 @@
 namespace Stylewalk.Game.Frame;
 
-/// <summary>One process-wide instance of <typeparamref name="T"/>, created on first use under a lock.</summary>
+/// <summary>
+/// One process-wide instance of <typeparamref name="T"/>, created with its parameterless constructor on first use,
+/// under the lock of <see cref="Instances"/>, which holds it.
+/// </summary>
 public class Singleton<T> where T : class, new()
 {
-    private static T? _instance;
-    private static readonly object Lock = new();
+    public static T Instance => Instances.GetOrCreate(static () => new T())!;
 
-    public static T Instance
-    {
-        get
-        {
-            lock (Lock)
-            {
-                _instance ??= new T();
-                return _instance;
-            }
-        }
-    }
-
-    /// <summary>Forgets the instance; the next read creates a fresh one (tests, a new game).</summary>
-    internal static void ResetInstance()
-    {
-        lock (Lock) _instance = null;
-    }
+    /// <summary>Forgets the instance; the next read creates a fresh one.</summary>
+    internal static void ResetInstance() => Instances.Forget<T>();
 }

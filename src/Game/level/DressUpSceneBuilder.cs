@@ -155,4 +155,6 @@ public static class DressUpSceneBuilder
         }
         return mb.Build("FogBank");
     }
+
+    internal static void ResetStatics() => _ground = _fogBank = null;
 }

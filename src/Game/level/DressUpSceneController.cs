@@ -21,7 +21,7 @@ public sealed partial class DressUpSceneController : LevelBase
     public const float KeySteer = 0.4f;
     public const string CheatingTheme = "Investigate cheating";
 
-    public static DressUpSceneController? Instance { get; private set; }
+    public static DressUpSceneController? Instance { get => Stylewalk.Game.Frame.Instances.Get<DressUpSceneController>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
     private Transform? _fogBank;
     private Vector3 _fogTarget;

@@ -192,4 +192,6 @@ public sealed class ClothingController : Behaviour
         if (playerColor == _playerColor) playerColor = null;
         if (AAAAAAAAAAAAAA.colorRefresh == _playerColor) AAAAAAAAAAAAAA.colorRefresh = null;
     }
+
+    internal static void ResetStatics() => playerColor = null;
 }

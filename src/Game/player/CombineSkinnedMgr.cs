@@ -19,16 +19,16 @@ public sealed class CombineSkinnedMgr
     /// <summary>Swatch edge for a part drawn in a plain colour, in atlas pixels.</summary>
     public const int SwatchSize = 4;
 
-    private static readonly CombineSkinnedMgr Fallback = new();
+    private static CombineSkinnedMgr _fallback = new();
     private readonly Dictionary<string, (Mesh Mesh, Material Material)> _merged = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Mesh> _rigidAsSkinned = new();
     private readonly List<SkinnedMeshRenderer> _old = new();
 
     /// <summary>Off (STYLEWALK_COMBINE=0) leaves every part drawn on its own, to measure what merging saves.</summary>
-    public static bool Enabled { get; set; } = Environment.GetEnvironmentVariable("STYLEWALK_COMBINE") != "0";
+    public static bool Enabled { get; set; } = EnabledByEnvironment();
 
     /// <summary>The hub's instance when the hub exists (the game), else one of our own (tests, tools).</summary>
-    public static CombineSkinnedMgr Shared => Qv.QVManager.Instance?.skinMgr ?? Fallback;
+    public static CombineSkinnedMgr Shared => Qv.QVManager.Instance?.skinMgr ?? _fallback;
 
     /// <summary>Merged meshes made so far (each reused by every later merge of the same parts).</summary>
     public int MergedCount => _merged.Count;
@@ -327,5 +327,13 @@ public sealed class CombineSkinnedMgr
         mesh.MarkChanged();
         _rigidAsSkinned[src.Id] = mesh;
         return mesh;
+    }
+
+    private static bool EnabledByEnvironment() => Environment.GetEnvironmentVariable("STYLEWALK_COMBINE") != "0";
+
+    internal static void ResetStatics()
+    {
+        Enabled = EnabledByEnvironment();
+        _fallback = new CombineSkinnedMgr();
     }
 }

@@ -60,4 +60,10 @@ public sealed class NpcController : Behaviour
         var wait = GameRandom.Range(0f, 1f);
         Tween.Sequence().SetTarget(this).AppendInterval(wait).AppendCallback(set);
     }
+
+    internal static void ResetStatics()
+    {
+        Parts.Clear();
+        Riders.Clear();
+    }
 }

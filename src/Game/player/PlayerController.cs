@@ -31,7 +31,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     public const float BridgeSlideSpeed = 30f;
     public const float FallLimit = -12f;
 
-    public static PlayerController? Instance { get; private set; }
+    public static PlayerController? Instance { get => Stylewalk.Game.Frame.Instances.Get<PlayerController>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
     public float speed = 6f;
     public float speedTemp;

@@ -126,4 +126,6 @@ public static class PlayerSceneSetup
         mb.AddSphere(new Vector3(0f, 0.4f, 0f), new Vector3(0.33f, 0.42f, 0.28f), Color32.FromHex(0x7A5632), 6, 10);
         return mb.Build("PlayerStandInMud");
     }
+
+    internal static void ResetStatics() => _standIn = _glow = null;
 }

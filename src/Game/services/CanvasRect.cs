@@ -37,4 +37,6 @@ internal static class CanvasRect
         bounds = r;
         return true;
     }
+
+    internal static void ResetStatics() => Chain.Clear();
 }

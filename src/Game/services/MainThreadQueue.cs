@@ -98,6 +98,7 @@ public static class MainThreadQueue
         {
             Queue.Clear();
             Due.Clear();
+            Receivers.Clear();
         }
     }
 }

@@ -1,23 +1,21 @@
 using System.Reflection;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
+using Stylewalk.Game.Frame;
 
 namespace Qv.Extend;
 
 /// <summary>
 /// A manager component with one persistent instance, made on first use as a scene object that survives scene
 /// loads, and a platform implementation chosen by type name ("Qv." + tag + platform). When that name does not
-/// resolve, the platform base itself serves: every call is a harmless no-op with a neutral answer.
+/// resolve, the platform base itself serves: every call is a harmless no-op with a neutral answer. The manager is
+/// held in its slot of <see cref="Instances"/>; destroying it at exit retires the slot until the next reset.
 /// </summary>
 public abstract class MonoSingleton<TManager, TBase> : Behaviour
     where TManager : MonoSingleton<TManager, TBase>, new()
     where TBase : class, new()
 {
     public const string PlatformName = "Desktop";
-
-    private static TManager? _instance;
-    private static bool _applicationIsQuitting;
-    private static readonly List<TManager> Found = new();
 
     public string mTag = "";
     public TBase mInterface = null!;
@@ -26,28 +24,29 @@ public abstract class MonoSingleton<TManager, TBase> : Behaviour
     {
         get
         {
-            if (_applicationIsQuitting) return null;
-            if (_instance is { IsDestroyed: false }) return _instance;
-            _instance = null;
-            Found.Clear();
-            Qv.SceneObjects.FindAll(Found);
-            if (Found.Count > 0)
+            if (Instances.IsRetired<TManager>()) return null;
+            var held = Instances.Get<TManager>();
+            if (held is { IsDestroyed: false }) return held;
+            Instances.Set<TManager>(null);
+            var found = new List<TManager>();
+            Qv.SceneObjects.FindAll(found);
+            if (found.Count > 0)
             {
-                _instance = Found[0];
-                if (Found.Count > 1) Log.Error("More than 1!");
-                Found.Clear();
-                _instance.EnsurePlatform();
-                return _instance;
+                var existing = found[0];
+                if (found.Count > 1) Log.Error("More than 1!");
+                Instances.Set(existing);
+                existing.EnsurePlatform();
+                return existing;
             }
             var name = typeof(TManager).Name;
             Log.Debug("Instance Name: " + name);
             var go = GameObject.Find(name) ?? new GameObject(name);
             var manager = go.AddComponent<TManager>();
-            _instance = manager;
+            Instances.Set(manager);
             manager.EnsurePlatform();
             manager.init();
             GameObject.DontDestroyOnLoad(go);
-            return _instance;
+            return manager;
         }
     }
 
@@ -86,16 +85,11 @@ public abstract class MonoSingleton<TManager, TBase> : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
+        if (!ReferenceEquals(Instances.Get<TManager>(), this)) return;
         Log.Debug(typeof(TManager).Name + " destroyed; the application is quitting.");
-        _applicationIsQuitting = true;
-        _instance = null;
+        Instances.Retire<TManager>();
     }
 
-    /// <summary>Back to "never made" (tests, a new game in the same process).</summary>
-    public static void ResetSingleton()
-    {
-        _instance = null;
-        _applicationIsQuitting = false;
-    }
+    /// <summary>Back to "never made", for a test that drives one manager on its own.</summary>
+    public static void ResetSingleton() => Instances.Forget<TManager>();
 }

@@ -15,7 +15,7 @@ public sealed class QVChannel : Behaviour
         ("common", Channel.common), ("sucai", Channel.sucai), ("opposd", Channel.opposd),
     ];
 
-    public static QVChannel? Instance { get; private set; }
+    public static QVChannel? Instance { get => Stylewalk.Game.Frame.Instances.Get<QVChannel>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
     public bool isTest;
     public bool isPingCe;
@@ -45,5 +45,4 @@ public sealed class QVChannel : Behaviour
         if (Instance is null || Instance.IsDestroyed) Instance = this;
     }
 
-    internal static void Reset() => Instance = null;
 }

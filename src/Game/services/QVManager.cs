@@ -18,7 +18,7 @@ public sealed class QVManager : Behaviour
     public const string NoVideoText = "暂无视频广告，请稍后重试!";
     public const string VideoFailedText = "视频广告播放失败!";
 
-    public static QVManager? Instance { get; private set; }
+    public static QVManager? Instance { get => Stylewalk.Game.Frame.Instances.Get<QVManager>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
     public RectTransform? pushItem;
     public RectTransform? load_msg;
@@ -241,6 +241,7 @@ public sealed class QVManager : Behaviour
 
     internal static void Reset()
     {
-        Instance = null;
+        Limits.Clear();
+        IsCustomizeButtonPanelOpen = static () => false;
     }
 }

@@ -75,21 +75,4 @@ public static class QvServices
         go.AddComponent<OverlayMirror>().quitDialog = quitDialog;
         return go;
     }
-
-    /// <summary>Forgets every instance, queue, switch and hook of the publisher layer (tests, a new game).</summary>
-    public static void Reset()
-    {
-        MainThreadQueue.Reset();
-        DesktopServices.Reset();
-        Analytics.Reset();
-        DesktopSettings.Reload();
-        QVManager.Reset();
-        QVChannel.Reset();
-        QvGameEvent.Reset();
-        ADManager.ResetSingleton();
-        TjManager.ResetSingleton();
-        CoreManager.ResetSingleton();
-        PayManager.ResetSingleton();
-        AndroidBridge.ResetInstance();
-    }
 }

@@ -1,28 +1,17 @@
+using Stylewalk.Game.Frame;
+
 namespace Qv.Extend;
 
-/// <summary>One process-wide instance of <typeparamref name="T"/>, made on first use under a lock.</summary>
+/// <summary>
+/// One process-wide instance of <typeparamref name="T"/>, made on first use through <see cref="SingletonCreator"/>
+/// under the lock of <see cref="Instances"/>, which holds it.
+/// </summary>
 public abstract class Singleton<T> : ISingleton where T : Singleton<T>
 {
-    private static T? _instance;
-    private static readonly object Lock = new();
-
-    public static T? Instance
-    {
-        get
-        {
-            lock (Lock)
-            {
-                _instance ??= SingletonCreator.CreateSingleton<T>();
-                return _instance;
-            }
-        }
-    }
+    public static T? Instance => Instances.GetOrCreate(SingletonCreator.CreateSingleton<T>);
 
     public virtual void OnSingletonInit() { }
 
-    /// <summary>Forgets the instance; the next read builds a fresh one (tests, a new game).</summary>
-    public static void ResetInstance()
-    {
-        lock (Lock) _instance = null;
-    }
+    /// <summary>Forgets the instance; the next read builds a fresh one.</summary>
+    public static void ResetInstance() => Instances.Forget<T>();
 }

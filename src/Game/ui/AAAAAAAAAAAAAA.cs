@@ -38,9 +38,9 @@ public sealed class AAAAAAAAAAAAAA : Behaviour
     /// <summary>The panel's content; F2 shows or hides it while the component keeps listening.</summary>
     public GameObject? content;
 
-    public List<Color32> playerColors => SceneLooks.playerColors;
-    public List<Material> SceneMat => SceneLooks.SceneMat;
-    public List<Material> groundMat => SceneLooks.groundMat;
+    public IReadOnlyList<Color32> playerColors => SceneLooks.playerColors;
+    public IReadOnlyList<Material> SceneMat => SceneLooks.SceneMat;
+    public IReadOnlyList<Material> groundMat => SceneLooks.groundMat;
 
     public static int index
     {

@@ -78,7 +78,7 @@ public static class DebugPanelTemplate
     }
 
     /// <summary>One dot per level look, so the slots the scenery reads can be seen at a glance.</summary>
-    private static void Swatches(Transform card, string caption, float y, List<Material> materials)
+    private static void Swatches(Transform card, string caption, float y, IReadOnlyList<Material> materials)
     {
         Caption(card, caption, y);
         for (var i = 0; i < materials.Count; i++)

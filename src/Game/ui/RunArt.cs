@@ -125,4 +125,6 @@ public static class RunArt
         }
         return inside;
     }
+
+    internal static void ResetStatics() => _disc = _star = _heart = _coin = _play = _ring = _later = _next = _reached = null;
 }

@@ -26,7 +26,7 @@ public sealed class AutoplayBot : Behaviour
     private const float PixelsPerUnit = 8f;
     private const float MaxDragPx = 24f;
 
-    public static AutoplayBot? Instance { get; private set; }
+    public static AutoplayBot? Instance { get => Stylewalk.Game.Frame.Instances.Get<AutoplayBot>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
     private readonly InputState _input = new();
     private Random _random = new(1);

@@ -32,9 +32,9 @@ public sealed class PeopleAheadTests : GameTest
     [Fact]
     public void BuiltOnWorkers_ThePeopleHaveTheSameMeshesAndTexturesAsBuiltOneByOne_WithIdsInBuildOrder()
     {
-        PeopleKit.ResetForTests();
+        PeopleKit.ResetStatics();
         var serial = BuildAll();
-        PeopleKit.ResetForTests();
+        PeopleKit.ResetStatics();
         PeopleKit.BuildAhead(Looks);
         var ahead = BuildAll();
         Assert.True(PeopleKit.AheadDone());

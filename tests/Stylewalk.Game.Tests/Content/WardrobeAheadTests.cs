@@ -28,9 +28,9 @@ public sealed class WardrobeAheadTests : GameTest
     [Fact]
     public void BuiltOnWorkers_TheSameMeshesAndTexturesAsBuiltOneByOne_WithIdsInNameOrder()
     {
-        Wardrobe3D.ResetForTests();
+        Wardrobe3D.ResetStatics();
         var serial = TakeAll();
-        Wardrobe3D.ResetForTests();
+        Wardrobe3D.ResetStatics();
         Wardrobe3D.BuildAhead(Names);
         var ahead = TakeAll();
 
@@ -47,7 +47,7 @@ public sealed class WardrobeAheadTests : GameTest
     [Fact]
     public void AnItemAskedForWhileWorkersBuild_IsMadeOnceAndKept()
     {
-        Wardrobe3D.ResetForTests();
+        Wardrobe3D.ResetStatics();
         Wardrobe3D.BuildAhead(Names);
         var first = Wardrobe3D.Garment("Coat_05");
         Assert.Same(first.Mesh, Wardrobe3D.Garment("Coat_05").Mesh);

@@ -96,4 +96,11 @@ public static class FootprintRig
             mb.AddTriangle(centre, next, v);
         }
     }
+
+    internal static void ResetStatics()
+    {
+        _print = null;
+        _mesh = null;
+        _material = null;
+    }
 }

@@ -44,4 +44,10 @@ public static class RoadsideFigures
         Skinned.Clear();
         Rigid.Clear();
     }
+
+    internal static void ResetStatics()
+    {
+        Skinned.Clear();
+        Rigid.Clear();
+    }
 }

@@ -48,4 +48,6 @@ public static class RobotRig
         c.AddTransition(Work, Idle).WithExitTime(1f).WithDuration(0.2f);
         return c;
     }
+
+    internal static void ResetStatics() => _controller = null;
 }

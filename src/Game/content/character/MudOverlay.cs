@@ -50,4 +50,6 @@ public static class MudOverlay
             m.Blob(at + off, new Vector3(size * 0.35f, size * 0.3f, size * 0.12f), dark, w, q, 6, 4);
         }
     }
+
+    internal static void ResetStatics() => _material = null;
 }

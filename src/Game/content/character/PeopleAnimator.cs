@@ -44,4 +44,6 @@ public static class PeopleAnimator
         c.AddTransition("Walk", "Idle").WhenBool("Walk", false).WithDuration(0.2f);
         return c;
     }
+
+    internal static void ResetStatics() => _man = _woman = null;
 }

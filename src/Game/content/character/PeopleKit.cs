@@ -73,7 +73,7 @@ public static class PeopleKit
         ShapesAhead.Values.All(j => j.IsDone) && TexturesAhead.Values.All(j => j.IsDone) && SkinsAhead.Values.All(j => j.IsDone) && FacesAhead.Values.All(j => j.IsDone);
 
     /// <summary>Forgets every part, after letting work under way finish, so a test can build them again.</summary>
-    internal static void ResetForTests()
+    internal static void ResetStatics()
     {
         while (!AheadDone()) Thread.Sleep(1);
         foreach (var clear in (Action[])[ShapesAhead.Clear, TexturesAhead.Clear, SkinsAhead.Clear, FacesAhead.Clear, Meshes.Clear, Materials.Clear, Skins.Clear, Faces.Clear]) clear();

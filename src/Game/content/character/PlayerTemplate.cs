@@ -113,4 +113,6 @@ public static class PlayerTemplate
         r.Material = item.Material;
         go.SetActive(active);
     }
+
+    internal static void ResetStatics() => _template = null;
 }

@@ -121,4 +121,6 @@ public sealed class Rig
             paths[i] = Parents[i] < 0 ? Names[i] : paths[Parents[i]] + "/" + Names[i];
         return paths;
     }
+
+    internal static void ResetStatics() => _paths = null;
 }

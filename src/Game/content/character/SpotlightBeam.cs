@@ -44,4 +44,10 @@ public static class SpotlightBeam
         }
         return b.Build("SpotlightBeam");
     }
+
+    internal static void ResetStatics()
+    {
+        _mesh = null;
+        _material = null;
+    }
 }

@@ -209,7 +209,7 @@ public static class Wardrobe3D
     }
 
     /// <summary>Forgets every wearable, after waiting for any worker still building one, so a test can build them again.</summary>
-    internal static void ResetForTests()
+    internal static void ResetStatics()
     {
         foreach (var job in Ahead.Values) job.Result();
         Skin.Reset();
@@ -219,6 +219,7 @@ public static class Wardrobe3D
         Items.Clear();
         IconOnly.Clear();
         _accessoryMaterial = null;
+        _display = null;
     }
 
     public static Material DisplayMaterial => _display ??= new Material(Material.Diffuse, Color32.FromHex(0xD9C8EC)) { Name = "DisplayVelvet" };

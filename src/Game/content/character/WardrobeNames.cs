@@ -58,4 +58,6 @@ public static class WardrobeNames
         if (stream is null) return new InitData();
         return InitDataModel.TryParse(new StreamReader(stream).ReadToEnd(), out var data, out _) ? data : new InitData();
     }
+
+    internal static void ResetStatics() => _builtIn = null;
 }

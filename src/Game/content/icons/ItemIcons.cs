@@ -131,4 +131,11 @@ public static class ItemIcons
         }
         return new IconJob(name, pieces, yaw, pitch, fill);
     }
+
+    /// <summary>Forgets every icon; work under way is finished first, so no painter writes into the next game.</summary>
+    internal static void ResetStatics()
+    {
+        Cache.Clear();
+        while (Queue.TryDequeue(out _)) { }
+    }
 }

@@ -166,4 +166,6 @@ public static class GateCards
                 }
         }
     }
+
+    internal static void ResetStatics() => Cards.Clear();
 }

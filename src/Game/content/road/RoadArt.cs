@@ -224,4 +224,10 @@ public static class RoadArt
         }
         mb.AddSphere(top + new Vector3(0f, size * 0.13f, 0f), new Vector3(size * 0.26f, size * 0.16f, size * 0.26f), Gold, 2, 5);
     }
+
+    internal static void ResetStatics()
+    {
+        Meshes.Clear();
+        _lit = _glass = _water = _flat = null;
+    }
 }

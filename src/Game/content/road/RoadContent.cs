@@ -66,4 +66,6 @@ public static class RoadContent
         var name = path[(path.IndexOf('/') + 1)..];
         Templates[path] = new Prefab(name, build);
     }
+
+    internal static void ResetStatics() => Templates.Clear();
 }

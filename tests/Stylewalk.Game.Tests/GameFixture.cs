@@ -25,7 +25,8 @@ public abstract class GameTest : IDisposable
         Storage.DataDirectory = DataDir;
     }
 
-    protected static void ResetAll() => GameState.Reset();
+    // Built content is the same in every case; the reset test checks that the full reset drops it too.
+    protected static void ResetAll() => GameState.Reset(keepBuiltContent: true);
 
     protected static void Step(int frames = 1, float dt = 1f / 60f)
     {

@@ -85,6 +85,7 @@ public static class EngineLoop
         Physics.PhysicsWorld.Reset,
         Physics.TriggerTracker.Reset,
         Physics.Layers.ResetNames,
+        Physics.Collider.ResetIds,
         Audio.Audio.Reset,
         Ui.UiSystem.Reset,
         Ui.UiInput.Reset,

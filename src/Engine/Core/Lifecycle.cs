@@ -196,6 +196,7 @@ internal static class Lifecycle
         DelayedDestroys.Clear();
         LiveObjects = 0;
         ComponentDestroyed = null;
+        Overrides.Clear();
     }
 
     /// <summary>A list whose members remember their slot, so removal is O(1) and safe during iteration.</summary>

@@ -202,6 +202,5 @@ internal static class PhysicsWorld
         Grid = new BroadPhaseGrid(DefaultCellSize);
         BodyVersion++;
         _syncedBodyVersion = -1;
-        Collider.ResetIds();
     }
 }

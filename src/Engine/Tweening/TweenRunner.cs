@@ -187,5 +187,8 @@ internal static class TweenRunner
             if (c.Released) Return(c);
         }
         Running.Clear();
+        // A new game starts with empty pools, as a fresh process does; the stale handles keep their old objects.
+        Pool.Clear();
+        SequencePool.Clear();
     }
 }

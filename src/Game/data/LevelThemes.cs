@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Stylewalk.Game.Data;
 
 /// <summary>The seventeen theme keys with behaviour of their own. Keys compare exactly (case-sensitive).</summary>
@@ -42,7 +43,7 @@ public static class LevelThemes
         new(Snowing, "冬装", true),
     ];
 
-    private static readonly Dictionary<string, LevelTheme> ByKey = All.ToDictionary(t => t.Key, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, LevelTheme> ByKey = All.ToFrozenDictionary(t => t.Key, StringComparer.Ordinal);
 
     public static LevelTheme? Find(string? key) => key is not null && ByKey.TryGetValue(key, out var t) ? t : null;
 

@@ -31,21 +31,28 @@ public static class GameState
         Qv.QvSettingPanel.Reset,
         Qv.CanvasRect.ResetStatics,
         Effects.SceneLooks.Reset,
-        Effects.SceneryProps.ResetStatics,
         Level.LevelBuildTimer.Reset,
-        Level.DressUpSceneBuilder.ResetStatics,
         Player.RunTally.Reset,
         Player.ClothingController.ResetStatics,
-        Player.CombineSkinnedMgr.ResetStatics,
         Player.HeartController.ResetStatics,
         Player.NpcController.ResetStatics,
-        Player.PlayerSceneSetup.ResetStatics,
         UI.AAAAAAAAAAAAAA.ResetHooks,
         UI.RunFlow.Reset,
+        Content.Actors.RoadsideFigures.ResetStatics,
+    ];
+
+    // Built content: meshes, materials, textures, sounds and animator controllers that code makes from constants,
+    // kept once made. Every game would build them the same, but a kept material or mesh is an object a game can
+    // reach and change, so a new game drops them with everything else.
+    private static readonly ImmutableArray<Action> ContentResets =
+    [
+        Effects.SceneryProps.ResetStatics,
+        Level.DressUpSceneBuilder.ResetStatics,
+        Player.CombineSkinnedMgr.ResetStatics,
+        Player.PlayerSceneSetup.ResetStatics,
         UI.RunArt.ResetStatics,
         Content.Audio.GameSounds.ClearCache,
         Content.Actors.FootprintRig.ResetStatics,
-        Content.Actors.RoadsideFigures.ResetStatics,
         Content.Actors.RobotRig.ResetStatics,
         Content.Character.PeopleKit.ResetStatics,
         Content.Character.PeopleAnimator.ResetStatics,
@@ -56,18 +63,28 @@ public static class GameState
         Content.Character.PlayerTemplate.ResetStatics,
         Content.Character.Rig.ResetStatics,
         Content.Icons.ItemIcons.ResetStatics,
+        Content.Icons.IconRasterizer.ReleaseBuffers,
+        UI.UiIcons.ResetStatics,
         Content.Road.GateCards.ResetStatics,
         Content.Road.RoadArt.ResetStatics,
         Content.Road.RoadContent.ResetStatics,
     ];
 
     /// <summary>The types whose statics <see cref="Reset"/> clears, each through its own reset.</summary>
-    public static IEnumerable<Type> Owners => Resets.Select(r => r.Method.DeclaringType!);
+    public static IEnumerable<Type> Owners => Resets.Concat(ContentResets).Select(r => r.Method.DeclaringType!);
 
     /// <summary>Back to the state of a process that has run nothing: every object, list, cache, instance and clock.</summary>
-    public static void Reset()
+    public static void Reset() => Reset(keepBuiltContent: false);
+
+    /// <summary>
+    /// The same reset, but with <paramref name="keepBuiltContent"/> the built content stays: the test suite resets
+    /// before every case, and making the wardrobe, the crowd and the sounds again each time would double its run.
+    /// </summary>
+    public static void Reset(bool keepBuiltContent)
     {
         EngineLoop.Reset();
         foreach (var reset in Resets) reset();
+        if (keepBuiltContent) return;
+        foreach (var reset in ContentResets) reset();
     }
 }

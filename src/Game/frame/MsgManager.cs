@@ -88,5 +88,9 @@ public static class MsgManager
     /// <summary>Per kind, for diagnosing a leak.</summary>
     public static IReadOnlyDictionary<MsgManagerType, int> Counts() => Listeners.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
 
-    internal static void ResetStatics() => Listeners.Clear();
+    internal static void ResetStatics()
+    {
+        Listeners.Clear();
+        SnapshotPool.Clear();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Game.Frame;
@@ -12,7 +13,7 @@ namespace Stylewalk.Game.Player;
 public static class PlayerPanels
 {
     // Asked every frame while a finished level waits for its panel: the template paths are built once.
-    private static readonly Dictionary<PanelName, string> TemplatePaths = BuildTemplatePaths();
+    private static readonly FrozenDictionary<PanelName, string> TemplatePaths = BuildTemplatePaths().ToFrozenDictionary();
 
     private static Dictionary<PanelName, string> BuildTemplatePaths()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Tweening;
@@ -18,7 +19,7 @@ public sealed class ClothingDescribePanel : UIBase
 {
     private const float MarkPopSeconds = 0.35f;
 
-    private static readonly Dictionary<string, string> DisplayNames = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, string> DisplayNames = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["Gym Day"] = "健身",
         ["Play the piano"] = "钢琴比赛",
@@ -37,7 +38,7 @@ public sealed class ClothingDescribePanel : UIBase
         ["Travel on foot"] = "徒步旅行",
         ["Investigate cheating"] = "调查员",
         ["Snowing"] = "冬装",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Fallback tints of the three slots, for icons that are not drawn yet.</summary>
     internal static readonly Stylewalk.Engine.Rendering.Color32[] SlotTints =

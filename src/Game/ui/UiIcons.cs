@@ -261,4 +261,6 @@ public static class UiIcons
     }
 
     private static Vector2 Polar(float angle, float r) => new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+
+    internal static void ResetStatics() => Cache.Clear();
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Stylewalk.Engine.Rendering;
 using static Stylewalk.Game.Content.Character.Decor;
 using static Stylewalk.Game.Content.Character.GarmentFamily;
@@ -81,7 +82,7 @@ public static class GarmentCatalog
     ];
 
     // Built with the class (after All, declared above), so worker threads building garments can all read it.
-    private static readonly Dictionary<string, GarmentStyle> ByName = All.ToDictionary(s => s.Name, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, GarmentStyle> ByName = All.ToFrozenDictionary(s => s.Name, StringComparer.Ordinal);
 
     public static IReadOnlyList<GarmentStyle> Styles => All;
 

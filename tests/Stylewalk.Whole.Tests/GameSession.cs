@@ -46,6 +46,8 @@ public sealed class GameSession : IDisposable
         Sound = new SilentAudioDevice();
         Graphics.Install(Backend);
         Stylewalk.Engine.Audio.Audio.Install(Sound);
+        // After the start, which resets every listener of an earlier game; nothing is sent before the first frame.
+        GameBoot.Start(options, tools);
         foreach (var kind in Enum.GetValues<MsgManagerType>())
         {
             var k = kind;
@@ -53,7 +55,6 @@ public sealed class GameSession : IDisposable
             _recorders.Add((k, recorder));
             MsgManager.Add(k, recorder);
         }
-        GameBoot.Start(options, tools);
     }
 
     /// <summary>A person plays: nothing but <see cref="Device"/> moves the game.</summary>

@@ -7,11 +7,15 @@ namespace Stylewalk.Game.Frame;
 /// <summary>Wires the game into the engine and opens the first scene.</summary>
 public static class GameBoot
 {
-    /// <summary>Starts a new game: whatever an earlier game in this process left behind is reset first.</summary>
+    /// <summary>
+    /// Starts a new game: whatever an earlier game in this process left behind is reset first. The built content
+    /// (meshes, textures, sounds made from constants) is the same for every game and stays, so a second boot in one
+    /// process does not make it all again.
+    /// </summary>
     /// <param name="tools">Previews, showcases or the bot, as the command line asked; the game reaches them only through <see cref="GameTools"/>.</param>
     public static void Start(GameOptions options, IReadOnlyList<IGameTool> tools)
     {
-        GameState.Reset();
+        GameState.Reset(keepBuiltContent: true);
         GameOptions.Current = options;
         GameRandom.Reseed(options.Seed);
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "log.txt"));

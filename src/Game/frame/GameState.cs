@@ -28,22 +28,22 @@ public static class GameState
         Qv.Analytics.Reset,
         Qv.QVManager.Reset,
         Qv.QvGameEvent.Reset,
-        Qv.QvSettingPanel.Reset,
         Qv.CanvasRect.ResetStatics,
         Effects.SceneLooks.Reset,
         Level.LevelBuildTimer.Reset,
+        Level.LevelRun.ResetStatics,
+        GameTools.Reset,
         Player.RunTally.Reset,
         Player.ClothingController.ResetStatics,
         Player.HeartController.ResetStatics,
         Player.NpcController.ResetStatics,
         UI.AAAAAAAAAAAAAA.ResetHooks,
-        UI.RunFlow.Reset,
         Content.Actors.RoadsideFigures.ResetStatics,
     ];
 
     // Built content: meshes, materials, textures, sounds and animator controllers that code makes from constants,
-    // kept once made. Every game would build them the same, but a kept material or mesh is an object a game can
-    // reach and change, so a new game drops them with everything else.
+    // kept once made. Every game builds them the same, so a new game and every test case may keep them; the full
+    // reset drops them too, and the reset test checks that it does.
     private static readonly ImmutableArray<Action> ContentResets =
     [
         Effects.SceneryProps.ResetStatics,
@@ -77,8 +77,8 @@ public static class GameState
     public static void Reset() => Reset(keepBuiltContent: false);
 
     /// <summary>
-    /// The same reset, but with <paramref name="keepBuiltContent"/> the built content stays: the test suite resets
-    /// before every case, and making the wardrobe, the crowd and the sounds again each time would double its run.
+    /// The same reset, but with <paramref name="keepBuiltContent"/> the built content stays: a new game and every test
+    /// case start this way, since making the wardrobe, the crowd and the sounds again each time would double the run.
     /// </summary>
     public static void Reset(bool keepBuiltContent)
     {

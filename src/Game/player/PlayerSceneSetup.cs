@@ -127,5 +127,5 @@ public static class PlayerSceneSetup
         return mb.Build("PlayerStandInMud");
     }
 
-    internal static void ResetStatics() => _standIn = _glow = null;
+    internal static void ResetStatics() => _standIn = _mud = _glow = null;
 }

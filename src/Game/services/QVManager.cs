@@ -242,6 +242,5 @@ public sealed class QVManager : Behaviour
     internal static void Reset()
     {
         Limits.Clear();
-        IsCustomizeButtonPanelOpen = static () => false;
     }
 }

@@ -89,9 +89,7 @@ public sealed class GameStateTests : GameTest
     public void Reset_AfterAPlayedLevel_LeavesEveryStaticAsAFreshProcessHasIt()
     {
         var fresh = FreshValues();
-        GameState.Reset();
-        Storage.DataDirectory = DataDir;
-        GameBoot.Start(new GameOptions { Headless = true, Seed = 3, Autoplay = "right", Levels = 1 });
+        GameBoot.Start(new GameOptions { Headless = true, Seed = 3 }, [new Stylewalk.Tools.Autoplay.Autoplay("right", 3, 1)]);
         // As the host runs it: the device's input (here none, the bot injects its own) at the top of every frame.
         var device = new InputState { Focused = true };
         for (var frame = 0; frame < 60 * 120 && RunTally.LevelsEnded == 0; frame++)

@@ -37,8 +37,10 @@ public static class GameState
         Player.ClothingController.ResetStatics,
         Player.HeartController.ResetStatics,
         Player.NpcController.ResetStatics,
+        Player.ComBineSM.ResetStatics,
         UI.AAAAAAAAAAAAAA.ResetHooks,
         Content.Actors.RoadsideFigures.ResetStatics,
+        Content.Actors.SpectatorStands.ResetStatics,
     ];
 
     // Built content: meshes, materials, textures, sounds and animator controllers that code makes from constants,

@@ -122,4 +122,6 @@ public sealed class ComBineSM : Behaviour
         Matrix4x4.Invert(m, out var inverse);
         return inverse;
     }
+
+    internal static void ResetStatics() => Found.Clear();
 }

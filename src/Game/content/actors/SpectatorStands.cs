@@ -70,4 +70,6 @@ public static class SpectatorStands
             Drawn.Clear();
         }
     }
+
+    internal static void ResetStatics() => Drawn.Clear();
 }

@@ -47,28 +47,28 @@ public sealed partial class PlayerController
                 // Centring would otherwise outrank free steering for the rest of the road.
                 isRay = false;
                 speed = speedTemp;
-                MsgManager.Invoke(MsgManagerType.CameraLockTrue, playerTransform?.Position.X ?? 0f);
+                MsgManager.Invoke(MsgManagerType.CameraLockTrue, playerTransform.Position.X);
                 break;
             case RoadNames.FinishLineTag: Finish(volume); break;
             case RoadNames.EndStopTag: Stop(); break;
             case RoadNames.HeartTag: TakeHeart(volume); break;
             case RoadNames.BridgeTag:
                 isTriggerBridge = true;
-                ani?.SetBool("Bridge", true);
-                ani?.SetTrigger("BridgeTrigger");
-                ani?.SetBool("Walk", false);
+                ani.SetBool("Bridge", true);
+                ani.SetTrigger("BridgeTrigger");
+                ani.SetBool("Walk", false);
                 speed *= 0.6f;
                 break;
             case RoadNames.MudTag:
                 playerState = PlayerState.dirty;
                 isTriggerTrap = true;
-                getWet?.Stop();
+                getWet.Stop();
                 MsgManager.Invoke(MsgManagerType.TriggerRoadMud, true);
                 break;
             case RoadNames.DryerTag:
                 if (_playerState != PlayerState.damp) break;
                 playerState = PlayerState.normal;
-                getWet?.Stop();
+                getWet.Stop();
                 PlayEffect(clean);
                 isTriggerTrap = false;
                 MsgManager.Invoke(MsgManagerType.TriggerRoadShower, false);
@@ -90,16 +90,16 @@ public sealed partial class PlayerController
         switch (other.GameObject.Tag)
         {
             case RoadNames.BridgeTag:
-                ani?.SetBool("Bridge", false);
-                ani?.SetBool("Walk", true);
-                ani?.SetTrigger("WalkTrigger");
-                roleTransform?.TweenLocalRotate(Quaternion.Identity, 1f);
+                ani.SetBool("Bridge", false);
+                ani.SetBool("Walk", true);
+                ani.SetTrigger("WalkTrigger");
+                roleTransform.TweenLocalRotate(Quaternion.Identity, 1f);
                 isTriggerBridge = false;
                 speed = speedTemp;
-                hairdressing?.Stop();
+                hairdressing.Stop();
                 break;
             case RoadNames.DryerTag:
-                clean?.Stop();
+                clean.Stop();
                 break;
         }
     }
@@ -166,7 +166,7 @@ public sealed partial class PlayerController
             finish.StageGlow.SetActive(true);
             PlayerPanels.Open(PanelName.ScoreboardPanel);
         }).SetTarget(this);
-        heartCountTrans?.GameObject.SetActive(false);
+        heartCountTrans.GameObject.SetActive(false);
         var arrive = Tween.Sequence().SetTarget(this);
         for (var i = 0; i < finish.ArriveEffects.Count; i++)
         {
@@ -181,7 +181,7 @@ public sealed partial class PlayerController
     {
         isTriggerTrap = isRay = isPlay = false;
         SoundManager.I?.PlayCheerAudio();
-        spotLight?.SetActive(false);
+        spotLight.SetActive(false);
         _endAction ??= EndAction;
         // The scene's ending plays the theme's set, or hands back to her own end action when the theme has none.
         var end = SceneQuery.Find<Road_End>();
@@ -192,13 +192,13 @@ public sealed partial class PlayerController
     /// <summary>Her own ending when the theme has no scene: a pose, then the win panel and her final pose.</summary>
     private void EndAction()
     {
-        ani?.SetBool("Walk", false);
+        ani.SetBool("Walk", false);
         Tween.Sequence().SetTarget(this)
             .AppendInterval(0.5f)
             .AppendCallback(() =>
             {
-                ani?.SetTrigger("Posture Trigger");
-                ani?.SetInteger("Posture Int", GameRandom.RangeInclusive(1, 3));
+                ani.SetTrigger("Posture Trigger");
+                ani.SetInteger("Posture Int", GameRandom.RangeInclusive(1, 3));
             })
             .AppendInterval(2f)
             .AppendCallback(() =>
@@ -221,7 +221,7 @@ public sealed partial class PlayerController
 
     private void Fall()
     {
-        ani?.SetTrigger("Death");
+        ani.SetTrigger("Death");
         isPlay = false;
         Tween.DelayedCall(1f, () => PlayerPanels.Open(PanelName.GameOverPanel)).SetTarget(this);
         Run.Lose();
@@ -231,16 +231,16 @@ public sealed partial class PlayerController
     public void TriggerAttack(RoleType roleType)
     {
         isPlay = false;
-        ani?.SetTrigger("Trigger Attack");
+        ani.SetTrigger("Trigger Attack");
         Tween.Sequence().SetTarget(this)
             .AppendInterval(0.7f)
             .AppendCallback(() =>
             {
-                ani?.SetBool("Walk", false);
+                ani.SetBool("Walk", false);
                 MsgManager.Invoke(MsgManagerType.TriggerPlayerAttack, roleType == RoleType.Women2);
             })
             .AppendInterval(1f)
-            .AppendCallback(() => ani?.SetBool("Walk", true))
+            .AppendCallback(() => ani.SetBool("Walk", true))
             .AppendInterval(0.1f)
             .AppendCallback(() => isPlay = true);
     }
@@ -315,7 +315,7 @@ public sealed partial class PlayerController
         if (obj is true)
         {
             PlayEffect(clean);
-            Tween.DelayedCall(1.5f, _stopClean ??= () => clean?.Stop()).SetTarget(this);
+            Tween.DelayedCall(1.5f, _stopClean ??= () => clean.Stop()).SetTarget(this);
         }
         changingCount++;
     }
@@ -337,10 +337,10 @@ public sealed partial class PlayerController
 
     public void GameOverAnimator(object? obj)
     {
-        ani?.SetTrigger("GameOver Trigger");
+        ani.SetTrigger("GameOver Trigger");
         var clean = _playerState == PlayerState.normal;
-        ani?.SetBool("GameOver Bool", clean);
-        if (clean) ani?.SetInteger("GameOver Int", GameRandom.RangeInclusive(1, 2));
+        ani.SetBool("GameOver Bool", clean);
+        if (clean) ani.SetInteger("GameOver Int", GameRandom.RangeInclusive(1, 2));
     }
 
     private static void PlayEffect(Stylewalk.Engine.Particles.ParticleSystem? fx)

@@ -167,7 +167,6 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         rayCentrePosition = rayTransformBase.Position;
         playerModel = ModelManager.GetModel<PlayerModel>();
         clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();
-        playerModel?.ResetHeartCount();
         getWet.Stop();
         customplay.Stop();
         hairdressing.Stop();

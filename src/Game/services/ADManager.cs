@@ -12,15 +12,19 @@ namespace Qv;
 /// </summary>
 public sealed class ADManager : MonoSingleton<ADManager, ADBase>
 {
-    /// <summary>Longer result messages are not read at all: no real result comes near this size.</summary>
-    public const int MaxMessageLength = 1024;
+    /// <summary>The request waiting for each placement's result; one at most, the newest.</summary>
+    private readonly Dictionary<string, AdRequest> _waiting = new();
+    private long _lastRequestId;
 
-    public readonly Dictionary<string, ADCallback> callFunDt = new();
+    /// <summary>Requests still waiting for a result, by placement. A result answers the one here, once.</summary>
+    public readonly IReadOnlyDictionary<string, AdRequest> callFunDt;
     /// <summary>Click callback of the service side; the game sets none.</summary>
     public Action<string>? adClickFun;
     public readonly Dictionary<string, Coroutine> ysEnumDics = new();
 
     private static readonly WaitForSeconds PollWait = new(1f);
+
+    public ADManager() => callFunDt = _waiting;
 
     public bool IsAdReady(string adName)
     {
@@ -28,28 +32,44 @@ public sealed class ADManager : MonoSingleton<ADManager, ADBase>
         return mInterface.IsAdReady(adName);
     }
 
-    public void OpenAd(string adName, ADCallback? callBackFun = null)
+    /// <summary>
+    /// Shows a placement. With a callback the request gets an identity and waits for the placement's next
+    /// well-formed result; a newer request for the same placement replaces it, and the replaced one hears nothing.
+    /// Returns the identity, or 0 when nothing waits (no callback, or no ad was ready and the callback heard -1).
+    /// </summary>
+    public long OpenAd(string adName, ADCallback? callBackFun = null)
     {
         Log.Debug("ADManger OpenAd : " + adName);
         if (!IsAdReady(adName))
         {
             Log.Debug("ADManger IsAdReady false : " + adName);
             callBackFun?.Invoke(-1, null);
-            return;
+            return 0;
         }
+        long id = 0;
         if (callBackFun is not null)
         {
-            // A second request before the result shares it: both callbacks hear the next result.
-            callFunDt[adName] = callFunDt.TryGetValue(adName, out var earlier) ? earlier + callBackFun : callBackFun;
+            id = ++_lastRequestId;
+            if (_waiting.TryGetValue(adName, out var replaced))
+                Log.Info("ADManger OpenAd: request #" + replaced.Id + " for '" + adName + "' is replaced by #" + id + "; it will not be answered");
+            _waiting[adName] = new AdRequest(id, adName, callBackFun);
         }
         Log.Debug("ADManger OpenAd true : " + adName);
         mInterface.OpenAd(adName);
+        return id;
     }
 
     public void CloseAd(string adName)
     {
         Log.Debug("ADManger CloseAd : " + adName);
         if (ysEnumDics.Remove(adName, out var wait)) StopCoroutine(wait);
+        // Closed by the game itself: the request is answered "not earned" now, and whatever result the service
+        // side still sends for it finds nobody waiting.
+        if (_waiting.Remove(adName, out var request))
+        {
+            Log.Info("ADManger CloseAd: request #" + request.Id + " for '" + adName + "' closed before its result");
+            Answer(request, 1, null);
+        }
         mInterface.CloseAd(adName);
     }
 
@@ -88,42 +108,39 @@ public sealed class ADManager : MonoSingleton<ADManager, ADBase>
     }
 
     /// <summary>
-    /// Entry point of ad results. A message grants a reward only when it is well formed and says "true"; anything
-    /// else answers a waiting request with "not earned", and a message nobody waits for is dropped. One log line each.
+    /// Entry point of ad results. Only a well-formed message answers, and only the request waiting for its
+    /// placement, once: a malformed message or a result nobody waits for (another placement, a request already
+    /// answered, closed or replaced) grants nothing. The message names no request, so a result is matched to the
+    /// request waiting when it arrives. One log line each.
     /// </summary>
     public void VideoCallBack(string message)
     {
-        if (string.IsNullOrEmpty(message))
+        if (!ADParam.TryParse(message, out var param, out var reason))
         {
-            Log.Warning("ADManger VideoCallBack: empty result message ignored");
+            Log.Warning("ADManger VideoCallBack: malformed result ignored (" + reason + "): " + ADParam.Shown(message));
             return;
         }
-        if (message.Length > MaxMessageLength)
-        {
-            Log.Warning("ADManger VideoCallBack: result message of " + message.Length + " characters ignored");
-            return;
-        }
-        var param = ADParam.FromMessage(message);
         var placement = param.GetPositionName();
-        if (!callFunDt.Remove(placement, out var callback))
+        var sid = param.GetSid();
+        if (!_waiting.Remove(placement, out var request))
         {
-            Log.Debug("ADManger VideoCallBack: nobody waits for '" + placement + "'");
+            Log.Info("ADManger VideoCallBack: nobody waits for '" + placement + "'; result " + sid + " (" + param.GetValue("result") + ") ignored");
             return;
         }
-        var result = param.GetResult();
-        if (result == 0 && !param.IsWellFormed)
-        {
-            Log.Warning("ADManger VideoCallBack: malformed result for '" + placement + "' counts as not watched");
-            result = 1;
-        }
+        Log.Debug("ADManger VideoCallBack: result " + sid + " answers request #" + request.Id + " for '" + placement + "'");
+        Answer(request, param.GetResult(), param);
+    }
+
+    private static void Answer(AdRequest request, int result, ADParam? param)
+    {
         try
         {
-            callback(result, param);
+            request.Callback(result, param);
         }
         catch (Exception e)
         {
             // A requester that fails on its answer must not take the ad service down with it.
-            Log.Error("ADManger VideoCallBack: the callback for '" + placement + "' failed: " + e.Message);
+            Log.Error("ADManger: the callback of request #" + request.Id + " for '" + request.Placement + "' failed: " + e.Message);
         }
     }
 

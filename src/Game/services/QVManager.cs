@@ -83,26 +83,23 @@ public sealed class QVManager : Behaviour
             return;
         }
         HideNativeAd();
-        var answered = false;
-        void Wrapper(int result, ADParam? param)
+        var ads = ADManager.Instance;
+        if (ads is null || !ads.IsAdReady(adName))
         {
-            // One answer per request, and none for a requester that has gone meanwhile.
-            if (answered || onComplete is null) return;
-            answered = true;
+            ShowFloatText(NoVideoText, null);
+            return;
+        }
+        // The ad manager answers each request once at most; a requester that has gone meanwhile hears nothing.
+        ads.OpenAd(adName, (result, _) =>
+        {
+            if (onComplete is null) return;
             if (onComplete.Target is Component { IsDestroyed: true })
             {
                 Log.Warning("ShowRewardVideo: the requester of '" + adName + "' is gone; its answer is dropped");
                 return;
             }
             onComplete(result == 0);
-        }
-        var ads = ADManager.Instance;
-        if (ads is not null && ads.IsAdReady(adName))
-        {
-            ads.OpenAd(adName, Wrapper);
-            return;
-        }
-        ShowFloatText(NoVideoText, null);
+        });
     }
 
     public bool IsADReady(string adName)

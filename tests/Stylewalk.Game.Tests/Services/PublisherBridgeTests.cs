@@ -74,7 +74,7 @@ public sealed class PublisherBridgeTests : ServicesTest
     {
         var ads = ADManager.Instance!;
         var results = new List<int>();
-        ads.callFunDt["box_mfzs"] = (r, _) => results.Add(r);
+        ads.OpenAd("box_mfzs", (r, _) => results.Add(r));
         Step();
 
         MainThreadQueue.Post("ADManager", "VideoCallBack", "box_mfzs#true#1#s#a#t");

@@ -63,7 +63,7 @@ public sealed class RewardVideoTests : ServicesTest
     }
 
     [Fact]
-    public void ClosingTheCardEarly_AnswersFalse()
+    public void ClosingTheCardEarly_AnswersFalseThroughTheResultMessage_AndALateTrueGrantsNothing()
     {
         var hub = StartHub();
         hub.ShowRewardVideo(QvVideoStr.dj_mfzs, _answers.Add);
@@ -71,9 +71,32 @@ public sealed class RewardVideoTests : ServicesTest
         Assert.Equal(QvVideoStr.dj_mfzs, View.VideoPlacement);
 
         DesktopServices.CloseVideoByUser();
+        Assert.Empty(_answers);
+        Step();
+        Assert.Equal([false], _answers);
+        Assert.Equal(1, LinesContaining("answers request #"));
+
+        MainThreadQueue.Post(DesktopServices.ResultTarget, DesktopServices.ResultMethod, "dj_mfzs#true#1.00#desk-9#desktop#reward");
         Step(300);
 
         Assert.Equal([false], _answers);
+        Assert.Equal(1, LinesContaining("nobody waits for 'dj_mfzs'"));
+    }
+
+    [Fact]
+    public void SecondRequestWhileTheCardShows_IsTheOneAnswered_Once()
+    {
+        var hub = StartHub(adSeconds: 0.2f);
+        var first = new List<bool>();
+        hub.ShowRewardVideo(QvVideoStr.shop_mfzs, first.Add);
+        Step(3);
+        hub.ShowRewardVideo(QvVideoStr.shop_mfzs, _answers.Add);
+
+        Step(60);
+
+        Assert.Empty(first);
+        Assert.Equal([true], _answers);
+        Assert.Single(View.Calls, c => c == "ShowVideoCard " + QvVideoStr.shop_mfzs);
     }
 
     [Fact]

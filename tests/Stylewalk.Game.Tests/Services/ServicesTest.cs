@@ -34,6 +34,12 @@ public abstract class ServicesTest : GameTest, IDisposable
         lock (_logged) return _logged.Count(l => l.Contains(text, StringComparison.Ordinal));
     }
 
+    /// <summary>The log lines written since the test began that contain <paramref name="text"/>.</summary>
+    protected List<string> Lines(string text)
+    {
+        lock (_logged) return _logged.Where(l => l.Contains(text, StringComparison.Ordinal)).ToList();
+    }
+
     public new void Dispose()
     {
         Log.Written -= _record;

@@ -54,7 +54,9 @@ public sealed class AdGrantTests
         Answer("home_mfzs#true\0#1.00#desk-95#desktop#reward");
         Answer("home_mfzs#TRUE#1.00#desk-96#desktop#reward");
         s.Run(2);
-        Assert.Equal(before, Coins);
+        // The payment starts as the collecting step (the coins land after their flight).
+        Assert.Equal(WinStep.DoubleVideo, win.Step);
+        Assert.Equal(QvVideoStr.home_mfzs, DesktopServices.PlayingPlacement);
         s.RunUntil(() => Coins > before, "the double reward", 600);
         Answer("home_mfzs#true#1.00#desk-91#desktop#reward");
         Answer("home_mfzs#true#1.00#desk-91#desktop#reward");

@@ -241,7 +241,9 @@ public sealed class GameWinsPanel : UIBase
         SoundManager.I?.PressButton();
         if (Step != WinStep.HairOffer) return;
         var token = _showing;
-        if (RequestVideo(QvVideoStr.box_mfzs, ok => OnHairVideo(token, ok))) Step = WinStep.HairVideo;
+        // Waiting first: a review build answers before the request returns.
+        Step = WinStep.HairVideo;
+        if (!RequestVideo(QvVideoStr.box_mfzs, ok => OnHairVideo(token, ok))) Step = WinStep.HairOffer;
     }
 
     public void HairNoADButton()
@@ -265,7 +267,8 @@ public sealed class GameWinsPanel : UIBase
         if (Step != WinStep.Reward) return;
         var token = _showing;
         // No video to watch: the hub has said so, and the buttons stay as they are to try again or take the plain reward.
-        if (RequestVideo(QvVideoStr.home_mfzs, ok => OnDoubleVideo(token, ok))) Step = WinStep.DoubleVideo;
+        Step = WinStep.DoubleVideo;
+        if (!RequestVideo(QvVideoStr.home_mfzs, ok => OnDoubleVideo(token, ok))) Step = WinStep.Reward;
     }
 
     public void AcceADButton()
@@ -273,7 +276,8 @@ public sealed class GameWinsPanel : UIBase
         SoundManager.I?.PressButton();
         if (Step != WinStep.AccessoryOffer) return;
         var token = _showing;
-        if (RequestVideo(QvVideoStr.dj_mfzs, ok => OnAcceVideo(token, ok))) Step = WinStep.AccessoryVideo;
+        Step = WinStep.AccessoryVideo;
+        if (!RequestVideo(QvVideoStr.dj_mfzs, ok => OnAcceVideo(token, ok))) Step = WinStep.AccessoryOffer;
     }
 
     public void AcceNoADButton()

@@ -143,7 +143,11 @@ public static class BodyBuilder
     {
         for (var side = 0; side < 2; side++)
         {
-            form.Legs[side].Tube(m, k == 0 ? 0f : 0.8f, 1f, 0f, Color32.White, w.Legs[side], capFrom: k == 1, uvScale: Vector2.Zero, rings: k == 0 ? 20 : 5);
+            form.Legs[side].Tube(m, k == 0 ? 0f : 0.8f, 1f, 0f, Color32.White, w.Legs[side], capFrom: k == 1, uvScale: Vector2.Zero, rings: k == 0 ? 24 : 5);
+            // A soft kneecap just proud of the leg, so bare legs show where they bend.
+            if (k == 0)
+                m.Blob(form.Rig.Heads[Rig.ShinL + side * 3] + new Vector3(0f, 0.03f * form.Unit, 0.075f * form.Unit),
+                    new Vector3(0.085f, 0.1f, 0.066f) * form.Unit * form.Shape.Girth, Color32.White, w.Legs[side], uv: Vector2.Zero);
             Foot(m, form, side, 0f, Color32.White, w.Feet[side]);
         }
     }

@@ -65,6 +65,10 @@ public sealed class GameSession : IDisposable
     public static GameSession Autoplay(string policy, int seed, int? level = null) =>
         new(new GameOptions { Headless = true, Seed = seed, StartLevel = level }, new Autoplay(policy, seed, null));
 
+    /// <summary>The bot plays with <paramref name="policy"/>, and <paramref name="tool"/> adds its piece to every play scene.</summary>
+    public static GameSession Autoplay(string policy, int seed, IGameTool tool) =>
+        new(new GameOptions { Headless = true, Seed = seed }, new Autoplay(policy, seed, null), tool);
+
     /// <summary>The device's state, read at the start of every frame.</summary>
     public InputState Device => _device;
 
@@ -182,6 +186,8 @@ public sealed class GameSession : IDisposable
         public DrawList2D Overlay => _inner.Overlay;
         public double Now => _inner.Now;
         public (int Width, int Height, int X, int Y)? WindowPlacement => _inner.WindowPlacement;
+        /// <summary>The last frame's draws, exactly as a window would issue them.</summary>
+        public RenderQueue Queue => _inner.Queue;
 
         public void Open(WindowOptions options) => _inner.Open(options);
         public void PollInput(InputState into) => _inner.PollInput(into);

@@ -1,4 +1,5 @@
 using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Content.Character;
 using Stylewalk.Game.Data;
 
 namespace Stylewalk.Game.Effects;
@@ -29,9 +30,13 @@ public static class SceneLooks
     public static IReadOnlyList<Material> SceneMat { get; } = BuildMaterials(true);
     public static IReadOnlyList<Material> groundMat { get; } = BuildMaterials(false);
 
+    /// <summary>
+    /// The skin colours the debug panel offers; the recolour sets each skin part's colour to the pick, and every play
+    /// scene applies the current one, so the first (the default) is her own skin tone.
+    /// </summary>
     public static IReadOnlyList<Color32> playerColors { get; } = (Color32[])
     [
-        Color32.FromHex(0xFFFFFF), Color32.FromHex(0xF7B8C4), Color32.FromHex(0xB8E2D2),
+        Wardrobe3D.SkinTone, Color32.FromHex(0xF7B8C4), Color32.FromHex(0xB8E2D2),
         Color32.FromHex(0xCDBDF0), Color32.FromHex(0xF9D98F), Color32.FromHex(0xA9CDEE),
     ];
 

@@ -11,7 +11,7 @@ namespace Stylewalk.Game.UI;
 public static class DebugPanelTemplate
 {
     public const int SortOrder = 800;
-    private static readonly string[] ColourNames = ["白色", "樱粉", "薄荷", "淡紫", "暖金", "天蓝", "珊瑚", "奶茶"];
+    private static readonly string[] ColourNames = ["原色", "樱粉", "薄荷", "淡紫", "暖金", "天蓝", "珊瑚", "奶茶"];
 
     /// <summary>Makes the panel once per process, in test builds only.</summary>
     public static AAAAAAAAAAAAAA? Install()

@@ -50,7 +50,7 @@ public static class BodyBuilder
         var dir = Vector3.Normalize(tip - wrist);
         var u = form.Unit * form.Shape.HandScale * scale;
         var q = Rotation(dir, side);
-        mesh.Blob(wrist + dir * 0.19f * u, new Vector3(0.075f, 0.21f, 0.12f) * u, color, w, q, 12, 8, new Vector2(0.02f, 0.985f));
+        mesh.Blob(wrist + dir * 0.19f * u, new Vector3(0.085f, 0.2f, 0.115f) * u, color, w, q, 12, 8, new Vector2(0.02f, 0.985f));
         var s = side == 0 ? 1f : -1f;
         mesh.Blob(wrist + dir * 0.12f * u + new Vector3(-0.02f * s, 0f, 0.08f) * u, new Vector3(0.04f, 0.1f, 0.045f) * u, color, w,
             q * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), 8, 5, new Vector2(0.02f, 0.985f));
@@ -133,7 +133,7 @@ public static class BodyBuilder
             var from = k == 1 ? 0.82f : 0f;
             form.Arms[side].Tube(m, from, 1.02f, 0f, white, w.Arms[side], capFrom: k != 1, uvScale: Vector2.Zero);
             if (k != 1) m.Blob(form.Rig.Heads[Rig.UpperArmL + side * 4] + new Vector3(side == 0 ? -0.02f : 0.02f, 0.02f, 0) * form.Unit,
-                new Vector3(0.15f, 0.13f, 0.14f) * form.Unit * form.Shape.Girth, white, w.Arms[side], uv: Vector2.Zero);
+                new Vector3(0.138f, 0.122f, 0.13f) * form.Unit * form.Shape.Girth, white, w.Arms[side], uv: Vector2.Zero);
             Hand(m, form, side, white, w.Hands[side]);
         }
     }
@@ -143,7 +143,11 @@ public static class BodyBuilder
     {
         for (var side = 0; side < 2; side++)
         {
-            form.Legs[side].Tube(m, k == 0 ? 0f : 0.8f, 1f, 0f, Color32.White, w.Legs[side], capFrom: k == 1, uvScale: Vector2.Zero, rings: k == 0 ? 20 : 5);
+            form.Legs[side].Tube(m, k == 0 ? 0f : 0.8f, 1f, 0f, Color32.White, w.Legs[side], capFrom: k == 1, uvScale: Vector2.Zero, rings: k == 0 ? 24 : 5);
+            // A soft kneecap just proud of the leg, so bare legs show where they bend.
+            if (k == 0)
+                m.Blob(form.Rig.Heads[Rig.ShinL + side * 3] + new Vector3(0f, 0.03f * form.Unit, 0.075f * form.Unit),
+                    new Vector3(0.085f, 0.1f, 0.066f) * form.Unit * form.Shape.Girth, Color32.White, w.Legs[side], uv: Vector2.Zero);
             Foot(m, form, side, 0f, Color32.White, w.Feet[side]);
         }
     }

@@ -30,16 +30,18 @@ public sealed class BodyForm
             var ankle = Rig.Heads[Rig.FootL + t];
             var g = shape.Girth;
             var thighTop = hip + new Vector3(0, 0.1f * u, 0);
+            // A full thigh tapering to a slim knee, a rounded calf behind the shin, then a fine ankle: a leg, not a stick.
             Legs[side] = new Limb(
-                [thighTop, Vector3.Lerp(hip, knee, 0.35f), knee, Vector3.Lerp(knee, ankle, 0.3f) + new Vector3(0, 0, -0.03f * u), ankle + new Vector3(0, -0.06f * u, 0)],
-                [0.25f * u * g, 0.2f * u * g, 0.125f * u * g, 0.135f * u * g, 0.072f * u * g]);
+                [thighTop, Vector3.Lerp(hip, knee, 0.35f), Vector3.Lerp(hip, knee, 0.78f), knee,
+                    Vector3.Lerp(knee, ankle, 0.3f) + new Vector3(0, 0, -0.035f * u), Vector3.Lerp(knee, ankle, 0.72f), ankle + new Vector3(0, -0.06f * u, 0)],
+                [0.27f * u * g, 0.225f * u * g, 0.16f * u * g, 0.13f * u * g, 0.158f * u * g, 0.098f * u * g, 0.074f * u * g]);
             var o = side * 4;
             var sh = Rig.Heads[Rig.UpperArmL + o];
             var el = Rig.Heads[Rig.ForearmL + o];
             var wr = Rig.Heads[Rig.HandL + o];
             Arms[side] = new Limb(
                 [sh + new Vector3(-0.05f * u * (side == 0 ? 1 : -1), 0.04f * u, 0), Vector3.Lerp(sh, el, 0.4f), el, Vector3.Lerp(el, wr, 0.4f), wr],
-                [0.125f * u * g, 0.11f * u * g, 0.082f * u * g, 0.085f * u * g, 0.06f * u * g]);
+                [0.13f * u * g, 0.115f * u * g, 0.086f * u * g, 0.092f * u * g, 0.064f * u * g]);
         }
         HeadCenter = Rig.Heads[Rig.Head] + new Vector3(0, 0.46f * u * shape.HeadScale, 0.04f * u);
         HeadRadii = new Vector3(0.41f, 0.49f, 0.43f) * u * shape.HeadScale;

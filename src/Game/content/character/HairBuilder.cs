@@ -58,6 +58,9 @@ public static class HairBuilder
         var c = f.HeadCenter;
         var r = f.HeadRadii;
         var white = Color32.White;
+        // Hair stands off the skull as it leaves the hairline, most at the back and sides, so a cap reads as hair
+        // with body rather than a helmet painted on; the wet look lies flat.
+        var volume = name == Wet ? 0f : 0.045f;
         void Cap(float front, float side, float back, float inflate, Func<float, float, float>? bump = null)
         {
             m.Surface((uu, t) =>
@@ -65,7 +68,8 @@ public static class HairBuilder
                 var around = MathF.Cos((uu - 0.5f) * MathF.Tau);
                 var vMin = around > 0 ? MathF.Pow(around, 1.5f) * (front - side) + side : -around * (back - side) + side;
                 var v = vMin + t * (1f - vMin);
-                var grow = inflate + (bump?.Invoke(uu, t) ?? 0f) * u;
+                var lift = volume * BodyForm.Smooth(0f, 0.45f, t) * (1.15f - 0.45f * MathF.Max(0f, around)) * (1f - 0.35f * BodyForm.Smooth(0.7f, 1f, t));
+                var grow = inflate + lift * u + (bump?.Invoke(uu, t) ?? 0f) * u;
                 return f.HeadPoint(uu, v, grow + 0.03f * u * (1f - t));
             }, 26, 10, true, white, w, new Vector2(3f, 0.8f), (uu, t) => 0.8f + 0.2f * t, inside: c);
         }

@@ -166,8 +166,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             Rlgl.DrawRenderBatchActive();
             var pixels = Rlgl.ReadScreenPixels(_surfaceWidth, _surfaceHeight);
             var img = new Image { Data = pixels, Width = _surfaceWidth, Height = _surfaceHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The window shows colour only; the alpha the blending left behind would make a viewer wash the picture out.
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             Raylib.ExportImage(img, _screenshotPath);
-            Raylib.MemFree(pixels);
+            Raylib.UnloadImage(img);
             _screenshotPath = null;
         }
         NativeCalls.Count++;

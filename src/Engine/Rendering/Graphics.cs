@@ -55,6 +55,8 @@ public static class Graphics
     private static void Render()
     {
         BeforeRender?.Invoke();
+        // While the window has no focus the frame stands still; say so over everything it shows.
+        if (Time.Paused) PauseVeil.Draw(_backend.Overlay, _backend.ViewWidth, _backend.ViewHeight);
         _backend.RenderFrame();
     }
 }

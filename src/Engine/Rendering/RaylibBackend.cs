@@ -16,8 +16,8 @@ namespace Stylewalk.Engine.Rendering;
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend
 {
-    private static readonly Color32 Letterbox = new(38, 30, 44);
-    private static readonly RlColor LetterboxColor = ToRl(Letterbox);
+    private static readonly Color32 BarColor = new(38, 30, 44);
+    private static readonly RlColor LetterboxColor = ToRl(BarColor);
     private readonly RaylibOverlayRenderer _overlay = new();
     private SceneRenderer? _scene;
     private string? _screenshotPath;
@@ -26,6 +26,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     // Often enough that a level's dropped meshes go soon after it, rarely enough to cost nothing.
     private const int SweepEveryFrames = 120;
     private int _viewX, _viewY;
+    private int _surfaceWidth, _surfaceHeight;
+    private Letterbox _letterbox = Letterbox.Fit(540, 960);
 
     public bool IsHeadless => false;
     public int ViewWidth { get; private set; }
@@ -37,7 +39,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         get
         {
-            if (!_open || (bool)Raylib.IsWindowFullscreen()) return null;
+            if (!_open || IsFullscreen) return null;
             var p = Raylib.GetWindowPosition();
             return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
         }
@@ -55,7 +57,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         // The host paces frames itself, so frame times measure work, not the wait for the next frame.
         Raylib.SetTargetFPS(0);
         if (options.Position is { } pos) Raylib.SetWindowPosition(pos.X, pos.Y);
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        if (options.Fullscreen) ToggleFullscreen();
         _scene = new SceneRenderer(Stats);
         _open = true;
         UpdateView();
@@ -64,55 +66,70 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private void UpdateView()
     {
         NativeCalls.Count += 2;
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        int vh = sh, vw = sh * 9 / 16;
-        if (vw > sw)
-        {
-            vw = sw;
-            vh = sw * 16 / 9;
-        }
-        vw = Math.Max(vw, 9);
-        vh = Math.Max(vh, 16);
-        _viewX = (sw - vw) / 2;
-        _viewY = (sh - vh) / 2;
-        if (vw == ViewWidth && vh == ViewHeight && _scene is not null) return;
-        ViewWidth = vw;
-        ViewHeight = vh;
-        _scene?.Resize(vw, vh);
-        Platform.Screen.Width = vw;
-        Platform.Screen.Height = vh;
+        // The drawing surface's own size: in raylib's full screen the "screen" size can stay at the window's old one.
+        _surfaceWidth = Raylib.GetRenderWidth();
+        _surfaceHeight = Raylib.GetRenderHeight();
+        _letterbox = Letterbox.Fit(_surfaceWidth, _surfaceHeight);
+        _viewX = _letterbox.X;
+        _viewY = _letterbox.Y;
+        if (_letterbox.Width == ViewWidth && _letterbox.Height == ViewHeight && _scene is not null) return;
+        ViewWidth = _letterbox.Width;
+        ViewHeight = _letterbox.Height;
+        _scene?.Resize(ViewWidth, ViewHeight);
+        Platform.Screen.Width = ViewWidth;
+        Platform.Screen.Height = ViewHeight;
     }
+
+    /// <summary>The keys the game reads and raylib's codes for them.</summary>
+    private static readonly (Key Key, KeyboardKey Code)[] KeyCodes =
+    [
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.F2, KeyboardKey.F2), (Key.F11, KeyboardKey.F11), (Key.Tab, KeyboardKey.Tab),
+    ];
+
+    private readonly PressLatch _presses = new();
 
     public void PollInput(InputState into)
     {
-        // The mouse (three), 14 keys, the gamepad check, the close request and the focus (two): 21 calls.
-        NativeCalls.Count += 21;
-        var m = Raylib.GetMousePosition();
-        into.PointerPosition = new Vector2(m.X - _viewX, m.Y - _viewY);
-        into.PointerHeld = (bool)Raylib.IsMouseButtonDown(MouseButton.Left);
-        into.TouchCount = Math.Max(Raylib.GetTouchPointCount(), into.PointerHeld ? 1 : 0);
-        into.Keys[(int)Key.Left] = (bool)Raylib.IsKeyDown(KeyboardKey.Left);
-        into.Keys[(int)Key.Right] = (bool)Raylib.IsKeyDown(KeyboardKey.Right);
-        into.Keys[(int)Key.Up] = (bool)Raylib.IsKeyDown(KeyboardKey.Up);
-        into.Keys[(int)Key.Down] = (bool)Raylib.IsKeyDown(KeyboardKey.Down);
-        into.Keys[(int)Key.A] = (bool)Raylib.IsKeyDown(KeyboardKey.A);
-        into.Keys[(int)Key.D] = (bool)Raylib.IsKeyDown(KeyboardKey.D);
-        into.Keys[(int)Key.W] = (bool)Raylib.IsKeyDown(KeyboardKey.W);
-        into.Keys[(int)Key.S] = (bool)Raylib.IsKeyDown(KeyboardKey.S);
-        into.Keys[(int)Key.Space] = (bool)Raylib.IsKeyDown(KeyboardKey.Space);
-        into.Keys[(int)Key.Enter] = (bool)Raylib.IsKeyDown(KeyboardKey.Enter);
-        into.Keys[(int)Key.Escape] = (bool)Raylib.IsKeyDown(KeyboardKey.Escape);
-        into.Keys[(int)Key.F2] = (bool)Raylib.IsKeyDown(KeyboardKey.F2);
-        into.Keys[(int)Key.F11] = (bool)Raylib.IsKeyDown(KeyboardKey.F11);
-        into.Keys[(int)Key.Tab] = (bool)Raylib.IsKeyDown(KeyboardKey.Tab);
+        // What the last present's event poll brought, then the events that came in since (while the host slept):
+        // the frame sees input one frame sooner, and a click that straddles the two polls is not lost. Keys are
+        // never lost: every press is in raylib's queue until the next poll, released or not.
+        DrainPressedKeys();
+        _presses.PointerSample((bool)Raylib.IsMouseButtonDown(MouseButton.Left));
+        Raylib.PollInputEvents();
+        DrainPressedKeys();
+        // The mouse (four), the keys, the gamepad check, the close request and the focus (two).
+        NativeCalls.Count += 8 + KeyCodes.Length;
+        var held = (bool)Raylib.IsMouseButtonDown(MouseButton.Left);
+        _presses.PointerSample(held);
+        into.PointerPosition = _letterbox.ToView(Raylib.GetMousePosition());
+        into.PointerHeld = held;
+        into.TouchCount = Math.Max(Raylib.GetTouchPointCount(), held ? 1 : 0);
+        foreach (var (key, code) in KeyCodes) into.Keys[(int)key] = (bool)Raylib.IsKeyDown(code);
         if ((bool)Raylib.IsGamepadAvailable(0))
         {
             NativeCalls.Count += 2;
             into.GamepadX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             into.GamepadA = (bool)Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         }
+        _presses.Flush(into);
         into.CloseRequested = (bool)Raylib.WindowShouldClose();
         into.Focused = (bool)Raylib.IsWindowFocused() && !(bool)Raylib.IsWindowMinimized();
+    }
+
+    /// <summary>Empties raylib's queue of key presses (it holds every press since the last event poll).</summary>
+    private void DrainPressedKeys()
+    {
+        for (var i = 0; i < 32; i++)
+        {
+            NativeCalls.Count++;
+            var code = (KeyboardKey)Raylib.GetKeyPressed();
+            if (code == KeyboardKey.Null) return;
+            foreach (var (key, c) in KeyCodes)
+                if (c == code) _presses.KeyPressed(key);
+        }
     }
 
     public void RenderFrame()
@@ -125,10 +142,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         var straight = _scene!.CanRenderStraight(cam);
         if (!straight) _scene.Render(cam);
 
-        NativeCalls.Count += 3;
+        NativeCalls.Count++;
         Raylib.BeginDrawing();
-        var letterboxed = Raylib.GetScreenWidth() != ViewWidth || Raylib.GetScreenHeight() != ViewHeight;
-        if (straight) _scene.RenderStraight(cam, _viewX, _viewY, letterboxed ? Letterbox : null);
+        var letterboxed = _letterbox.Bars(_surfaceWidth, _surfaceHeight);
+        if (straight) _scene.RenderStraight(cam, _viewX, _viewY, letterboxed ? BarColor : null);
         else
         {
             // The scene image covers the view; only a letterboxed window has anything else to clear.
@@ -145,8 +162,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         RenderPhaseTimer.End(RenderPhase.Overlay);
         if (_screenshotPath is not null)
         {
+            // The whole surface as it is, bars and all (raylib's own screen grab goes by the stale size in full screen).
             Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
+            var pixels = Rlgl.ReadScreenPixels(_surfaceWidth, _surfaceHeight);
+            var img = new Image { Data = pixels, Width = _surfaceWidth, Height = _surfaceHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The window shows colour only; the alpha the blending left behind would make a viewer wash the picture out.
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             Raylib.ExportImage(img, _screenshotPath);
             Raylib.UnloadImage(img);
             _screenshotPath = null;
@@ -201,7 +222,18 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
 
-    public void ToggleFullscreen() => Raylib.ToggleFullscreen();
+    /// <summary>
+    /// Full screen as a borderless window the size of the monitor's current mode: no mode switch, and raylib then
+    /// reports the real size (its exclusive full screen keeps the old window size, which drew the frame in a corner).
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        NativeCalls.Count++;
+        Raylib.ToggleBorderlessWindowed();
+        UpdateView();
+    }
+
+    private static bool IsFullscreen => (bool)Raylib.IsWindowFullscreen() || (bool)Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static RlColor ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
 

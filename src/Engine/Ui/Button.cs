@@ -7,7 +7,7 @@ public sealed class Button : Selectable
 {
     public event Action? OnClick;
 
-    /// <summary>Pressed by Enter, Space or the pad's A button while its panel is the topmost showing a default button.</summary>
+    /// <summary>The main button of its panel or view: Enter or the pad's A press it while it is <see cref="UiSystem.DefaultButton"/>.</summary>
     public bool IsDefault { get; set; }
 
     /// <summary>Clicks the button from code (keyboard, bot); nothing happens when it is not interactable.</summary>

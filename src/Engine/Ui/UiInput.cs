@@ -27,9 +27,11 @@ internal static class UiInput
         else if (Pointer.PointerHeld) Held(pos);
         if (Pointer.PointerUp) Up(pos);
         _lastPos = pos;
-        if (Pointer.GetKeyDown(InputKey.Enter) || Pointer.GetKeyDown(InputKey.Space) || Pointer.GamepadADown)
-            UiSystem.DefaultButton?.Click();
+        if (ConfirmPressed) UiSystem.DefaultButton?.Click();
     }
+
+    /// <summary>Enter or the pad's A this frame: the keys that press a panel's main button.</summary>
+    public static bool ConfirmPressed => Pointer.GetKeyDown(InputKey.Enter) || Pointer.GamepadADown;
 
     private static void Down(Vector2 pos)
     {

@@ -29,8 +29,16 @@ public static class UiSystem
         public bool Interactable;
     }
 
-    /// <summary>The default button of the topmost panel showing one; Enter, Space and the pad's A press it.</summary>
+    /// <summary>
+    /// The main button of the topmost panel or view showing one (Enter and the pad's A press it): the last drawn
+    /// button marked <see cref="Button.IsDefault"/> that is interactable, drawn and grown in to at least
+    /// <see cref="GrownIn"/> of its size. A view with two marked buttons gets the later one while it shows, the
+    /// earlier one until then.
+    /// </summary>
     public static Button? DefaultButton { get; private set; }
+
+    /// <summary>How much of its full size a button must have grown to before a key may press it.</summary>
+    public const float GrownIn = 0.5f;
 
     /// <summary>Graphics drawn in the last layout.</summary>
     public static int DrawnGraphics { get; private set; }
@@ -161,7 +169,8 @@ public static class UiSystem
             }
             if (g.RaycastTarget && blocks) AddHit(g, rect, m, clip, clipped, interactable);
         }
-        if (selectable is Button { IsDefault: true, Enabled: true, Interactable: true } b && interactable && blocks && draw) _defaultCandidate = b;
+        if (selectable is Button { IsDefault: true, Enabled: true, Interactable: true } b && interactable && blocks && draw && IsGrownIn(m, scale))
+            _defaultCandidate = b;
 
         var scroll = go.GetComponent<ScrollView>();
         if (scroll is { Enabled: true })
@@ -177,6 +186,10 @@ public static class UiSystem
         for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), rect, m, alpha, blocks, interactable, clip, clipped, list, scale);
         if (scroll is { Enabled: true } && draw) list.PopClip();
     }
+
+    /// <summary>Whether a widget drawn with <paramref name="m"/> shows at least <see cref="GrownIn"/> of its size (not popping in from 0).</summary>
+    private static bool IsGrownIn(in Matrix3x2 m, float scale) =>
+        MathF.Sqrt(MathF.Abs(m.GetDeterminant())) >= GrownIn * scale;
 
     private static void AddHit(Graphic g, Vector4 rect, in Matrix3x2 m, Vector4 clip, bool clipped, bool interactable)
     {

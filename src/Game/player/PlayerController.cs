@@ -194,9 +194,13 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         FollowRig();
     }
 
-    /// <summary>A tap; on a desktop also Space, Enter or the pad's A button.</summary>
+    /// <summary>
+    /// A tap; on a desktop also Space, Enter or the pad's A button, unless a panel shows a main button: the keys
+    /// are that panel's then (Enter has already pressed it).
+    /// </summary>
     private static bool StartPressed() =>
-        Input.PointerDown || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GamepadADown;
+        Input.PointerDown ||
+        ((Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GamepadADown) && UiSystem.DefaultButton is null);
 
     public void StartRun()
     {

@@ -114,9 +114,13 @@ public static class GameWinsPanelTemplate
         badge.RaycastTarget = false;
         RectTransform.Of(badge.GameObject).LocalRotation = -10f;
         UiKit.Text(badge.Transform, "Text", "240", 32f, UiKit.Plum).Wrap = false;
+        // Both are the view's main button; the plain claim is drawn later, so it takes Enter once it has grown in
+        // and the double button has it while it shows alone.
+        dbl.IsDefault = true;
         panel.doubleAdBtn = dbl;
         var next = UiKit.Button(card, "WinsNextButton", "领取奖励", new Vector2(440f, 108f), Vector2.Zero, UiKit.Rose, fontSize: 40f);
         RectTransform.Of(next.GameObject).Place(Top, new Vector2(440f, 108f), new Vector2(0f, 694f));
+        next.IsDefault = true;
         panel.winsNextButton = next;
     }
 
@@ -199,6 +203,7 @@ public static class GameWinsPanelTemplate
         panel.hairDoubleRewardText = Bonus(card, 440f);
         panel.hairADButton = RunWidgets.VideoButton(card, "HairADButton", "免费领取", new Vector2(600f, 132f), Vector2.Zero, UiKit.Mint);
         RectTransform.Of(panel.hairADButton.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 580f));
+        panel.hairADButton.IsDefault = true;
         panel.hairNoADButton = RunWidgets.QuietButton(card, "HairNoADButton", "不了，谢谢", new Vector2(400f, 90f), Vector2.Zero);
         RectTransform.Of(panel.hairNoADButton.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 724f));
     }
@@ -251,6 +256,7 @@ public static class GameWinsPanelTemplate
         panel.acceDoubleRewardText = Bonus(card, 440f);
         panel.acceADButton = RunWidgets.VideoButton(card, "AcceADButton", "免费领取", new Vector2(600f, 132f), Vector2.Zero, UiKit.Mint);
         RectTransform.Of(panel.acceADButton.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 580f));
+        panel.acceADButton.IsDefault = true;
         panel.acceNoADButton = RunWidgets.QuietButton(card, "AcceNoADButton", "不了，谢谢", new Vector2(400f, 90f), Vector2.Zero);
         RectTransform.Of(panel.acceNoADButton.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 724f));
     }

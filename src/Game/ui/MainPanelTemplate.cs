@@ -71,6 +71,7 @@ public static class MainPanelTemplate
         var c = card.Transform;
         MenuKit.Ribbon(c, "设置");
         panel.closeSettingView = MenuKit.CloseMark(c, "Close Setting View", new Vector2(24f, -24f));
+        panel.closeSettingView.IsDefault = true;
 
         panel.audioSprite = new List<Texture2D> { UiIcons.SoundOff, UiIcons.SoundOn };
         panel.volumeaSprite = new List<Texture2D> { UiIcons.VibrateOn, UiIcons.VibrateOff };

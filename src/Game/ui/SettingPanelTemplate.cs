@@ -43,6 +43,7 @@ public static class SettingPanelTemplate
         panel.vivoFkBtn = fk.GameObject;
 
         var close = MenuKit.CloseMark(c, "Close", new Vector2(24f, -24f));
+        close.IsDefault = true;
         close.OnClick += panel.OnClose;
         root.AddComponent<PopOnEnable>().card = c;
         return panel;

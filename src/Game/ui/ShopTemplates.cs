@@ -82,7 +82,9 @@ public static class ShopTemplates
     {
         panel.panelType = PanelType.Pop;
         panel.canvasGroup = panel.GameObject.GetComponent<CanvasGroup>();
+        // Enter leaves the shop: a key never spends coins or starts a video here.
         panel.closeButton = MenuKit.CloseMark(card, "Close Button", new Vector2(24f, -24f));
+        panel.closeButton.IsDefault = true;
 
         var well = UiKit.Panel(card, "Goods Well", new Vector2(880f, 880f), Vector2.Zero, Color32.FromHex(0xFBEDEF), 48f, false);
         MenuKit.At(well.GameObject, new Vector2(880f, 880f), 0f, 540f);

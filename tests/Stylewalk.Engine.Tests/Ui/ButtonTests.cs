@@ -89,17 +89,69 @@ public sealed class ButtonTests : UiTestBase
         var topClicks = 0;
         top.OnClick += () => topClicks++;
         Step();
-        Finger.Keys[(int)Key.Enter] = true;
-        Frame(Off, false);
-        Finger.Keys[(int)Key.Enter] = false;
-        Frame(Off, false);
+        PressKey(Key.Enter);
         Assert.Equal((1, 0), (topClicks, _clicks));
 
         upper.SetActive(false);
         Step();
-        Finger.Keys[(int)Key.Space] = true;
-        Frame(Off, false);
+        PressKey(Key.Enter);
         Assert.Equal((1, 1), (topClicks, _clicks));
+    }
+
+    public static TheoryData<string, string?> DefaultCases => new()
+    {
+        // What is done to a view marking two buttons main (the plain "Next" drawn after "Double"), and which one Enter presses.
+        { "both shown", "Next" },
+        { "next not grown in yet", "Double" },
+        { "next half grown in", "Next" },
+        { "next a little grown in", "Double" },
+        { "next not interactable", "Double" },
+        { "both not grown in", null },
+        { "panel popping in from 0.7", "Next" },
+        { "view's group not interactable", null },
+        { "space instead of enter", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefaultCases))]
+    public void EnterKey_PressesTheLastShownMainButton_OnlyOnceItHasGrownIn(string situation, string? pressed)
+    {
+        var view = NewCanvas("View");
+        var clicked = new List<string>();
+        Button Main(string name, float y)
+        {
+            var b = Solid(view.Transform, name, new Vector2(400, 120), new Vector2(0, y)).AddComponent<Button>();
+            b.IsDefault = true;
+            b.OnClick += () => clicked.Add(name);
+            return b;
+        }
+        var dbl = Main("Double", 200);
+        var next = Main("Next", 400);
+        switch (situation)
+        {
+            case "next not grown in yet": next.Transform.LocalScale = Vector3.Zero; break;
+            case "next half grown in": next.Transform.LocalScale = new Vector3(0.5f); break;
+            case "next a little grown in": next.Transform.LocalScale = new Vector3(0.3f); break;
+            case "next not interactable": next.Interactable = false; break;
+            case "both not grown in":
+                next.Transform.LocalScale = Vector3.Zero;
+                dbl.Transform.LocalScale = Vector3.Zero;
+                break;
+            case "panel popping in from 0.7": view.Transform.LocalScale = new Vector3(0.7f); break;
+            case "view's group not interactable": view.AddComponent<CanvasGroup>().Interactable = false; break;
+        }
+        Step();
+        PressKey(situation == "space instead of enter" ? Key.Space : Key.Enter);
+        Assert.Equal(pressed is null ? [] : [pressed], clicked);
+    }
+
+    /// <summary>One frame with the key down (pointer away from every widget), then one with it up.</summary>
+    private void PressKey(Key key)
+    {
+        Finger.Keys[(int)key] = true;
+        Frame(Off, false);
+        Finger.Keys[(int)key] = false;
+        Frame(Off, false);
     }
 
     [Fact]

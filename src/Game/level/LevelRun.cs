@@ -192,8 +192,14 @@ public sealed class LevelRun
 
     private void OnChangingClothes(object? payload)
     {
-        if (payload is string name) Wear(name);
+        if (payload is string name && !IsEmptyGate(name)) Wear(name);
     }
+
+    /// <summary>
+    /// A gate the draw found no item for (<see cref="FillWithOthers"/> leaves such an entry empty) stands with no
+    /// garment on it: walking through it puts nothing on and is not judged. Any other name must be a garment.
+    /// </summary>
+    public static bool IsEmptyGate(string gateName) => gateName.Length == 0;
 
     /// <summary>Her condition as the road left it: mud makes her dirty, a shower damp, a dryer dry again.</summary>
     public void SetCondition(PlayerState condition)

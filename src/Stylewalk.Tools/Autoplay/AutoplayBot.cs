@@ -26,8 +26,8 @@ public sealed class AutoplayBot : Behaviour
     public const float LaneAim = 4.6f;
     private const float PixelsPerUnit = 8f;
     private const float MaxDragPx = 24f;
-    /// <summary>The share of bridges the "mixed" policy falls from.</summary>
-    public const double MixedFallShare = 0.25;
+    /// <summary>The "mixed" policy falls from one bridge in each run of this many, which one drawn at random.</summary>
+    public const int MixedFallEvery = 4;
     /// <summary>How far past the tipping angle it leans her before it holds the finger still and lets her slide off.</summary>
     private const float LeanPastTipDeg = 8f;
 
@@ -48,6 +48,8 @@ public sealed class AutoplayBot : Behaviour
     private bool _fallHere;
     private float _leanSide;
     private float _bridgeX;
+    private int _bridgesMet;
+    private int _fallAt;
 
     public string Policy => _policy;
 
@@ -140,12 +142,23 @@ public sealed class AutoplayBot : Behaviour
         _fallHere = _policy switch
         {
             "lose" => true,
-            "mixed" => _random.NextDouble() < MixedFallShare,
+            "mixed" => MixedFalls(),
             _ => false,
         };
         _leanSide = _random.Next(2) == 0 ? -1f : 1f;
         var her = _player!.GetPlayerPosition();
         _bridgeX = RoadXAhead(her) ?? her.X;
+    }
+
+    /// <summary>
+    /// One fall in every <see cref="MixedFallEvery"/> bridges of the process, at a bridge of the group drawn when the
+    /// group begins: a quarter of them all, and a loss by the fourth bridge whatever the seed.
+    /// </summary>
+    private bool MixedFalls()
+    {
+        var inGroup = _bridgesMet++ % MixedFallEvery;
+        if (inGroup == 0) _fallAt = _random.Next(MixedFallEvery);
+        return inGroup == _fallAt;
     }
 
     /// <summary>

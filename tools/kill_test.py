@@ -3,7 +3,10 @@
 across the five save files), and checks that every save still parses, that a journal left by a cut-short commit is
 complete, and that progress never goes backwards once that journal is replayed as the game does at start-up.
 
-    python3 tools/kill_test.py [--rounds 50] [--seed 11] [--min-seconds 0.3] [--max-seconds 2.5]
+    python3 tools/kill_test.py [--rounds 50] [--seed 11] [--min-seconds 0.3] [--max-seconds 2.5] [--policy mixed]
+
+The default policy loses some levels on purpose (falls from some bridges), so kills land around the game-over
+panel and its replay too; over enough levels the test also checks that some were lost.
 """
 import argparse
 import base64
@@ -62,6 +65,44 @@ def saved_files(folder: pathlib.Path, problems: list, round_no: int) -> dict:
     return files
 
 
+# Policies that lose on purpose; over this many ended levels (all rounds together) one of them has surely lost.
+LOSING_POLICIES = ("lose", "mixed")
+LOSS_EXPECTED_AFTER = 40
+
+
+def add_policy_flag(ap: argparse.ArgumentParser) -> None:
+    ap.add_argument("--policy", default="mixed", help="an --autoplay policy (mixed: random gates, falls from some bridges)")
+
+
+def outcome_counts(analytics: pathlib.Path) -> tuple:
+    """Levels completed and levels failed, as the analytics log reports them (a line cut by a kill is skipped)."""
+    completed = failed = 0
+    if not analytics.exists():
+        return completed, failed
+    for line in analytics.read_text(encoding="utf-8", errors="replace").splitlines():
+        try:
+            entry = json.loads(line)
+        except json.JSONDecodeError:
+            continue
+        if entry.get("kind") != "progression":
+            continue
+        status = (entry.get("attributes") or {}).get("status")
+        if status == "complete":
+            completed += 1
+        elif status == "fail":
+            failed += 1
+    return completed, failed
+
+
+def loss_problems(analytics: pathlib.Path, policy: str) -> list:
+    """A losing policy that ended enough levels across the rounds must have lost some of them."""
+    completed, failed = outcome_counts(analytics)
+    print(f"kill test: {completed} levels won and {failed} lost across the rounds ({policy} policy)")
+    if policy in LOSING_POLICIES and completed + failed >= LOSS_EXPECTED_AFTER and failed == 0:
+        return [f"the {policy} policy lost no level in {completed} played"]
+    return []
+
+
 def main() -> int:
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=50)
@@ -69,6 +110,7 @@ def main() -> int:
     # Each round lives a random time in this range; longer rounds reach further levels between kills.
     ap.add_argument("--min-seconds", type=float, default=0.3)
     ap.add_argument("--max-seconds", type=float, default=2.5)
+    add_policy_flag(ap)
     args = ap.parse_args()
     if not 0 < args.min_seconds <= args.max_seconds:
         ap.error("need 0 < --min-seconds <= --max-seconds")
@@ -79,7 +121,7 @@ def main() -> int:
         data = pathlib.Path(tmp) / "data"
         highest = 1
         for round_no in range(args.rounds):
-            proc = subprocess.Popen(["dotnet", str(dll), "--headless", "--autoplay", "--levels", "100000",
+            proc = subprocess.Popen(["dotnet", str(dll), "--headless", f"--autoplay={args.policy}", "--levels", "100000",
                                      "--seed", str(round_no + 1), "--data-dir", str(data)],
                                     stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
             time.sleep(rng.uniform(args.min_seconds, args.max_seconds))
@@ -105,6 +147,7 @@ def main() -> int:
                 if done and level < done:
                     problems.append(f"round {round_no}: level {level} is behind the completed level {done}")
             print(f"round {round_no + 1:2}/{args.rounds}: level {highest}")
+        problems += loss_problems(data / "analytics.jsonl", args.policy)
     for p in problems:
         print("kill test: " + p)
     print("kill test: " + ("passed" if not problems else "FAILED"))

@@ -1,10 +1,12 @@
 #!/usr/bin/env python3
 """Soak run: many autoplayed levels headless, then checks the report for leaks and errors.
 
-    python3 tools/soak.py [--levels 500] [--seed 3] [--policy random]
+    python3 tools/soak.py [--levels 500] [--seed 3] [--policy mixed]
 
-Exits 0 when the run ended every level with no unhandled exception and the listener and scene-object counts
-came back to their baselines; prints the figures either way.
+The default policy loses some levels on purpose, so the soak passes through the game-over panel and its replay
+too. Exits 0 when the run finished every level (its panel answered, its saves written) with no unhandled
+exception, lost some when the policy loses, and the listener and scene-object counts came back to their
+baselines; prints the figures either way.
 """
 import argparse
 import json
@@ -16,11 +18,27 @@ import tempfile
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 
 
+# Policies that fall from bridges, and the fewest levels in which one is sure to have lost: a bridge comes every
+# third level; "lose" falls from the first, "mixed" from one in every four (by the fourth at the latest).
+LOSING_POLICIES = {"lose": 3, "mixed": 12}
+
+
+def loss_problems(report: dict, policy: str, levels: int) -> list:
+    """A losing policy over enough levels must have lost some, and every level is a win or a loss."""
+    problems = []
+    wins, losses = report.get("wins") or 0, report.get("losses") or 0
+    if wins + losses != report.get("levelsEnded"):
+        problems.append(f"{wins} wins and {losses} losses do not make {report.get('levelsEnded')} levels")
+    if policy in LOSING_POLICIES and levels >= LOSING_POLICIES[policy] and losses == 0:
+        problems.append(f"the {policy} policy lost no level in {levels}")
+    return problems
+
+
 def main() -> int:
     ap = argparse.ArgumentParser()
     ap.add_argument("--levels", type=int, default=500)
     ap.add_argument("--seed", type=int, default=3)
-    ap.add_argument("--policy", default="random")
+    ap.add_argument("--policy", default="mixed", help="an --autoplay policy (mixed: random gates, falls from some bridges)")
     ap.add_argument("--max-working-set-mb", type=float, default=300.0)
     args = ap.parse_args()
 
@@ -36,7 +54,7 @@ def main() -> int:
         report = json.loads(report_path.read_text())
 
     print(json.dumps({k: report.get(k) for k in (
-        "levelsEnded", "wins", "losses", "finalLevel", "coins", "frames", "wallSeconds", "unhandledExceptions",
+        "levelsEnded", "levelsFinished", "wins", "losses", "finalLevel", "coins", "frames", "wallSeconds", "unhandledExceptions",
         "errorsLogged", "frameMs", "allocatedBytesPerFrame", "allocatedBytesPerFrameOnRoad", "peakWorkingSetMB", "managedHeapMB",
         "managedCommittedMB", "busListeners", "sceneObjects",
         "levelBuildMs", "perLevel")}, indent=2))
@@ -44,6 +62,9 @@ def main() -> int:
     problems = []
     if report.get("levelsEnded") != args.levels:
         problems.append(f"ended {report.get('levelsEnded')} levels, expected {args.levels}")
+    if report.get("levelsFinished") != args.levels:
+        problems.append(f"finished {report.get('levelsFinished')} levels, expected {args.levels}")
+    problems += loss_problems(report, args.policy, args.levels)
     if report.get("unhandledExceptions") != 0:
         problems.append(f"{report.get('unhandledExceptions')} unhandled exceptions")
     # Panels are made on first use and never destroyed, so the counts may rise while new panels appear;

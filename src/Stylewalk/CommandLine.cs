@@ -14,7 +14,7 @@ public sealed class CommandLine
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Where saves, prefs, analytics and logs go", HelpName = "DIR" };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window, no audio device; fixed time step; as fast as the CPU allows" };
     private readonly Option<int> _seed = new("--seed") { Description = "Seed of every random draw", DefaultValueFactory = _ => 1, HelpName = "N" };
-    private readonly Option<string?> _autoplay = new("--autoplay") { Description = "A bot plays: right (default), random or wrong", Arity = ArgumentArity.ZeroOrOne, HelpName = "POLICY" };
+    private readonly Option<string?> _autoplay = new("--autoplay") { Description = "A bot plays: right (default), random, wrong, lose or mixed", Arity = ArgumentArity.ZeroOrOne, HelpName = "POLICY" };
     private readonly Option<int?> _levels = new("--levels") { Description = "Quit after N levels have ended (won or lost)", HelpName = "N" };
     private readonly Option<int?> _frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save a PNG of the last frame", HelpName = "FILE" };

@@ -177,6 +177,8 @@ public sealed class RunStats
         var report = new JsonObject
         {
             ["levelsEnded"] = Game.Player.RunTally.LevelsEnded,
+            // Of those, the ones whose panel was answered and whose saves were written before the exit.
+            ["levelsFinished"] = Game.Player.RunTally.LevelsFinished,
             ["wins"] = Game.Player.RunTally.Wins,
             ["losses"] = Game.Player.RunTally.Losses,
             ["finalLevel"] = Game.Player.RunTally.FinalLevel,

@@ -61,9 +61,12 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(int seed = 1, int? level = null, string? ads = null) =>
         new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = 0.5f });
 
-    /// <summary>The bot plays with <paramref name="policy"/> through the same input path.</summary>
-    public static GameSession Autoplay(string policy, int seed, int? level = null, string? ads = null) =>
-        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = ads is null ? 3f : 0.5f }, new Autoplay(policy, seed, null));
+    /// <summary>
+    /// The bot plays with <paramref name="policy"/> through the same input path; with <paramref name="levels"/> it
+    /// asks for the quit after that many levels, as <c>--levels</c> does.
+    /// </summary>
+    public static GameSession Autoplay(string policy, int seed, int? level = null, int? levels = null, string? ads = null) =>
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = ads is null ? 3f : 0.5f }, new Autoplay(policy, seed, levels));
 
     /// <summary>The bot plays with <paramref name="policy"/>, and <paramref name="tool"/> adds its piece to every play scene.</summary>
     public static GameSession Autoplay(string policy, int seed, IGameTool tool) =>

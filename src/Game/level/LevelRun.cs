@@ -72,11 +72,18 @@ public sealed class LevelRun
     /// <summary>Raised once, when a won level has been closed and saved.</summary>
     public event Action? Closed;
 
+    /// <summary>
+    /// Raised once, when the level has fully ended: won and closed, or lost and its replay begun. A close inside a
+    /// caller's wider transaction commits with it, before the frame is over (the host reads the quit only then).
+    /// </summary>
+    public event Action? Finished;
+
     public int LevelNumber { get; }
     public ClothingDescribeData Theme => _choices.GetClothingDescribeData;
     public PlayerState Condition { get; private set; } = PlayerState.normal;
     public RunOutcome Outcome { get; private set; } = RunOutcome.Playing;
     public bool IsClosed { get; private set; }
+    public bool IsFinished { get; private set; }
     public int Hearts => _player.HeartCount;
 
     /// <summary>The clothing choices of the level, as the road's gates offer them.</summary>
@@ -192,8 +199,14 @@ public sealed class LevelRun
 
     private void OnChangingClothes(object? payload)
     {
-        if (payload is string name) Wear(name);
+        if (payload is string name && !IsEmptyGate(name)) Wear(name);
     }
+
+    /// <summary>
+    /// A gate the draw found no item for (<see cref="FillWithOthers"/> leaves such an entry empty) stands with no
+    /// garment on it: walking through it puts nothing on and is not judged. Any other name must be a garment.
+    /// </summary>
+    public static bool IsEmptyGate(string gateName) => gateName.Length == 0;
 
     /// <summary>Her condition as the road left it: mud makes her dirty, a shower damp, a dryer dry again.</summary>
     public void SetCondition(PlayerState condition)
@@ -250,7 +263,28 @@ public sealed class LevelRun
             ModelManager.SaveModelData();
         });
         Closed?.Invoke();
+        // A run closed while still on the road (the debug panel's skip) never reached an outcome to finish.
+        if (Outcome != RunOutcome.Playing) Finish();
         return true;
+    }
+
+    /// <summary>
+    /// A lost level is left to be played again, as the game-over panel starts its reload: nothing is saved and the
+    /// level number stays. False (and nothing happens) unless the run was lost and has not finished yet.
+    /// </summary>
+    public bool Replay()
+    {
+        if (Outcome != RunOutcome.Lost || IsFinished) return false;
+        Finish();
+        return true;
+    }
+
+    private void Finish()
+    {
+        if (IsFinished) return;
+        IsFinished = true;
+        RunTally.RecordLevelFinished();
+        Finished?.Invoke();
     }
 
     /// <summary>The level is being left: the run stops listening and is no longer current.</summary>

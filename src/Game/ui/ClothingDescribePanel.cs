@@ -108,7 +108,7 @@ public sealed class ClothingDescribePanel : UIBase
     /// <summary>She walked through a gate: the level's run judges the item, and its slot shows the verdict.</summary>
     public void ChangingClothes(object? payload)
     {
-        if (payload is not string name) return;
+        if (payload is not string name || LevelRun.IsEmptyGate(name)) return;
         var verdict = LevelRun.RequireCurrent().Wear(name);
         RequireSlots();
         var slot = slots[(int)verdict.Slot];

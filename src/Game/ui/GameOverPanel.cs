@@ -8,6 +8,7 @@ using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Audio;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
+using Stylewalk.Game.Level;
 
 namespace Stylewalk.Game.UI;
 
@@ -110,6 +111,8 @@ public sealed class GameOverPanel : UIBase
         SoundManager.I?.PressButton();
         if (_leaving) return false;
         _leaving = true;
+        // The lost level is over once its replay begins; the report and a run of so many levels count it here.
+        LevelRun.RequireCurrent().Replay();
         SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
         UIManager.Instance.CloseUI(PanelName.GameOverPanel);
         UIManager.Instance.CloseUI(PanelName.MainPanel);

@@ -15,8 +15,9 @@ namespace Stylewalk.Tools.Autoplay;
 
 /// <summary>
 /// Plays the game through the same input a person gives: it taps to start, drags her toward the gate its policy
-/// picks ("right": the one that fits the theme, "wrong": another, "random": any), lets go on bridges, and answers
-/// the menus through <see cref="AutoplayMenus"/>. It reads the scene only to decide where to go.
+/// picks ("right": the one that fits the theme, "wrong": another, "random": any), lets go on bridges or, where the
+/// policy means to lose there, drags her off the balance, and answers the menus through <see cref="AutoplayMenus"/>.
+/// It reads the scene only to decide where to go.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -25,6 +26,10 @@ public sealed class AutoplayBot : Behaviour
     public const float LaneAim = 4.6f;
     private const float PixelsPerUnit = 8f;
     private const float MaxDragPx = 24f;
+    /// <summary>The "mixed" policy falls from one bridge in each run of this many, which one drawn at random.</summary>
+    public const int MixedFallEvery = 4;
+    /// <summary>How far past the tipping angle it leans her before it holds the finger still and lets her slide off.</summary>
+    private const float LeanPastTipDeg = 8f;
 
     public static AutoplayBot? Instance { get => Stylewalk.Game.Frame.Instances.Get<AutoplayBot>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
@@ -32,7 +37,6 @@ public sealed class AutoplayBot : Behaviour
     private Random _random = new(1);
     private AutoplayMenus _menus = new(new Random(1));
     private string _policy = "right";
-    private int _levelsWanted;
     private PlayerController? _player;
     private float _sceneTime;
     private float _endedFor;
@@ -40,6 +44,12 @@ public sealed class AutoplayBot : Behaviour
     private int _releaseFrames;
     private GameObject? _gateFor;
     private int _gateChoice;
+    private bool _onBridge;
+    private bool _fallHere;
+    private float _leanSide;
+    private float _bridgeX;
+    private int _bridgesMet;
+    private int _fallAt;
 
     public string Policy => _policy;
 
@@ -56,7 +66,8 @@ public sealed class AutoplayBot : Behaviour
         bot._policy = policy;
         bot._random = new Random(seed);
         bot._menus = new AutoplayMenus(bot._random);
-        bot._levelsWanted = levels ?? 0;
+        // The run ends once that many levels are over and done with, as the level's run reports them.
+        RunTally.QuitAfterLevels(levels);
         return bot;
     }
 
@@ -76,6 +87,7 @@ public sealed class AutoplayBot : Behaviour
             _sceneTime = 0f;
             _endedFor = 0f;
             _gateFor = null;
+            _onBridge = _fallHere = false;
             if (_player is not null) _menus.LevelStarted();
         }
         _sceneTime += dt;
@@ -90,11 +102,6 @@ public sealed class AutoplayBot : Behaviour
             _tapping = false;
             Release();
             return;
-        }
-        if (_levelsWanted > 0 && RunTally.LevelsEnded >= _levelsWanted && _endedFor > 1f)
-        {
-            RunTally.Coins = ModelManager.GetModel<MainModel>()?.CoinCount ?? 0;
-            RunTally.RequestQuit();
         }
         if (AnswerPanels(dt)) return;
         var player = _player;
@@ -111,12 +118,77 @@ public sealed class AutoplayBot : Behaviour
             if (_sceneTime > 0.6f && DesktopServices.PlayingPlacement is null) TapFree();
             return;
         }
+        if (player.isTriggerBridge != _onBridge)
+        {
+            _onBridge = player.isTriggerBridge;
+            if (_onBridge) MeetBridge();
+        }
+        if (player.isPlay && _fallHere && (player.isTriggerBridge || player.isBridgeGameOver))
+        {
+            LeanOff(player);
+            return;
+        }
         if (!player.isPlay || player.isTriggerBridge || !player.isRLMove)
         {
             Release();
             return;
         }
         SteerTo(TargetX(player), player.GetPlayerPosition().X);
+    }
+
+    /// <summary>A bridge comes under her: the policy decides here, once per bridge, whether she falls from it.</summary>
+    private void MeetBridge()
+    {
+        _fallHere = _policy switch
+        {
+            "lose" => true,
+            "mixed" => MixedFalls(),
+            _ => false,
+        };
+        _leanSide = _random.Next(2) == 0 ? -1f : 1f;
+        var her = _player!.GetPlayerPosition();
+        _bridgeX = RoadXAhead(her) ?? her.X;
+    }
+
+    /// <summary>
+    /// One fall in every <see cref="MixedFallEvery"/> bridges of the process, at a bridge of the group drawn when the
+    /// group begins: a quarter of them all, and a loss by the fourth bridge whatever the seed.
+    /// </summary>
+    private bool MixedFalls()
+    {
+        var inGroup = _bridgesMet++ % MixedFallEvery;
+        if (inGroup == 0) _fallAt = _random.Next(MixedFallEvery);
+        return inGroup == _fallAt;
+    }
+
+    /// <summary>
+    /// Drags sideways until she leans past the tipping angle, then keeps the finger down and still: the lean holds
+    /// and drags her look-at point off the deck. Once she has slipped off the balance strip it steers her on outward,
+    /// away from the deck, until she drops.
+    /// </summary>
+    private void LeanOff(PlayerController player)
+    {
+        var x = player.GetPlayerPosition().X;
+        if (!player.isTriggerBridge)
+        {
+            var outward = x > _bridgeX ? 1f : x < _bridgeX ? -1f : _leanSide;
+            SteerTo(x + outward * 10f, x);
+            return;
+        }
+        var roll = player.Roll;
+        var lean = roll > 180f ? 360f - roll : roll;
+        if (lean < PlayerController.BridgeTipDeg + LeanPastTipDeg)
+        {
+            SteerTo(x + _leanSide * 10f, x);
+            return;
+        }
+        if (!_input.PointerHeld)
+        {
+            var w = Math.Max(Graphics.ViewWidth, 1);
+            var h = Math.Max(Graphics.ViewHeight, 1);
+            _input.PointerPosition = new Vector2(w * 0.5f, h * 0.72f);
+            _input.PointerHeld = true;
+        }
     }
 
     /// <summary>Where she should be across the road now: in front of the chosen gate when a fork is near, else the road's middle.</summary>
@@ -153,6 +225,7 @@ public sealed class AutoplayBot : Behaviour
                     if (i != fitting && GateAt(i, left, middle, right) is not null) others[count++] = i;
                 return count == 0 ? 1 : others[_random.Next(count)];
             case "random":
+            case "mixed":
                 return _random.Next(3);
             default:
                 return fitting >= 0 ? fitting : 1;
@@ -287,8 +360,8 @@ public sealed class AutoplayBot : Behaviour
         if (PlayerPanels.Exists(panel) || RunTally.QuitRequested) return;
         if (_endedFor < (won ? 5f : 2.5f)) return;
         _endedFor = float.MinValue;
-        RunTally.Coins = ModelManager.GetModel<MainModel>()?.CoinCount ?? 0;
         if (won) DressUpSceneController.Instance?.GameOverClear();
+        else player.Run.Replay();
         SceneLevelManager.Loading(SceneLevelManager.DressUpScene);
     }
 

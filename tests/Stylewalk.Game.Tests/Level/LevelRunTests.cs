@@ -61,6 +61,33 @@ public sealed class LevelRunTests : GameTest
     }
 
     [Theory]
+    // steps on the run, whether the level has finished (and the tally, asked to quit after one, asks for it)
+    [InlineData("win close close", true)]
+    [InlineData("lose replay replay", true)]
+    [InlineData("lose close", true)] // the debug panel skips a lost level
+    [InlineData("close", false)] // skipped while still on the road: no outcome to finish
+    [InlineData("win replay", false)] // only a loss is replayed
+    [InlineData("lose", false)] // the game-over panel is still up
+    public void Level_FinishesOnce_WhenItsPanelHasClosedIt(string steps, bool finished)
+    {
+        var run = Begin();
+        var raised = 0;
+        run.Finished += () => raised++;
+        RunTally.QuitAfterLevels(1);
+        foreach (var step in steps.Split(' '))
+            switch (step)
+            {
+                case "win": run.Win(); break;
+                case "lose": run.Lose(); break;
+                case "close": run.Close(); break;
+                default: run.Replay(); break;
+            }
+
+        var n = finished ? 1 : 0;
+        Assert.Equal((finished, n, n, finished), (run.IsFinished, raised, RunTally.LevelsFinished, RunTally.QuitRequested));
+    }
+
+    [Theory]
     [InlineData(4, 5)]
     [InlineData(int.MaxValue, int.MaxValue)]
     public void Close_AdvancesTheLevelOnce_AndSavesEveryModel(int level, int next)

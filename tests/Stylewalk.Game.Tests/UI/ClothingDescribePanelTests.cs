@@ -99,15 +99,17 @@ public sealed class ClothingDescribePanelTests : RunPanelTest
     }
 
     [Theory]
-    [InlineData("Hat_99")]
-    [InlineData("")]
-    public void UnknownGate_IsAFaultNamingIt_AndChangesNothing(string name)
+    // a name no garment has is a fault; an empty gate (the draw found no item for it) is passed without a verdict
+    [InlineData("Hat_99", true)]
+    [InlineData("", false)]
+    public void GateWithoutAGarment_ChangesNothing_AndOnlyAnUnknownNameIsAFault(string name, bool fault)
     {
         var panel = OpenBrief();
 
-        var e = Assert.Throws<ArgumentException>(() => MsgManager.Invoke(MsgManagerType.ChangingClothes, name));
+        var e = Xunit.Record.Exception(() => MsgManager.Invoke(MsgManagerType.ChangingClothes, name));
 
-        Assert.Contains("'" + name + "'", e.Message);
+        if (fault) Assert.Contains("'" + name + "'", Assert.IsType<ArgumentException>(e).Message);
+        else Assert.Null(e);
         Assert.Empty(Sent);
         Assert.Equal([false, false, false], Model<ClothingDescribeModel>().isCorrectClothing);
         for (var slot = 0; slot < 3; slot++) Assert.True(Active(panel, slot, 1));

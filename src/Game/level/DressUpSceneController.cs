@@ -46,7 +46,12 @@ public sealed partial class DressUpSceneController : LevelBase
 
     public Vector2 MoveDirection => _steerDelta;
     public Vector3 FogTarget => _fogTarget;
-    public Transform? FogBank => _fogBank;
+    /// <summary>The fog bank kept ahead of her, hiding the road not laid yet; handed over by the scene's builder.</summary>
+    public Transform FogBank
+    {
+        get => _fogBank ?? throw new InvalidOperationException("the play scene's controller was built without its fog bank");
+        internal set => _fogBank = value;
+    }
 
     protected override void Awake()
     {
@@ -58,7 +63,7 @@ public sealed partial class DressUpSceneController : LevelBase
 
     protected override void Start()
     {
-        _fogBank = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        _ = FogBank;
         _fogTarget = Vector3.Zero;
         _clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();
         _initModel = ModelManager.GetModel<InitDataModel>();
@@ -92,8 +97,7 @@ public sealed partial class DressUpSceneController : LevelBase
         PaintQueuedGateCard();
         ShowWaitingGates();
         RoleMoveControllerFunction();
-        if (_fogBank is not null)
-            _fogBank.Position = MoveTowards(_fogBank.Position, _fogTarget, FogSpeed * Time.DeltaTime);
+        _fogBank!.Position = MoveTowards(_fogBank.Position, _fogTarget, FogSpeed * Time.DeltaTime);
     }
 
     /// <summary>

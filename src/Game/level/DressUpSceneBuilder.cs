@@ -59,12 +59,14 @@ public static class DressUpSceneBuilder
         var bankRenderer = bank.AddComponent<MeshRenderer>();
         bankRenderer.Mesh = _fogBank ??= BuildFogBank();
         bankRenderer.Material = new Material(Material.Transparent, fogColor with { A = 235 }) { Name = "Fog Bank" };
-        controller.AddComponent<DressUpSceneController>().FogBank = bank.Transform;
+        var sceneController = controller.AddComponent<DressUpSceneController>();
+        sceneController.FogBank = bank.Transform;
 
         var player = ResourcesManager.Load<Prefab>(ResourcesType.Roles, "Player");
         var her = Player.PlayerSceneSetup.Build(player is null ? null : GameObject.Instantiate(player), camGo,
             new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f));
-        Content.Actors.FootprintRig.Install(her.GameObject);
+        sceneController.Her = her;
+        Content.Actors.FootprintRig.Install(her.Rig);
         MenuPanels.OnPlaySceneBuilt();
         GameTools.PlaySceneBuilt(new PlayScene(cam));
     }
@@ -134,6 +136,8 @@ public static class DressUpSceneBuilder
     {
         var copy = GameObject.Instantiate(template);
         copy.Transform.Position = new Vector3(0f, -10000f, 0f);
+        // Building the copy is the warm-up; its actors never meet her, so they must not start.
+        copy.SetActive(false);
         GameObject.Destroy(copy);
     }
 

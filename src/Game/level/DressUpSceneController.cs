@@ -46,6 +46,15 @@ public sealed partial class DressUpSceneController : LevelBase
 
     public Vector2 MoveDirection => _steerDelta;
     public Vector3 FogTarget => _fogTarget;
+    private Player.PlayerController? _her;
+
+    /// <summary>Her, handed over by the scene's builder: the road hands her to its hearts and passers-by.</summary>
+    public Player.PlayerController Her
+    {
+        get => _her ?? throw new InvalidOperationException("the play scene's controller was built without her");
+        internal set => _her = value;
+    }
+
     /// <summary>The fog bank kept ahead of her, hiding the road not laid yet; handed over by the scene's builder.</summary>
     public Transform FogBank
     {

@@ -68,7 +68,7 @@ public static class DressUpSceneBuilder
         sceneController.Her = her;
         Content.Actors.FootprintRig.Install(her.Rig);
         MenuPanels.OnPlaySceneBuilt();
-        GameTools.PlaySceneBuilt(new PlayScene(cam));
+        GameTools.PlaySceneBuilt(new PlayScene(cam, her.Follow ?? throw new InvalidOperationException("her camera rig was not built")));
     }
 
     /// <summary>

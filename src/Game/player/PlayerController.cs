@@ -129,6 +129,9 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     }
 
     /// <summary>Takes her parts from the rig her builder made; the builder calls it right after adding this component.</summary>
+    /// <summary>The camera rig following her; null when she was built without a camera.</summary>
+    public CameraController? Follow { get; internal set; }
+
     /// <summary>Her parts; throws before the builder attached them.</summary>
     public PlayerRig Rig => _rig ?? throw new InvalidOperationException("PlayerController has no rig: she must be built by PlayerSceneSetup, which attaches it");
 

@@ -47,10 +47,4 @@ public sealed class HeartController : Behaviour
         var length = d.Length();
         return length <= maxStep || length < 1e-6f ? to : from + d / length * maxStep;
     }
-
-    internal static void ResetStatics()
-    {
-        _found = null;
-        _foundFrame = -1;
-    }
 }

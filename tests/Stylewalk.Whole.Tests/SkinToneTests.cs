@@ -30,6 +30,8 @@ public sealed class SkinToneTests
         Assert.True(Preview.TryParse("character", out var showcase, out var error), error);
         using var game = GameSession.Autoplay("right", 3, showcase);
         game.WaitForLevel();
+        // The showcase frames its own view; the player's view is the follow camera's, so it goes back on.
+        PlayerController.Instance!.Follow!.Enabled = true;
         switch (moment)
         {
             case Moment.Walking:

@@ -14,6 +14,9 @@ public sealed class GameManager : Behaviour
 
     public static GameManager? Instance { get => Stylewalk.Game.Frame.Instances.Get<GameManager>(); private set => Stylewalk.Game.Frame.Instances.Set(value); }
 
+    /// <summary>The sound manager on the root's first child, handed over by the start scene's builder.</summary>
+    public SoundManager? Sound { get; internal set; }
+
     protected override void Awake()
     {
         Instance = this;
@@ -21,7 +24,7 @@ public sealed class GameManager : Behaviour
         Screen.SleepTimeout = Screen.NeverSleep;
         ModelManager.Register();
         if (GameOptions.Current.StartLevel is >= 1 and var start && ModelManager.GetModel<MainModel>() is { } main) main.LevelNumber = start;
-        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.GetComponent<SoundManager>()?.Init();
+        (Sound ?? throw new InvalidOperationException("GameManager woke up without its SoundManager: the start scene's builder hands it over")).Init();
         EndOfInitLoadingGame();
     }
 

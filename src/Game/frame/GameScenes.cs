@@ -31,12 +31,12 @@ public static class GameScenes
     private static void BuildStart(Scene scene)
     {
         Qv.QvServices.CreatePersistentObjects();
-        // The child first: GameManager's Awake looks for SoundManager on its first child.
+        // Built inactive, so GameManager wakes up holding its first child's SoundManager.
         var root = new GameObject("GameManager");
         root.SetActive(false);
-        var sound = new GameObject("SoundManager", root.Transform);
-        GameSounds.AssignTo(sound.AddComponent<SoundManager>());
-        root.AddComponent<GameManager>();
+        var sound = new GameObject("SoundManager", root.Transform).AddComponent<SoundManager>();
+        GameSounds.AssignTo(sound);
+        root.AddComponent<GameManager>().Sound = sound;
         root.SetActive(true);
         // After the sounds, which are synthesised on every core: from here workers build the content while she is shown.
         ContentWarmup.Begin();

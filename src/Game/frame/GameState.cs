@@ -35,7 +35,6 @@ public static class GameState
         GameTools.Reset,
         Player.RunTally.Reset,
         Player.ClothingController.ResetStatics,
-        Player.HeartController.ResetStatics,
         Player.NpcController.ResetStatics,
         Player.ComBineSM.ResetStatics,
         UI.AAAAAAAAAAAAAA.ResetHooks,

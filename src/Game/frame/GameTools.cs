@@ -15,8 +15,11 @@ public interface IGameTool
     void PlaySceneBuilt(PlayScene scene) { }
 }
 
-/// <summary>The parts of a freshly built play scene a tool may work with.</summary>
-public sealed record PlayScene(Camera Camera);
+/// <summary>
+/// The parts of a freshly built play scene a tool may work with: the camera, and the follow rig that places it every
+/// frame (a tool that frames a view of its own switches the rig off).
+/// </summary>
+public sealed record PlayScene(Camera Camera, Player.CameraController Follow);
 
 /// <summary>The tools of this process; the one way the game reaches them.</summary>
 public static class GameTools

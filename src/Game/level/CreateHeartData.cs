@@ -16,16 +16,21 @@ public sealed class CreateHeartData
     public readonly List<int> roadID = new(5);
     // Hearts built hidden with the level, so laying a stretch after a fork instantiates none.
     private readonly Stack<GameObject> _spare = new();
+    private IHeartTarget? _her;
+
+    /// <summary>Who the hearts fly to; the level hands her over before it makes any.</summary>
+    public IHeartTarget Her
+    {
+        get => _her ?? throw new InvalidOperationException("hearts are being made before the level handed her over");
+        set => _her = value;
+    }
 
     /// <summary>Builds this many hidden hearts ahead of need.</summary>
     public void Prepare(Prefab template, int count)
     {
         for (var i = 0; i < count; i++)
         {
-            var heart = GameObject.Instantiate(template);
-            heart.SetActive(false);
-            heart.AddComponent<HeartController>();
-            _spare.Push(heart);
+            _spare.Push(Make(template));
         }
     }
 
@@ -37,9 +42,15 @@ public sealed class CreateHeartData
             var spare = _spare.Pop();
             if (!spare.IsDestroyed) return spare;
         }
+        return Make(template);
+    }
+
+    private GameObject Make(Prefab template)
+    {
+        var her = Her;
         var heart = GameObject.Instantiate(template);
         heart.SetActive(false);
-        heart.AddComponent<HeartController>();
+        heart.AddComponent<HeartController>().playerController = her;
         return heart;
     }
 

@@ -18,6 +18,9 @@ namespace Stylewalk.Game.Level;
 public static class DressUpSceneBuilder
 {
     public static readonly Vector3 FogBankStart = new(0f, 0f, -70f);
+
+    /// <summary>The sun's object name; the win panel turns the sun it finds by this name.</summary>
+    public const string SunName = "Directional Light";
     private static Mesh? _ground, _fogBank;
 
     public static void Build(Scene scene)
@@ -40,7 +43,7 @@ public static class DressUpSceneBuilder
         fog.fogHeight = 1.4f;
         fog.fogColor = fogColor.ToVector4() with { W = 0.75f };
 
-        var sunGo = new GameObject("Directional Light");
+        var sunGo = new GameObject(SunName);
         var sun = sunGo.AddComponent<Light>();
         sun.Color = Color32.FromHex(0xFFE2C0);
         sun.Intensity = 1.05f;
@@ -50,21 +53,22 @@ public static class DressUpSceneBuilder
         ground.AddComponent<MeshRenderer>().Mesh = _ground ??= BuildGround();
         ground.AddComponent<SceneColorController>().isFbs = false;
 
-        // The controller's first child is the fog bank it keeps ahead of her, hiding the road not laid yet.
         var controller = new GameObject("DressUpScene");
         var bank = new GameObject("FogBank", controller.Transform);
         bank.Transform.Position = FogBankStart;
         var bankRenderer = bank.AddComponent<MeshRenderer>();
         bankRenderer.Mesh = _fogBank ??= BuildFogBank();
         bankRenderer.Material = new Material(Material.Transparent, fogColor with { A = 235 }) { Name = "Fog Bank" };
-        controller.AddComponent<DressUpSceneController>();
+        var sceneController = controller.AddComponent<DressUpSceneController>();
+        sceneController.FogBank = bank.Transform;
 
         var player = ResourcesManager.Load<Prefab>(ResourcesType.Roles, "Player");
         var her = Player.PlayerSceneSetup.Build(player is null ? null : GameObject.Instantiate(player), camGo,
             new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f));
-        Content.Actors.FootprintRig.Install(her.GameObject);
+        sceneController.Her = her;
+        Content.Actors.FootprintRig.Install(her.Rig);
         MenuPanels.OnPlaySceneBuilt();
-        GameTools.PlaySceneBuilt(new PlayScene(cam));
+        GameTools.PlaySceneBuilt(new PlayScene(cam, her.Follow ?? throw new InvalidOperationException("her camera rig was not built")));
     }
 
     /// <summary>
@@ -132,6 +136,8 @@ public static class DressUpSceneBuilder
     {
         var copy = GameObject.Instantiate(template);
         copy.Transform.Position = new Vector3(0f, -10000f, 0f);
+        // Building the copy is the warm-up; its actors never meet her, so they must not start.
+        copy.SetActive(false);
         GameObject.Destroy(copy);
     }
 

@@ -6,6 +6,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Content.Actors;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Effects;
@@ -86,6 +87,7 @@ public sealed partial class DressUpSceneController
 
         PaintGateCards();
         BuildForkGates();
+        _heartData.Her = Her;
         _heartData.Prepare(Template(ResourcesType.ElseFolder, RoadNames.Heart), HeartsBuiltAhead);
         PrepareAnimators();
         SplicingRoadPieces2();
@@ -213,6 +215,7 @@ public sealed partial class DressUpSceneController
                 var cell = c < cells.Length ? cells[c] : RoadType.blank1;
                 var t = GameObject.Instantiate(TileTemplate(cell, id), go.Transform).Transform;
                 t.LocalPosition = new Vector3(-4f + 4f * c, 0f, z);
+                if (RoadsideFigures.Stands(cell)) RoadTemplateException.HandleOf<PasserbyTile>(t.GameObject, cell.ToString()).Figure.Meet(Her.Rig.Animator.Transform, Her);
                 piece.AddRoadTransfrom(r, c, t);
             }
             GameObject.Instantiate(right, go.Transform).Transform.LocalPosition = new Vector3(8f, 0f, z);

@@ -46,7 +46,21 @@ public sealed partial class DressUpSceneController : LevelBase
 
     public Vector2 MoveDirection => _steerDelta;
     public Vector3 FogTarget => _fogTarget;
-    public Transform? FogBank => _fogBank;
+    private Player.PlayerController? _her;
+
+    /// <summary>Her, handed over by the scene's builder: the road hands her to its hearts and passers-by.</summary>
+    public Player.PlayerController Her
+    {
+        get => _her ?? throw new InvalidOperationException("the play scene's controller was built without her");
+        internal set => _her = value;
+    }
+
+    /// <summary>The fog bank kept ahead of her, hiding the road not laid yet; handed over by the scene's builder.</summary>
+    public Transform FogBank
+    {
+        get => _fogBank ?? throw new InvalidOperationException("the play scene's controller was built without its fog bank");
+        internal set => _fogBank = value;
+    }
 
     protected override void Awake()
     {
@@ -58,7 +72,7 @@ public sealed partial class DressUpSceneController : LevelBase
 
     protected override void Start()
     {
-        _fogBank = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        _ = FogBank;
         _fogTarget = Vector3.Zero;
         _clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();
         _initModel = ModelManager.GetModel<InitDataModel>();
@@ -92,8 +106,7 @@ public sealed partial class DressUpSceneController : LevelBase
         PaintQueuedGateCard();
         ShowWaitingGates();
         RoleMoveControllerFunction();
-        if (_fogBank is not null)
-            _fogBank.Position = MoveTowards(_fogBank.Position, _fogTarget, FogSpeed * Time.DeltaTime);
+        _fogBank!.Position = MoveTowards(_fogBank.Position, _fogTarget, FogSpeed * Time.DeltaTime);
     }
 
     /// <summary>

@@ -55,17 +55,17 @@ public sealed class DogMenAndWomenController : Behaviour
     protected override void Start()
     {
         ani ??= GetComponentInChildren<Animator>(true);
-        player ??= SceneQuery.PlayerModel();
-        playerController ??= player is null ? null : FindTarget(player);
+        if (player is null || playerController is null)
+            throw new InvalidOperationException($"roadside figure '{GameObject.Name}' stands without her: whoever lays it calls Meet");
         var role = (int)roleType;
         if ((uint)role < (uint)Triggers.Length) ani?.SetTrigger(Triggers[role]);
     }
 
-    private static IAttackTarget? FindTarget(Transform model)
+    /// <summary>Hands the figure her model, whose position it watches, and whom it tells she walked into it.</summary>
+    public void Meet(Transform model, IAttackTarget her)
     {
-        for (var t = model; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<IAttackTarget>() is { } found) return found;
-        return SceneQuery.Find<IAttackTarget>();
+        player = model;
+        playerController = her;
     }
 
     protected override void Update()

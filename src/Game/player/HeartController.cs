@@ -20,7 +20,7 @@ public sealed class HeartController : Behaviour
     protected override void Start()
     {
         rig = GetComponent<Rigidbody>();
-        playerController ??= FindTarget();
+        if (playerController is null) throw new InvalidOperationException($"heart '{GameObject.Name}' was laid without her: whoever makes hearts hands her over");
     }
 
     protected override void Update()
@@ -41,32 +41,10 @@ public sealed class HeartController : Behaviour
         }
     }
 
-    private static IHeartTarget? _found;
-    private static long _foundFrame = -1;
-
-    /// <summary>
-    /// The character is the object named "Player" with a component that serves hearts. Looked up once per frame for
-    /// all hearts that start in it: a level lays dozens at once.
-    /// </summary>
-    private static IHeartTarget? FindTarget()
-    {
-        if (_foundFrame == Time.FrameCount && _found is not Component { IsDestroyed: true }) return _found;
-        _foundFrame = Time.FrameCount;
-        var player = GameObject.Find("Player");
-        _found = player?.GetComponent<IHeartTarget>() ?? player?.GetComponentInChildren<IHeartTarget>();
-        return _found;
-    }
-
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {
         var d = to - from;
         var length = d.Length();
         return length <= maxStep || length < 1e-6f ? to : from + d / length * maxStep;
-    }
-
-    internal static void ResetStatics()
-    {
-        _found = null;
-        _foundFrame = -1;
     }
 }

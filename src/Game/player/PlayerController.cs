@@ -7,6 +7,7 @@ using Stylewalk.Engine.Particles;
 using Stylewalk.Engine.Physics;
 using Stylewalk.Engine.Tweening;
 using Stylewalk.Engine.Ui;
+using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
@@ -128,6 +129,12 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     }
 
     /// <summary>Takes her parts from the rig her builder made; the builder calls it right after adding this component.</summary>
+    /// <summary>The camera rig following her; null when she was built without a camera.</summary>
+    public CameraController? Follow { get; internal set; }
+
+    /// <summary>Her parts; throws before the builder attached them.</summary>
+    public PlayerRig Rig => _rig ?? throw new InvalidOperationException("PlayerController has no rig: she must be built by PlayerSceneSetup, which attaches it");
+
     public void Attach(PlayerRig rig)
     {
         _rig = rig.Checked();
@@ -286,11 +293,8 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         var t = surface;
         while (t.Parent is not null)
         {
-            var parent = t.Parent;
-            if (parent.Parent is { Parent: null } root && root.ChildCount > 0 && root.GetChild(0) == parent
-                && root.GameObject.GetComponent<CreateRoadBase>() is { roadType: CreateRoadType.fork3 })
-                return t;
-            t = parent;
+            if (t.GameObject.GetComponent<ForkGate>() is not null) return t;
+            t = t.Parent;
         }
         return t;
     }

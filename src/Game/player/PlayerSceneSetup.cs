@@ -46,11 +46,11 @@ public static class PlayerSceneSetup
         clothing.necklaceTransform ??= Holder(model, "necklace");
         clothing.earringsTransform ??= Holder(model, "earring");
 
-        if (camera is not null) CameraRig(camera, rig.Body, rig.HeartCounter);
+        if (camera is not null) controller.Follow = CameraRig(camera, rig.Body, rig.HeartCounter);
         return controller;
     }
 
-    private static void CameraRig(GameObject camera, Transform target, Transform headText)
+    private static CameraController CameraRig(GameObject camera, Transform target, Transform headText)
     {
         var rig = new GameObject("Camera Rig");
         var cam = rig.AddComponent<CameraController>();
@@ -61,6 +61,7 @@ public static class PlayerSceneSetup
         cam.cameraRotateAround = new GameObject("Camera Rotate Around").Transform;
         cam.cameraRotatePoint = new GameObject("Camera Rotate Point").Transform;
         cam.Snap();
+        return cam;
     }
 
     /// <summary>The holder of a slot: the parent of the first descendant whose name starts with the slot word and "_".</summary>

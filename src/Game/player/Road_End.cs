@@ -5,6 +5,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Content.Endings;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Effects;
 using Stylewalk.Game.Frame;
@@ -13,8 +14,8 @@ using Stylewalk.Game.UI;
 namespace Stylewalk.Game.Player;
 
 /// <summary>
-/// The themed ending at the end stop. Each child of <see cref="plotTypeBase"/> is a prepared set named after a theme;
-/// the level's set is shown from the start. When she stops, she walks to her place, props appear, she (and in one set
+/// The themed ending at the end stop. Each child of <see cref="plotTypeBase"/> is a prepared set named after a theme,
+/// handed over with its parts by the stage that built it; the level's set is shown from the start. When she stops, she walks to her place, props appear, she (and in one set
 /// a partner) goes into the theme's animation, and 2 s later the win panel opens. A theme without a set, or a set
 /// whose theme has no routine, hands control back to her own end action.
 /// </summary>
@@ -37,6 +38,19 @@ public sealed class Road_End : Behaviour
     public bool openWinPanel = true;
 
     private string _theme = "";
+    private readonly Dictionary<string, EndingSet> _sets = new();
+    private EndingSet? _set;
+    private GameObject? _kettlebell, _golfClub;
+
+    /// <summary>Takes the sets and props the stage built; sets are known by their theme.</summary>
+    internal void Set(IEnumerable<EndingSet> sets, GameObject kettlebell, GameObject golfClub)
+    {
+        foreach (var set in sets) AddSet(set);
+        _kettlebell = kettlebell;
+        _golfClub = golfClub;
+    }
+
+    internal void AddSet(EndingSet set) => _sets.Add(set.Theme, set);
 
     /// <summary>The theme whose set was chosen; empty before the first frame.</summary>
     public string Theme => _theme;
@@ -44,11 +58,13 @@ public sealed class Road_End : Behaviour
     protected override void Start()
     {
         _theme = describe.Length > 0 ? describe : ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe ?? "";
-        endTrans = plotTypeBase?.Find(_theme);
-        if (endTrans is null) return;
+        // A theme without a set of its own ends with her own end action.
+        if (!_sets.TryGetValue(_theme, out _set)) return;
+        endTrans = _set.Transform;
         endTrans.GameObject.SetActive(true);
-        if (_camera is not null && endTrans.Find("CameraPosition") is { } view)
+        if (_camera is not null)
         {
+            var view = _set.CameraPoint;
             _camera.Transform.Position = view.Position;
             _camera.Transform.Rotation = view.Rotation;
         }
@@ -104,7 +120,7 @@ public sealed class Road_End : Behaviour
     {
         if (endTrans is null) return;
         endTrans.GameObject.SetActive(true);
-        if (endTrans.ChildCount > 0) endTrans.GetChild(0).GameObject.GetComponentInChildren<Animator>(true)?.CrossFade("mankiss(备份)", 0.2f);
+        _set!.Partner.CrossFade("mankiss(备份)", 0.2f);
         ani?.CrossFade("femalekiss(备份)", 0.2f);
         OpenGameWinsUI();
     }
@@ -112,7 +128,7 @@ public sealed class Road_End : Behaviour
     private void GymDay()
     {
         if (endTrans is null) return;
-        ShowProp("Kettlebell");
+        ShowProp(_kettlebell, EndingStage.KettlebellName);
         ani?.CrossFade(LevelThemes.GymDay, 0.2f);
         OpenGameWinsUI();
     }
@@ -145,11 +161,11 @@ public sealed class Road_End : Behaviour
             });
     }
 
-    private void GoToWork() => SitDown(LevelThemes.GoToWork, "SM_Prop_Chair_07");
+    private void GoToWork() => SitDown(LevelThemes.GoToWork);
 
-    private void PlayThePiano() => SitDown("play the piano", "SM_Prop_DiningChair_03");
+    private void PlayThePiano() => SitDown("play the piano");
 
-    private void SitDown(string state, string chairAnchor)
+    private void SitDown(string state)
     {
         if (endTrans is null || ani is null || WomanPlace() is not { } wmp) return;
         var her = ani.Transform;
@@ -157,11 +173,9 @@ public sealed class Road_End : Behaviour
             .Insert(0f, her.TweenMove(wmp.Position, 0.2f))
             .Insert(0f, her.TweenRotate(wmp.Rotation, 0.5f));
         ani.CrossFade(state, 0.2f);
-        if (FindDeep(endTrans, chairAnchor) is { ChildCount: > 0 } anchor)
-        {
-            var chair = anchor.GetChild(0);
-            seq.Insert(0f, chair.TweenMove(anchor.Position, 0.5f)).Insert(0f, chair.TweenRotate(anchor.Rotation, 0.5f));
-        }
+        var anchor = _set!.ChairAnchor;
+        var chair = _set.Chair;
+        seq.Insert(0f, chair.TweenMove(anchor.Position, 0.5f)).Insert(0f, chair.TweenRotate(anchor.Rotation, 0.5f));
         OpenGameWinsUI();
     }
 
@@ -175,19 +189,16 @@ public sealed class Road_End : Behaviour
             .Insert(0.7f, her.TweenRotate(wmp.Rotation, 0.2f))
             .InsertCallback(0.7f, () =>
             {
-                ShowProp("golf");
+                ShowProp(_golfClub, EndingStage.GolfClubName);
                 ani.CrossFade(LevelThemes.PlayGolf, 0.2f);
                 OpenGameWinsUI();
             });
     }
 
-    private Transform? WomanPlace() => endTrans?.Find("WomanMovePosition");
+    private Transform? WomanPlace() => _set?.HerPlace;
 
-    private void ShowProp(string name)
-    {
-        var prop = daoJu?.Find(name) ?? throw new InvalidOperationException($"The ending's props have no {name}.");
-        prop.GameObject.SetActive(true);
-    }
+    private static void ShowProp(GameObject? prop, string name) =>
+        (prop ?? throw new InvalidOperationException($"The ending's props have no {name}.")).SetActive(true);
 
     /// <summary>Turns on the spot to look at a point, staying upright.</summary>
     private static void Face(Transform t, Vector3 point)
@@ -229,17 +240,6 @@ public sealed class Road_End : Behaviour
         Tween.Sequence().SetTarget(this)
             .Insert(0f, view.TweenMove(goalPos, CameraGlide).SetEase(Ease.InOutSine))
             .Insert(0f, view.TweenRotate(goalRot, CameraGlide).SetEase(Ease.InOutSine));
-    }
-
-    private static Transform? FindDeep(Transform root, string name)
-    {
-        for (var i = 0; i < root.ChildCount; i++)
-        {
-            var c = root.GetChild(i);
-            if (c.Name == name) return c;
-            if (FindDeep(c, name) is { } hit) return hit;
-        }
-        return null;
     }
 
     protected override void OnDestroy() => Tween.Kill(this);

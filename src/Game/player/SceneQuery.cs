@@ -16,12 +16,4 @@ public static class SceneQuery
         }
         return null;
     }
-
-    /// <summary>Her model: the object of her animator under the object tagged "Player".</summary>
-    public static Transform? PlayerModel()
-    {
-        var body = GameObject.Find("Player");
-        if (body is null) return null;
-        return body.GetComponentInChildren<Stylewalk.Engine.Animation.Animator>(true)?.Transform ?? body.Transform;
-    }
 }

@@ -86,8 +86,9 @@ public sealed class AAAAAAAAAAAAAA : Behaviour
     public void ShowUIButton()
     {
         isShowUI = !isShowUI;
-        UICamera ??= GameObject.Find("UICamera") ?? GameObject.Find(UiTemplates.CanvasName);
-        UICamera?.SetActive(isShowUI);
+        // The screen canvas draws the whole interface; there is no camera of its own to switch.
+        UICamera ??= UIManager.Instance.Canvas;
+        UICamera.SetActive(isShowUI);
     }
 
     public void ShowElseButton()

@@ -19,6 +19,10 @@ public sealed class AccessoryPanel : ShopPanel
 
     public AccessoryModel? accessoryModel;
     public MainModel? mainModel;
+    /// <summary>The coin button's price label ("Coin Count Text").</summary>
+    public Label? coinCountText;
+    /// <summary>The coin button's cover shown over a short balance (its child 1).</summary>
+    public Button? notEnoughCoinsCover;
     private int _shownPrice = -1;
 
     public override ShopModelBase? Model => accessoryModel;
@@ -33,9 +37,7 @@ public sealed class AccessoryPanel : ShopPanel
     {
         base.Init();
         // The cover over a short balance answers a tap with a notice instead of silence.
-        if (coinUnlockButton is { Transform.ChildCount: > 1 } &&
-            coinUnlockButton.Transform.GetChild(1).GameObject.GetComponent<Button>() is { } cover)
-            cover.OnClick += NotEnoughCoins;
+        Cover.OnClick += NotEnoughCoins;
     }
 
     protected override void FetchModels()
@@ -63,14 +65,15 @@ public sealed class AccessoryPanel : ShopPanel
         coinUnlockButton.GameObject.SetActive(true);
         var price = Price;
         var affordable = (mainModel?.CoinCount ?? 0) >= price;
-        var t = coinUnlockButton.Transform;
-        if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(!affordable);
+        Cover.GameObject.SetActive(!affordable);
         coinUnlockButton.Interactable = affordable;
         if (price == _shownPrice) return;
         _shownPrice = price;
-        var label = t.Find(PriceLabelName)?.GameObject.GetComponent<Label>();
-        if (label is not null) label.Text = price.ToString(CultureInfo.InvariantCulture);
+        PriceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
     }
+
+    private Button Cover => notEnoughCoinsCover ?? throw UiPart.Missing(this, nameof(notEnoughCoinsCover));
+    private Label PriceLabel => coinCountText ?? throw UiPart.Missing(this, nameof(coinCountText));
 
     /// <summary>Pays the price and unlocks one accessory; a short balance changes nothing and says why.</summary>
     public override void CoinUnlockButton()

@@ -87,7 +87,7 @@ public sealed class ClothingDescribePanel : UIBase
             Tween.Kill(icon.GameObject);
             icon.LocalScale = Vector3.One;
             icon.LocalRotation = Quaternion.Identity;
-            ItemIcon.Apply(slot.Icon, run.FittingName((ClothingType)t), SlotTints[t]);
+            ItemIcon.Apply(slot.Icon, slot.IconFallback, run.FittingName((ClothingType)t), SlotTints[t]);
             slot.Counter.Text = "0/1";
             slot.Counter.GameObject.SetActive(true);
             slot.Right.SetActive(false);

@@ -64,6 +64,6 @@ public static class ClothingDescribePanelTemplate
         right.SetActive(false);
         var wrong = RunWidgets.Cross(s, "Wrong", 64f, new Vector2(12f, -12f), new Vector2(1f, 0f));
         wrong.SetActive(false);
-        return new BriefSlot(icon, counter, right, wrong);
+        return new BriefSlot(icon.Image, icon.Fallback, counter, right, wrong);
     }
 }

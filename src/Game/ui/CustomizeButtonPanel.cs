@@ -1,4 +1,5 @@
 using Qv;
+using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Audio;
 using Stylewalk.Game.Data;
@@ -6,13 +7,15 @@ using Stylewalk.Game.Data;
 namespace Stylewalk.Game.UI;
 
 /// <summary>
-/// The two shop buttons shown before the run, each with a red dot (its child 0) while a newly won item has not
-/// been seen in its shop. Opening a shop clears that shop's dot and saves it at once.
+/// The two shop buttons shown before the run, each with a red dot while a newly won item has not been seen in its
+/// shop. Opening a shop clears that shop's dot and saves it at once.
 /// </summary>
 public sealed class CustomizeButtonPanel : UIBase
 {
     public Button? accessoryButton;
     public Button? hairstyleButton;
+    public GameObject? accessoryRedDot;
+    public GameObject? hairstyleRedDot;
     public HairstyleModel? hairstyleModel;
     public AccessoryModel? accessoryModel;
 
@@ -28,8 +31,8 @@ public sealed class CustomizeButtonPanel : UIBase
     public override void Show()
     {
         base.Show();
-        SetRedDot(hairstyleButton, hairstyleModel?.hairstyleData.isShowRedDot ?? false);
-        SetRedDot(accessoryButton, accessoryModel?.accessoryData.isShowRedDot ?? false);
+        Dot(hairstyleRedDot, nameof(hairstyleRedDot)).SetActive(hairstyleModel?.hairstyleData.isShowRedDot ?? false);
+        Dot(accessoryRedDot, nameof(accessoryRedDot)).SetActive(accessoryModel?.accessoryData.isShowRedDot ?? false);
         QVManager.Instance?.ShowPushItem(true);
     }
 
@@ -59,10 +62,5 @@ public sealed class CustomizeButtonPanel : UIBase
         accessoryModel.SaveModelData();
     }
 
-    public static bool HasRedDot(Button? button) => button is { Transform.ChildCount: > 0 } && button.Transform.GetChild(0).GameObject.ActiveSelf;
-
-    private static void SetRedDot(Button? button, bool shown)
-    {
-        if (button is { Transform.ChildCount: > 0 }) button.Transform.GetChild(0).GameObject.SetActive(shown);
-    }
+    private GameObject Dot(GameObject? dot, string name) => dot ?? throw UiPart.Missing(this, name);
 }

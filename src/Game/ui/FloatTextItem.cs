@@ -6,7 +6,7 @@ using Stylewalk.Engine.Ui;
 namespace Stylewalk.Game.UI;
 
 /// <summary>
-/// One floating notice: child 0 is its label, the label's child 0 its icon. Each time it becomes active it
+/// One floating notice: its label, and the icon inside the label, as its template handed them over. Each time it becomes active it
 /// pops in from half size, fades up from 0.75 and rises 300 units (game time, so it freezes with the game).
 /// </summary>
 public sealed class FloatTextItem : Behaviour
@@ -21,15 +21,13 @@ public sealed class FloatTextItem : Behaviour
     private float _elapsed;
 
     private RectTransform Rect => RectTransform.Of(GameObject);
-    private Label? TextLabel => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<Label>() : null;
+    private Label? _label;
+    private Image? _icon;
 
-    private Image? Icon
+    internal void Set(Label label, Image icon)
     {
-        get
-        {
-            var label = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
-            return label is { ChildCount: > 0 } ? label.GetChild(0).GameObject.GetComponent<Image>() : null;
-        }
+        _label = label;
+        _icon = icon;
     }
 
     protected override void OnEnable()
@@ -65,24 +63,20 @@ public sealed class FloatTextItem : Behaviour
 
     public void SetText(string txt, Texture2D? img)
     {
-        var label = TextLabel;
-        var icon = Icon;
+        var label = _label ?? throw UiPart.Missing(this, "label");
+        var icon = _icon ?? throw UiPart.Missing(this, "icon");
         var margin = MarginWithoutIcon;
-        icon?.GameObject.SetActive(false);
-        if (img is not null && icon is not null)
+        icon.GameObject.SetActive(false);
+        if (img is not null)
         {
             icon.GameObject.SetActive(true);
             icon.Sprite = img;
             margin = MarginWithIcon;
         }
-        var width = 0f;
-        if (label is not null)
-        {
-            label.Text = txt;
-            width = label.PreferredWidth;
-            // The text sits to the right of the icon, centred in what is left.
-            RectTransform.Of(label.GameObject).AnchoredPosition = new Vector2((margin - MarginWithoutIcon) / 2f, 0f);
-        }
+        label.Text = txt;
+        var width = label.PreferredWidth;
+        // The text sits to the right of the icon, centred in what is left.
+        RectTransform.Of(label.GameObject).AnchoredPosition = new Vector2((margin - MarginWithoutIcon) / 2f, 0f);
         Rect.SizeDelta = new Vector2(margin + width, Height);
     }
 }

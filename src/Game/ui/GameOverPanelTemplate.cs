@@ -62,9 +62,9 @@ public static class GameOverPanelTemplate
         cont.IsDefault = true;
         panel.continueButton = cont;
 
-        var no = RunWidgets.QuietButton(root, "NoThanksButton", "不了，谢谢", new Vector2(400f, 90f), Vector2.Zero);
+        var (no, noCaption) = RunWidgets.QuietCaptionButton(root, "NoThanksButton", "不了，谢谢", new Vector2(400f, 90f), Vector2.Zero);
         RectTransform.Of(no.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 1186f));
-        no.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Color = Color32.White;
+        noCaption.Color = Color32.White;
         panel.noThanksButton = no;
         return panel.GameObject;
     }

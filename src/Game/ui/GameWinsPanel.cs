@@ -40,6 +40,8 @@ public sealed class GameWinsPanel : UIBase
     public GameObject? winsPanel;
     public GameObject? newAccessoriesPanel;
     public Image? hairImage;
+    /// <summary>The hairstyle icon's caption, shown while its sprite is missing.</summary>
+    public Label? hairImageFallback;
     public Label? hairDoubleRewardText;
     public Button? hairADButton;
     public Button? hairNoADButton;
@@ -53,6 +55,8 @@ public sealed class GameWinsPanel : UIBase
     public Button? winsNextButton;
     public Button? doubleAdBtn;
     public Image? acceImage;
+    /// <summary>The accessory icon's caption, shown while its sprite is missing.</summary>
+    public Label? acceImageFallback;
     public Label? acceDoubleRewardText;
     public Button? acceADButton;
     public Button? acceNoADButton;
@@ -144,8 +148,9 @@ public sealed class GameWinsPanel : UIBase
         if (winsTitleText is not null) winsTitleText.Text = title;
         if (winsSubtitleText is not null) winsSubtitleText.Text = subtitle;
 
-        var sun = GameObject.Find("Directional Light");
-        if (sun is not null) sun.Transform.Rotation = MathUtil.FromEulerDeg(LightEuler);
+        var sun = GameObject.Find(DressUpSceneBuilder.SunName)
+            ?? throw new InvalidOperationException($"the win panel shows in a scene without its sun '{DressUpSceneBuilder.SunName}'");
+        sun.Transform.Rotation = MathUtil.FromEulerDeg(LightEuler);
         SoundManager.I?.StopBgmAudio();
         SoundManager.I?.PlayWin();
         if (winsPlusCoinText is not null) winsPlusCoinText.Text = "+" + PlainReward.ToString(CultureInfo.InvariantCulture);
@@ -160,7 +165,7 @@ public sealed class GameWinsPanel : UIBase
             var goods = hairstyleModel.Goods[hairIndex];
             Step = WinStep.HairOffer;
             Open(newHairstylePanel);
-            if (hairImage is not null) ItemIcon.Apply(hairImage, goods.name, UiKit.Lilac.WithAlpha(0.35f));
+            ItemIcon.Apply(Part(hairImage, nameof(hairImage)), Part(hairImageFallback, nameof(hairImageFallback)), goods.name, UiKit.Lilac.WithAlpha(0.35f));
             if (hairDoubleRewardText is not null) hairDoubleRewardText.Text = "X" + goods.doubleReward.ToString(CultureInfo.CurrentCulture);
             GrowLater(hairNoADButton, DeclineDelay, false);
         }
@@ -218,7 +223,7 @@ public sealed class GameWinsPanel : UIBase
         if (accessoryModel is not null && accessoryModel.IsValidIndex(accessoryModel.accessoryData.unlockIndex))
         {
             var goods = accessoryModel.Goods[accessoryModel.accessoryData.unlockIndex];
-            if (acceImage is not null) ItemIcon.Apply(acceImage, goods.name, UiKit.Gold.WithAlpha(0.35f));
+            ItemIcon.Apply(Part(acceImage, nameof(acceImage)), Part(acceImageFallback, nameof(acceImageFallback)), goods.name, UiKit.Gold.WithAlpha(0.35f));
             if (acceDoubleRewardText is not null) acceDoubleRewardText.Text = "X" + goods.doubleReward.ToString(CultureInfo.CurrentCulture);
         }
         GrowLater(acceNoADButton, DeclineDelay, false);
@@ -556,6 +561,8 @@ public sealed class GameWinsPanel : UIBase
     }
 
     private static QVManager? Hub => QVManager.Instance;
+
+    private T Part<T>(T? part, string name) where T : class => part ?? throw UiPart.Missing(this, name);
 
     private static bool IsOppo => QVChannel.Instance?.channel == Channel.oppo;
 

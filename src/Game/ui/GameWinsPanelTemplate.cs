@@ -199,7 +199,7 @@ public static class GameWinsPanelTemplate
         panel.rotationTrans.Add(rays.Transform);
         var frame = UiKit.Panel(card, "Frame", new Vector2(340f, 340f), new Vector2(0f, 60f), Color32.White, 60f, true, Top);
         frame.RaycastTarget = false;
-        panel.hairImage = RunWidgets.Icon(frame.Transform, "HairImage", new Vector2(290f, 290f), Vector2.Zero, "发型");
+        (panel.hairImage, panel.hairImageFallback) = RunWidgets.Icon(frame.Transform, "HairImage", new Vector2(290f, 290f), Vector2.Zero, "发型");
         panel.hairDoubleRewardText = Bonus(card, 440f);
         panel.hairADButton = RunWidgets.VideoButton(card, "HairADButton", "免费领取", new Vector2(600f, 132f), Vector2.Zero, UiKit.Mint);
         RectTransform.Of(panel.hairADButton.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 580f));
@@ -247,7 +247,7 @@ public static class GameWinsPanelTemplate
         var prize = UiKit.Node(chest.Transform, "Prize", new Vector2(220f, 220f), new Vector2(0f, -110f));
         var prizeFrame = UiKit.Panel(prize.Transform, "Frame", new Vector2(220f, 220f), Vector2.Zero, Color32.White, 50f);
         prizeFrame.RaycastTarget = false;
-        panel.acceImage = RunWidgets.Icon(prizeFrame.Transform, "AcceImage", new Vector2(180f, 180f), Vector2.Zero, "饰品");
+        (panel.acceImage, panel.acceImageFallback) = RunWidgets.Icon(prizeFrame.Transform, "AcceImage", new Vector2(180f, 180f), Vector2.Zero, "饰品");
 
         var ani = chest.GameObject.AddComponent<Animator>();
         ani.Controller = ChestController();

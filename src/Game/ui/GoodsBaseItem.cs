@@ -1,14 +1,12 @@
 using System.Globalization;
 using Stylewalk.Engine.Core;
-using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 
 namespace Stylewalk.Game.UI;
 
 /// <summary>
-/// The nine-cell goods grid of a shop page. Each cell is a button with five children used by index: 0 the frame
-/// when not selected, 1 the frame when selected, 2 the icon, 3 a group whose child 1 is the reward label, 4 the lock.
+/// The nine-cell goods grid of a shop page, drawing into the cells its template handed over (<see cref="GoodsGrid"/>).
 /// A press sends <see cref="MsgManagerType.SelectGoods"/> with the goods index of the cell.
 /// </summary>
 public sealed class GoodsBaseItem : Behaviour
@@ -17,7 +15,7 @@ public sealed class GoodsBaseItem : Behaviour
 
     public readonly Dictionary<string, int> buttonData = new();
     private readonly Action[] _handlers;
-    private bool _bound;
+    private IReadOnlyList<GoodsCell> _cells = [];
 
     public GoodsBaseItem()
     {
@@ -30,40 +28,37 @@ public sealed class GoodsBaseItem : Behaviour
 
     public static string CellName(int k) => "Show Goods Base (" + (k + 1).ToString(CultureInfo.InvariantCulture) + ")";
 
+    /// <summary>The grid's cells in order; empty until <see cref="Init"/>.</summary>
+    public IReadOnlyList<GoodsCell> Cells => _cells;
+
     public void Init(int start, int end)
     {
         buttonData.Clear();
-        for (var i = 0; start + i < end && i < Transform.ChildCount; i++) buttonData[Transform.GetChild(i).Name] = start + i;
-        if (_bound) return;
-        _bound = true;
-        for (var k = 0; k < CellCount && k < Transform.ChildCount; k++)
-        {
-            var button = Transform.GetChild(k).GameObject.GetComponent<Button>();
-            if (button is not null) button.OnClick += _handlers[k];
-        }
+        var bind = _cells.Count == 0;
+        if (bind) _cells = GoodsGrid.Of(GameObject);
+        for (var i = 0; start + i < end && i < CellCount; i++) buttonData[_cells[i].Button.GameObject.Name] = start + i;
+        if (!bind) return;
+        for (var k = 0; k < CellCount; k++) _cells[k].Button.OnClick += _handlers[k];
     }
 
     /// <summary>Draws goods start..end-1 into the cells; a cell is marked when its goods index is among <paramref name="selected"/>.</summary>
     public void Renovate(List<GoodsData> goods, int start, int end, int[] selected)
     {
-        for (var c = 0; c < CellCount && c < Transform.ChildCount; c++)
+        for (var c = 0; c < _cells.Count; c++)
         {
             var g = start + c;
-            var cell = Transform.GetChild(c);
+            var cell = _cells[c];
             var shown = g < end && g < goods.Count;
-            cell.GameObject.SetActive(shown);
-            if (!shown || cell.ChildCount < 5) continue;
+            cell.Button.GameObject.SetActive(shown);
+            if (!shown) continue;
             var isSelected = Array.IndexOf(selected, g) >= 0;
-            cell.GetChild(0).GameObject.SetActive(!isSelected);
-            cell.GetChild(1).GameObject.SetActive(isSelected);
-            var icon = cell.GetChild(2);
-            GoodsIcons.Apply(icon.GameObject, goods[g]);
+            cell.Frame.SetActive(!isSelected);
+            cell.SelectedFrame.SetActive(isSelected);
+            GoodsIcons.Apply(cell.Icon, cell.Letter, goods[g]);
             // The placeholder letter would peek out around the lock badge.
-            if (!goods[g].isUnlock && icon.ChildCount > 0) icon.GetChild(0).GameObject.SetActive(false);
-            var group = cell.GetChild(3);
-            if (group.ChildCount > 1 && group.GetChild(1).GameObject.GetComponent<Label>() is { } label)
-                label.Text = "X" + goods[g].doubleReward.ToString(CultureInfo.InvariantCulture);
-            cell.GetChild(4).GameObject.SetActive(!goods[g].isUnlock);
+            if (!goods[g].isUnlock) cell.Letter.GameObject.SetActive(false);
+            cell.Reward.Text = "X" + goods[g].doubleReward.ToString(CultureInfo.InvariantCulture);
+            cell.Lock.SetActive(!goods[g].isUnlock);
         }
     }
 

@@ -44,24 +44,20 @@ public static class GoodsIcons
         return Tints[h % (uint)Tints.Length];
     }
 
-    /// <summary>Fills an icon object: its image, and its child 0 (a label) showing the placeholder letter.</summary>
-    public static void Apply(GameObject icon, GoodsData goods)
+    /// <summary>Fills an icon: its image, and the label showing the placeholder letter while the sprite is missing.</summary>
+    public static void Apply(Image image, Label letter, GoodsData goods)
     {
-        var image = icon.GetComponent<Image>();
-        if (image is null) return;
         var sprite = Sprite(goods);
-        var letter = icon.Transform.ChildCount > 0 ? icon.Transform.GetChild(0).GameObject.GetComponent<Label>() : null;
         image.Sprite = sprite;
         if (sprite is not null)
         {
             image.Color = Color32.White;
             image.CornerRadius = 0f;
-            letter?.GameObject.SetActive(false);
+            letter.GameObject.SetActive(false);
             return;
         }
         image.Color = Tint(goods.name);
         image.CornerRadius = 36f;
-        if (letter is null) return;
         letter.GameObject.SetActive(true);
         letter.Text = KindLetter(goods.goodsType);
         letter.Color = Color32.Lerp(image.Color, UiKit.Plum, 0.55f);

@@ -38,6 +38,9 @@ public sealed class MainPanel : UIBase
     public MainModel? mainModel;
     public Button? moreGame;
     public Button? fkBtn;
+    /// <summary>The icons of the two switches, which show the state.</summary>
+    public Image? audioIcon;
+    public Image? volumeaIcon;
 
     private readonly Action<object?> _onLevel;
     private readonly Action<object?> _onCoins;
@@ -195,25 +198,24 @@ public sealed class MainPanel : UIBase
             int i => i,
             _ => 1f,
         };
-        SetIcon(audioButton, audioSprite, volume != 0f ? 1 : 0);
+        SetIcon(audioIcon, nameof(audioIcon), audioSprite, volume != 0f ? 1 : 0);
     }
 
-    public void RefreshIsVibrate(object? obj) => SetIcon(volumeaButton, volumeaSprite, obj is true ? 0 : 1);
+    public void RefreshIsVibrate(object? obj) => SetIcon(volumeaIcon, nameof(volumeaIcon), volumeaSprite, obj is true ? 0 : 1);
 
     /// <summary>Below 1000 the plain number; from 1000 grouped by the player's culture ("1,234").</summary>
     public static string CoinText(int coins) =>
         coins < 1000 ? coins.ToString(CultureInfo.CurrentCulture) : coins.ToString("0,000", CultureInfo.CurrentCulture);
 
-    private static void SetIcon(Button? button, List<Texture2D> sprites, int index)
+    private void SetIcon(Image? icon, string name, List<Texture2D> sprites, int index)
     {
-        if (button is null || button.Transform.ChildCount == 0) return;
+        if (icon is null) throw UiPart.Missing(this, name);
         if (index >= sprites.Count)
         {
             Log.Error("MainPanel: an icon list holds fewer than two sprites");
             return;
         }
-        var image = button.Transform.GetChild(0).GameObject.GetComponent<Image>();
-        if (image is not null) image.Sprite = sprites[index];
+        icon.Sprite = sprites[index];
     }
 
     private static void Bind(Button? button, Action handler)

@@ -75,8 +75,8 @@ public static class MainPanelTemplate
 
         panel.audioSprite = new List<Texture2D> { UiIcons.SoundOff, UiIcons.SoundOn };
         panel.volumeaSprite = new List<Texture2D> { UiIcons.VibrateOn, UiIcons.VibrateOff };
-        panel.audioButton = SwitchRow(c, "音效", "Audio Button", 150f, UiKit.Rose, UiIcons.SoundOn);
-        panel.volumeaButton = SwitchRow(c, "震动", "Volumea Button", 330f, UiKit.Mint, UiIcons.VibrateOn);
+        (panel.audioButton, panel.audioIcon) = SwitchRow(c, "音效", "Audio Button", 150f, UiKit.Rose, UiIcons.SoundOn);
+        (panel.volumeaButton, panel.volumeaIcon) = SwitchRow(c, "震动", "Volumea Button", 330f, UiKit.Mint, UiIcons.VibrateOn);
 
         var info = MenuKit.PillButton(c, "Info Button", "隐私政策", new Vector2(340f, 112f), Vector2.Zero, UiKit.Lilac, null, null, 40f);
         MenuKit.At(info.GameObject, new Vector2(340f, 112f), -190f, 560f);
@@ -92,8 +92,8 @@ public static class MainPanelTemplate
         panel.settingView = view.GameObject;
     }
 
-    /// <summary>A row with a caption on the left and a round icon switch (child 0 its icon) on the right.</summary>
-    private static Button SwitchRow(Transform card, string caption, string name, float y, Color32 color, Texture2D icon)
+    /// <summary>A row with a caption on the left and a round icon switch on the right.</summary>
+    private static IconButton SwitchRow(Transform card, string caption, string name, float y, Color32 color, Texture2D icon)
     {
         var row = UiKit.Panel(card, caption, new Vector2(760f, 150f), Vector2.Zero, Color32.White, 40f, false);
         MenuKit.At(row.GameObject, new Vector2(760f, 150f), 0f, y + 75f);
@@ -101,6 +101,6 @@ public static class MainPanelTemplate
         var label = UiKit.Text(row.Transform, "Caption", caption, 46f, UiKit.Plum, TextAlign.Left);
         label.Wrap = false;
         RectTransform.Of(label.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(56f, 0f, 200f, 0f));
-        return MenuKit.IconButton(row.Transform, name, new Vector2(120f, 120f), new Vector2(-30f, 0f), color, icon, null, new Vector2(1f, 0.5f), 0.6f);
+        return MenuKit.IconButtonParts(row.Transform, name, new Vector2(120f, 120f), new Vector2(-30f, 0f), color, icon, null, new Vector2(1f, 0.5f), 0.6f);
     }
 }

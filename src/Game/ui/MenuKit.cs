@@ -13,8 +13,13 @@ public static class MenuKit
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Color32 Dim = Color32.FromHex(0x3C2430, 150);
 
-    /// <summary>A round (or rounded) button whose child 0 is its icon image.</summary>
+    /// <summary>A round (or rounded) button with an icon image.</summary>
     public static Button IconButton(Transform parent, string name, Vector2 size, Vector2 position, Color32 color, Texture2D icon,
+        Color32? iconColor = null, Vector2? anchor = null, float iconScale = 0.62f) =>
+        IconButtonParts(parent, name, size, position, color, icon, iconColor, anchor, iconScale).Button;
+
+    /// <summary><see cref="IconButton"/> with its icon image, for a button whose icon changes.</summary>
+    public static IconButton IconButtonParts(Transform parent, string name, Vector2 size, Vector2 position, Color32 color, Texture2D icon,
         Color32? iconColor = null, Vector2? anchor = null, float iconScale = 0.62f)
     {
         var bg = UiKit.Panel(parent, name, size, position, color, MathF.Min(size.X, size.Y) / 2f, true, anchor);
@@ -25,7 +30,7 @@ public static class MenuKit
         img.Color = iconColor ?? Color32.White;
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        return bg.GameObject.AddComponent<Button>();
+        return new IconButton(bg.GameObject.AddComponent<Button>(), img);
     }
 
     /// <summary>A white disc with a plum cross, sitting on a card's corner.</summary>
@@ -57,10 +62,9 @@ public static class MenuKit
     public static Button PillButton(Transform parent, string name, string text, Vector2 size, Vector2 position, Color32 color, Texture2D? icon,
         Vector2? anchor = null, float fontSize = 42f)
     {
-        var button = UiKit.Button(parent, name, text, size, position, color, fontSize: fontSize);
+        var (button, caption) = UiKit.CaptionButton(parent, name, text, size, position, color, fontSize: fontSize);
         var rt = RectTransform.Of(button.GameObject);
         if (anchor is { } a) rt.Place(a, size, position);
-        var caption = button.Transform.GetChild(0).GameObject.GetComponent<Label>()!;
         caption.ShadowColor = Color32.Lerp(color, Color32.Black, 0.4f).WithAlpha(0.45f);
         caption.ShadowOffset = new Vector2(0f, 3f);
         if (icon is null) return button;

@@ -59,8 +59,8 @@ public static class RunWidgets
         return disc.GameObject;
     }
 
-    /// <summary>An item icon (an image with a "Fallback" caption shown while the sprite is missing).</summary>
-    public static Image Icon(Transform parent, string name, Vector2 size, Vector2 position, string fallbackCaption, Vector2? anchor = null)
+    /// <summary>An item icon: an image with a "Fallback" caption shown while the sprite is missing.</summary>
+    public static ItemIconParts Icon(Transform parent, string name, Vector2 size, Vector2 position, string fallbackCaption, Vector2? anchor = null)
     {
         var rt = UiKit.Node(parent, name, size, position, anchor);
         var img = rt.GameObject.AddComponent<Image>();
@@ -68,14 +68,13 @@ public static class RunWidgets
         img.RaycastTarget = false;
         var caption = UiKit.Text(rt.Transform, "Fallback", fallbackCaption, MathF.Max(28f, size.Y * 0.22f), UiKit.Plum.WithAlpha(0.55f));
         caption.Wrap = false;
-        return img;
+        return new ItemIconParts(img, caption);
     }
 
     /// <summary>A pill button with a play mark before its caption: the buttons that start a rewarded video.</summary>
     public static Button VideoButton(Transform parent, string name, string text, Vector2 size, Vector2 position, Color32 color)
     {
-        var button = UiKit.Button(parent, name, text, size, position, color, fontSize: 44f);
-        var label = button.Transform.Find("Text")!;
+        var (button, label) = UiKit.CaptionButton(parent, name, text, size, position, color, fontSize: 44f);
         RectTransform.Of(label.GameObject).AnchoredPosition = new Vector2(34f, 0f);
         var badge = UiKit.Panel(button.Transform, "Video", new Vector2(64f, 64f), new Vector2(-(size.X / 2f) + 74f, 0f), Color32.White.WithAlpha(0.95f), 20f, false);
         badge.RaycastTarget = false;
@@ -84,7 +83,11 @@ public static class RunWidgets
     }
 
     /// <summary>Text-only button for declining, quiet next to the main action.</summary>
-    public static Button QuietButton(Transform parent, string name, string text, Vector2 size, Vector2 position)
+    public static Button QuietButton(Transform parent, string name, string text, Vector2 size, Vector2 position) =>
+        QuietCaptionButton(parent, name, text, size, position).Button;
+
+    /// <summary><see cref="QuietButton"/> with its caption.</summary>
+    public static CaptionButton QuietCaptionButton(Transform parent, string name, string text, Vector2 size, Vector2 position)
     {
         var rt = UiKit.Node(parent, name, size, position);
         var hit = rt.GameObject.AddComponent<Image>();
@@ -93,7 +96,7 @@ public static class RunWidgets
         button.PressedTint = Color32.White;
         var label = UiKit.Text(rt.Transform, "Text", text, 38f, UiKit.Muted);
         label.Wrap = false;
-        return button;
+        return new CaptionButton(button, label);
     }
 
     /// <summary>Turning light rays behind a prize: thin rounded beams through one centre.</summary>

@@ -18,13 +18,13 @@ public static class ShopTemplates
         var panel = root.AddComponent<CustomizeButtonPanel>();
         panel.panelType = PanelType.Normal;
         panel.canvasGroup = root.AddComponent<CanvasGroup>();
-        panel.hairstyleButton = ShopButton(root.Transform, "Hairstyle Button", "发型", UiIcons.Hairstyle, 1190f);
-        panel.accessoryButton = ShopButton(root.Transform, "Accessory Button", "饰品", UiIcons.Bow, 1440f);
+        panel.hairstyleButton = ShopButton(root.Transform, "Hairstyle Button", "发型", UiIcons.Hairstyle, 1190f, out panel.hairstyleRedDot);
+        panel.accessoryButton = ShopButton(root.Transform, "Accessory Button", "饰品", UiIcons.Bow, 1440f, out panel.accessoryRedDot);
         return root;
     }
 
-    /// <summary>A square shop button at the right edge: child 0 the red dot, then the icon and the caption.</summary>
-    private static Button ShopButton(Transform parent, string name, string caption, Texture2D icon, float y)
+    /// <summary>A square shop button at the right edge with its red dot (hidden), icon and caption.</summary>
+    private static Button ShopButton(Transform parent, string name, string caption, Texture2D icon, float y, out GameObject? redDot)
     {
         var size = new Vector2(196f, 220f);
         var card = UiKit.Panel(parent, name, size, new Vector2(-36f, y), Color32.White, 52f, true, new Vector2(1f, 0f));
@@ -33,6 +33,7 @@ public static class ShopTemplates
         var inner = UiKit.Panel(dot.Transform, "Dot", new Vector2(38f, 38f), Vector2.Zero, Color32.FromHex(0xFF3B5C), 19f, false);
         inner.RaycastTarget = false;
         dot.GameObject.SetActive(false);
+        redDot = dot.GameObject;
         var badge = UiKit.Panel(card.Transform, "Badge", new Vector2(150f, 150f), new Vector2(0f, 16f), UiKit.Peach, 75f, false, MenuKit.Top);
         badge.RaycastTarget = false;
         var iconRt = UiKit.Node(badge.Transform, "Icon", new Vector2(124f, 124f), Vector2.Zero);
@@ -60,7 +61,9 @@ public static class ShopTemplates
     {
         var root = Shop(nameof(PanelName.AccessoryPanel), "饰品店", out var card);
         var panel = root.AddComponent<AccessoryPanel>();
-        Wire(panel, card);
+        var coin = Wire(panel, card);
+        panel.coinCountText = coin.Price;
+        panel.notEnoughCoinsCover = coin.ShortCover;
         return root;
     }
 
@@ -78,7 +81,7 @@ public static class ShopTemplates
         return root;
     }
 
-    private static void Wire(ShopPanel panel, Transform card)
+    private static CoinButtonParts Wire(ShopPanel panel, Transform card)
     {
         panel.panelType = PanelType.Pop;
         panel.canvasGroup = panel.GameObject.GetComponent<CanvasGroup>();
@@ -102,11 +105,16 @@ public static class ShopTemplates
         var ad = MenuKit.PillButton(card, "AD Unlock Button", "看视频解锁", new Vector2(420f, 124f), Vector2.Zero, UiKit.Mint, UiIcons.Play, null, 40f);
         MenuKit.At(ad.GameObject, new Vector2(420f, 124f), -222f, 1150f);
         panel.adUnlockButton = ad;
-        panel.coinUnlockButton = CoinButton(card);
+        var coin = CoinButton(card);
+        panel.coinUnlockButton = coin.Button;
+        return coin;
     }
 
+    /// <summary>The coin button, its price label and the cover shown over a short balance.</summary>
+    private sealed record CoinButtonParts(Button Button, Label Price, Button ShortCover);
+
     /// <summary>The coin button: child 0 the price ("Coin Count Text", coin icon inside), child 1 the short-balance cover.</summary>
-    private static Button CoinButton(Transform card)
+    private static CoinButtonParts CoinButton(Transform card)
     {
         var size = new Vector2(420f, 124f);
         var bg = UiKit.Panel(card, "Coin Unlock Button", size, Vector2.Zero, UiKit.Gold, size.Y / 2f, true);
@@ -133,7 +141,7 @@ public static class ShopTemplates
         RectTransform.Of(tag.GameObject).LocalRotation = -8f;
         UiKit.Text(tag.Transform, "Text", "金币不足", 28f, Color32.White).Wrap = false;
         cover.GameObject.SetActive(false);
-        return bg.GameObject.AddComponent<Button>();
+        return new CoinButtonParts(bg.GameObject.AddComponent<Button>(), price, coverButton);
     }
 
     /// <summary>The goods grid: nine cells "Show Goods Base (1)" to "(9)", three to a row.</summary>
@@ -141,16 +149,19 @@ public static class ShopTemplates
     {
         var root = new GameObject("GoodsBaseItem");
         RectTransform.Of(root).Fill();
+        var cells = new GoodsCell[GoodsBaseItem.CellCount];
         for (var k = 0; k < GoodsBaseItem.CellCount; k++)
         {
             var x = (k % 3 - 1) * CellPitch;
             var y = (k / 3 - 1) * CellPitch;
-            Cell(root.Transform, GoodsBaseItem.CellName(k), new Vector2(x, y));
+            cells[k] = Cell(root.Transform, GoodsBaseItem.CellName(k), new Vector2(x, y));
         }
+        root.AddComponent<GoodsGrid>().Set(cells);
         return root;
     }
 
-    private static void Cell(Transform parent, string name, Vector2 position)
+    /// <summary>A cell whose five children keep the order the shop's layout is known by: frame, selected frame, icon, reward, lock.</summary>
+    private static GoodsCell Cell(Transform parent, string name, Vector2 position)
     {
         var size = new Vector2(CellSize, CellSize);
         var bg = UiKit.Panel(parent, name, size, position, Color32.FromHex(0xF3DDE4), 44f, true);
@@ -196,6 +207,7 @@ public static class ShopTemplates
 
         var button = bg.GameObject.AddComponent<Button>();
         button.PressedScale = 0.92f;
+        return new GoodsCell(button, face.GameObject, selected.GameObject, icon, letter, rewardText, lockVeil.GameObject);
     }
 
     /// <summary>A page dot: a rose disc carrying a canvas group; pressing it turns to its page.</summary>

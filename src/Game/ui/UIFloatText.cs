@@ -22,8 +22,8 @@ public sealed class UIFloatText : Behaviour, Qv.IFloatText
         if (itemPool.Count == 0)
         {
             if (item is null) return;
-            var made = GameObject.Instantiate(item, Transform).GetComponent<FloatTextItem>();
-            if (made is null) return;
+            var copy = GameObject.Instantiate(item, Transform);
+            var made = copy.GetComponent<FloatTextItem>() ?? throw new InvalidOperationException($"the notice template '{copy.Name}' has no FloatTextItem");
             itemPool.Add(made);
         }
         var shown = itemPool[^1];

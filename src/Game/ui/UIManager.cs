@@ -15,6 +15,12 @@ public sealed class UIManager : Singleton<UIManager>
     private readonly Transform _normal;
     private readonly Transform _pop;
     public readonly Dictionary<PanelName, UIBase> dicUI = new();
+
+    /// <summary>The screen canvas "UI_Canvas": it draws the whole interface, so it also stands for the interface's camera.</summary>
+    public GameObject Canvas { get; }
+
+    /// <summary>"UIManagerCanvas", holding the panel layers; the floating notices go on top of them.</summary>
+    public Transform ManagerCanvas => _canvas;
     public readonly Dictionary<PanelName, UIBase> tempUI = new();
     public readonly Stack<UIBase> stackUI = new();
     public bool isShowCanvasGroup = true;
@@ -29,7 +35,8 @@ public sealed class UIManager : Singleton<UIManager>
             root = template is null ? UiTemplates.BuildCanvas() : GameObject.Instantiate(template);
         }
         GameObject.DontDestroyOnLoad(root);
-        _canvas = Child(root.Transform, "UIManagerCanvas");
+        Canvas = root;
+        _canvas = Child(root.Transform, UiTemplates.ManagerCanvasName);
         _normal = Child(_canvas, "Normal");
         _pop = Child(_canvas, "Pop");
     }

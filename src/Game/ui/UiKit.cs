@@ -60,14 +60,18 @@ public static class UiKit
     }
 
     /// <summary>A pill button with a shadow and a centred caption (child 0 is the caption).</summary>
-    public static Button Button(Transform parent, string name, string text, Vector2 size, Vector2 position, Color32 color, Color32? textColor = null, float fontSize = 40f)
+    public static Button Button(Transform parent, string name, string text, Vector2 size, Vector2 position, Color32 color, Color32? textColor = null, float fontSize = 40f) =>
+        CaptionButton(parent, name, text, size, position, color, textColor, fontSize).Button;
+
+    /// <summary><see cref="Button"/> with its caption, for a template that styles or moves the caption.</summary>
+    public static CaptionButton CaptionButton(Transform parent, string name, string text, Vector2 size, Vector2 position, Color32 color, Color32? textColor = null, float fontSize = 40f)
     {
         var img = Panel(parent, name, size, position, color, size.Y / 2f);
         img.WithShadow(Color32.Lerp(color, Color32.Black, 0.35f).WithAlpha(0.35f), 30f, 12f);
         var button = img.GameObject.AddComponent<Button>();
         var label = Text(img.Transform, "Text", text, fontSize, textColor ?? Color32.White);
         label.Wrap = false;
-        return button;
+        return new CaptionButton(button, label);
     }
 
     /// <summary>A sliding on/off switch: a pill track whose colour follows the state and a round knob.</summary>

@@ -23,10 +23,7 @@ public static class UiNotices
     {
         var hub = QVManager.Instance;
         if (hub is null || hub.floatText is not null) return;
-        var canvas = GameObject.Find(UiTemplates.CanvasName);
-        var layer = canvas?.Transform.Find("UIManagerCanvas");
-        if (layer is null) return;
-        var owner = UiTemplates.BuildFloatText(layer);
+        var owner = UiTemplates.BuildFloatText(UIManager.Instance.ManagerCanvas);
         hub.floatText = new HubNotices(owner);
     }
 }

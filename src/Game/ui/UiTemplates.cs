@@ -15,6 +15,7 @@ namespace Stylewalk.Game.UI;
 public static class UiTemplates
 {
     public const string CanvasName = "UI_Canvas";
+    public const string ManagerCanvasName = "UIManagerCanvas";
 
     public static void RegisterPanel(PanelName name, Func<GameObject> build) => Register("Panel/" + name, build);
 
@@ -37,15 +38,15 @@ public static class UiTemplates
         var root = new GameObject(CanvasName);
         root.AddComponent<Canvas>().SortOrder = 0;
         RectTransform.Of(root).Fill();
-        var manager = UiKit.Node(root.Transform, "UIManagerCanvas").Fill();
+        var manager = UiKit.Node(root.Transform, ManagerCanvasName).Fill();
         UiKit.Node(manager.Transform, "Normal").Fill();
         UiKit.Node(manager.Transform, "Pop").Fill();
         return root;
     }
 
     /// <summary>
-    /// The floating-notice owner with its item template: a rounded pill with a shadow, child 0 the label, whose
-    /// child 0 is the icon. Notices rise from just above the middle of the screen.
+    /// The floating-notice owner with its item template: a rounded pill with a shadow holding its label, and the
+    /// label its icon. Notices rise from just above the middle of the screen.
     /// </summary>
     public static UIFloatText BuildFloatText(Transform parent)
     {
@@ -73,7 +74,7 @@ public static class UiTemplates
         var iconImage = icon.GameObject.AddComponent<Image>();
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
-        go.AddComponent<FloatTextItem>();
+        go.AddComponent<FloatTextItem>().Set(label, iconImage);
         return go;
     }
 }

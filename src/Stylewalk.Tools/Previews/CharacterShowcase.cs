@@ -2,6 +2,7 @@ using System.Numerics;
 using Stylewalk.Engine.Animation;
 using Stylewalk.Engine.Core;
 using Stylewalk.Game.Content.Character;
+using Stylewalk.Game.Player;
 
 namespace Stylewalk.Tools.Previews;
 
@@ -17,13 +18,17 @@ public sealed class CharacterShowcase : Component
     private int _outfit;
     private List<string> _tops = new(), _bottoms = new(), _shoes = new(), _hair = new(), _extras = new();
 
-    /// <summary>Puts her on show in front of <paramref name="camera"/>.</summary>
-    public static void Install(Transform camera)
+    public static readonly Vector3 Spot = new(70f, 0f, 20f);
+
+    /// <summary>Puts her on show, with <paramref name="camera"/> framing her.</summary>
+    public static void Install(Transform camera, CameraController follow)
     {
+        // The view below is the showcase's own: the follow rig would take the camera back to her on the road.
+        follow.Enabled = false;
         var go = new GameObject("Character Showcase");
-        var forward = camera.Forward with { Y = 0f };
-        forward = Vector3.Normalize(forward);
-        var spot = (camera.Position + forward * 12f) with { Y = 0f };
+        // Off to the side of the road, where the one on the road never stands in front of her.
+        var forward = -Vector3.UnitZ;
+        var spot = Spot;
         go.Transform.Position = spot;
         // Close enough that she fills most of the frame.
         var h = BodyShape.StandardHeight;

@@ -27,8 +27,10 @@ public sealed class EndingShowcase : Component
     private bool _played;
     private bool _reported;
 
-    public static EndingShowcase Install(Camera camera, string theme)
+    public static EndingShowcase Install(Camera camera, CameraController follow, string theme)
     {
+        // The view below is the preview's own: the follow rig would take the camera back to her on the road.
+        follow.Enabled = false;
         var piece = RoadPieceBuilder.End();
         piece.Transform.Position = Spot;
         var end = piece.GetComponentInChildren<Road_End>(true)!;

@@ -45,7 +45,7 @@ public sealed class Preview : IGameTool
         {
             ("ui", 0) => Made(out preview, "ui", _ => UiShowcase.Build()),
             ("fx", 0) => Made(out preview, "fx", s => FxShowcase.Build(s.Camera)),
-            ("character", 0) => Made(out preview, "character", s => CharacterShowcase.Install(s.Camera.Transform)),
+            ("character", 0) => Made(out preview, "character", s => CharacterShowcase.Install(s.Camera.Transform, s.Follow)),
             ("panel", 1) => Panel(parts[1], out preview),
             ("run-panel", 1 or 2) => RunPanel(parts[1], args == 2 ? parts[2] : null, out preview),
             ("ending", 1) => Ending(parts[1], out preview),
@@ -103,6 +103,6 @@ public sealed class Preview : IGameTool
         if (!int.TryParse(index, NumberStyles.None, CultureInfo.InvariantCulture, out var i) || i >= count)
             return $"--preview ending takes a theme index from 0 to {count - 1}, not '{index}'.";
         var theme = LevelThemes.All[i].Key;
-        return Made(out preview, "ending:" + i.ToString(CultureInfo.InvariantCulture), s => EndingShowcase.Install(s.Camera, theme));
+        return Made(out preview, "ending:" + i.ToString(CultureInfo.InvariantCulture), s => EndingShowcase.Install(s.Camera, s.Follow, theme));
     }
 }

@@ -65,6 +65,43 @@ public sealed class EndingTests : GameTest
         return new Stage { Piece = piece, End = end, Her = her };
     }
 
+    private static EndingSet Set(Stage s) => s.End.endTrans!.GameObject.GetComponent<EndingSet>()!;
+
+    private static bool Within(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    public static TheoryData<string> Themes => new(EndingStage.Themes);
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_theme_s_set_is_built_with_every_part_its_routine_needs(string theme)
+    {
+        var set = EndingStage.BuildSet(new GameObject("Sets").Transform, theme);
+        Assert.Equal(theme, set.Theme);
+        Assert.Equal(EndingSet.CameraPointName, set.CameraPoint.Name);
+        Assert.Same(set.Transform, set.CameraPoint.Parent);
+        var needsPlace = theme is LevelThemes.StayAtHome or LevelThemes.PlayGolf or LevelThemes.GoToWork or LevelThemes.PlayThePiano;
+        if (needsPlace) Assert.Equal(EndingSet.HerPlaceName, set.HerPlace.Name);
+        if (theme is LevelThemes.GoToWork or LevelThemes.PlayThePiano) Assert.Same(set.ChairAnchor, set.Chair.Parent);
+        if (theme == LevelThemes.FirstDate) Assert.False(set.Partner.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_set_lacking_a_part_its_routine_needs_throws_naming_it()
+    {
+        // A first-date set with no partner: its routine would kiss nobody.
+        var bare = new GameObject(LevelThemes.FirstDate).AddComponent<EndingSet>();
+        var e = Assert.Throws<InvalidOperationException>(() => bare.Check());
+        Assert.Contains(EndingSet.CameraPointName, e.Message);
+        bare.SetView(new GameObject("View", bare.Transform).Transform);
+        e = Assert.Throws<InvalidOperationException>(() => bare.Check());
+        Assert.Contains("partner", e.Message);
+    }
+
     private static void Play(Stage s)
     {
         // Her own end action stands in for the character's: it opens the panel after its pose.
@@ -130,7 +167,7 @@ public sealed class EndingTests : GameTest
         var s = Build(theme);
         Play(s);
         Step(90);
-        var place = s.End.endTrans!.Find("WomanMovePosition")!;
+        var place = Set(s).HerPlace;
         Assert.True(Vector3.Distance(place.Position, s.Her.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Dot(place.Forward, s.Her.Transform.Forward) > 0.999f);
     }
@@ -141,8 +178,10 @@ public sealed class EndingTests : GameTest
     public void The_chair_slides_in_under_her(string theme, string anchorName)
     {
         var s = Build(theme);
-        var anchor = s.End.endTrans!.Find(anchorName)!;
-        var chair = anchor.GetChild(0);
+        var anchor = Set(s).ChairAnchor;
+        var chair = Set(s).Chair;
+        Assert.Equal(anchorName, anchor.Name);
+        Assert.Same(anchor, chair.Parent);
         Assert.True(Vector3.Distance(anchor.Position, chair.Position) > 0.5f);
         Play(s);
         Step(40);
@@ -174,7 +213,8 @@ public sealed class EndingTests : GameTest
         var s = Build(LevelThemes.FirstDate);
         Play(s);
         Step(3);
-        var partner = s.End.endTrans!.GetChild(0).GameObject.GetComponentInChildren<Animator>()!;
+        var partner = Set(s).Partner;
+        Assert.True(partner.Transform == s.End.endTrans!.GetChild(0) || Within(partner.Transform, s.End.endTrans.GetChild(0)), "her date is not the set's first child");
         Assert.Equal("mankiss(备份)", partner.NextState ?? partner.CurrentState);
     }
 
@@ -184,7 +224,9 @@ public sealed class EndingTests : GameTest
         new GameObject("Main Camera").AddComponent<Camera>();
         var piece = RoadPieceBuilder.End();
         var end = piece.GetComponentInChildren<Road_End>(true)!;
-        new GameObject(LevelThemes.Raining, end.plotTypeBase).SetActive(false);
+        var raining = EndingStage.BuildSet(end.plotTypeBase!, LevelThemes.Raining);
+        raining.GameObject.SetActive(false);
+        end.AddSet(raining);
         end.describe = LevelThemes.Raining;
         Step();
         Assert.NotNull(end.endTrans);
@@ -198,7 +240,7 @@ public sealed class EndingTests : GameTest
     {
         var s = Build(LevelThemes.GymDay);
         var main = Camera.Main!;
-        var view = s.End.endTrans!.Find("CameraPosition")!;
+        var view = Set(s).CameraPoint;
         Play(s);
         Assert.Same(s.End._camera, Camera.Main);
         Assert.False(main.Enabled);

@@ -23,23 +23,29 @@ public sealed class RoadsideReactionTests : GameTest
         }
     }
 
-    private static (GameObject Her, Striker Striker) Her(Vector3 at)
+    private (Transform Model, Striker Striker)? _met;
+
+    /// <summary>Her stand-in; the figures made after it are handed her, as the road hands her to the ones it lays.</summary>
+    private (GameObject Her, Striker Striker) Her(Vector3 at)
     {
-        var body = new GameObject("Player") { Tag = "Player" };
+        var body = new GameObject("Body");
         var striker = body.AddComponent<Striker>();
         var model = new GameObject("Woman", body.Transform);
         model.AddComponent<Animator>();
         body.Transform.Position = at;
+        _met = (model.Transform, striker);
         return (body, striker);
     }
 
-    private static DogMenAndWomenController Figure(RoleType role, Vector3 at)
+    private DogMenAndWomenController Figure(RoleType role, Vector3 at)
     {
         var spot = new GameObject("Role");
         spot.Transform.Position = at;
         var person = PeopleKit.Build(new PersonLook { Female = role != RoleType.Men1 }, spot.Transform);
         var c = spot.AddComponent<DogMenAndWomenController>();
         c.roleType = role;
+        if (_met is null) Her(new Vector3(0f, 0f, 40f));
+        c.Meet(_met!.Value.Model, _met.Value.Striker);
         _ = person;
         return c;
     }

@@ -35,6 +35,10 @@ public sealed class RoadHandleTests : LevelTest
                     break;
             }
             if (RobotBuilder.Names.Contains(name)) go.GetComponent<RoadRobot>()!.Check(name);
+            if (Enum.TryParse<RoadType>(name, out var tile) && Stylewalk.Game.Content.Actors.RoadsideFigures.Stands(tile))
+                Assert.NotNull(RoadTemplateException.HandleOf<PasserbyTile>(go, name).Figure);
+            // Copies not laid on a road meet nobody, so their actors must not start.
+            go.SetActive(false);
             GameObject.Destroy(go);
         }
         Step();

@@ -11,6 +11,14 @@ namespace Stylewalk.Game.Tests.Level;
 [Collection(GameCollection.Name)]
 public sealed class RoadPieceTests : LevelTest
 {
+    /// <summary>Whom the hearts of a piece laid without a level fly to: someone far off, never drawing them in.</summary>
+    private sealed class Nobody : IHeartTarget
+    {
+        public static readonly Nobody Instance = new();
+        public Vector3 GetPlayerPosition() => new(0f, 0f, 10000f);
+        public bool HeartMagnet() => false;
+    }
+
     private static DressUpSceneController Ready()
     {
         var c = StartLevel(7);
@@ -133,7 +141,7 @@ public sealed class RoadPieceTests : LevelTest
         {
             GameRandom.Reseed(seed);
             var piece = BlankPiece(Blank, Blank, Blank);
-            piece.CreateHeart(true, new CreateHeartData());
+            piece.CreateHeart(true, new CreateHeartData { Her = Nobody.Instance });
             counts.Add(piece.heartObjs.Count);
             if (piece.heartObjs.Count == 9)
             {
@@ -152,7 +160,7 @@ public sealed class RoadPieceTests : LevelTest
         for (var seed = 1; seed <= 12; seed++)
         {
             GameRandom.Reseed(seed);
-            var data = new CreateHeartData { heartCount = 51 };
+            var data = new CreateHeartData { heartCount = 51, Her = Nobody.Instance };
             var piece = BlankPiece(Blank, Blank, Blank, Blank, Blank);
             piece.CreateHeart(false, data);
             Assert.Empty(piece.heartObjs);
@@ -169,7 +177,7 @@ public sealed class RoadPieceTests : LevelTest
         for (var seed = 1; seed <= 12; seed++)
         {
             GameRandom.Reseed(seed);
-            var data = new CreateHeartData();
+            var data = new CreateHeartData { Her = Nobody.Instance };
             var piece = BlankPiece(Blank, Blank, mud, Blank, Blank);
             piece.CreateHeart(false, data);
             // Rows 1 to 4 each take a column from the run; row 2 is mud and gets no heart.
@@ -182,7 +190,7 @@ public sealed class RoadPieceTests : LevelTest
     public void HeartRuns_LastThreeToFiveRows_AndFourInFivePlaceHearts()
     {
         GameRandom.Reseed(3);
-        var data = new CreateHeartData();
+        var data = new CreateHeartData { Her = Nobody.Instance };
         var lengths = new Dictionary<int, int>();
         var placing = 0;
         for (var run = 0; run < 3000; run++)
@@ -209,7 +217,7 @@ public sealed class RoadPieceTests : LevelTest
         StartLevel(7);
         GameRandom.Reseed(2);
         var piece = BlankPiece(Blank, Blank, Blank, Blank, Blank, Blank);
-        piece.CreateHeart(false, new CreateHeartData());
+        piece.CreateHeart(false, new CreateHeartData { Her = Nobody.Instance });
         var hearts = piece.heartObjs.ToList();
         Assert.NotEmpty(hearts);
         GameObject.Destroy(piece.GameObject);

@@ -39,6 +39,39 @@ public sealed class PanelTemplateTests : RunPanelTest
         Assert.True(missing.Count == 0, $"{name} was built without: {string.Join(", ", missing)}");
     }
 
+    [Fact]
+    public void GoodsGrid_HandsOverNineCells_EachWithItsOwnParts()
+    {
+        var grid = ShopTemplates.BuildGoodsGrid();
+        var cells = GoodsGrid.Of(grid);
+
+        Assert.Equal(GoodsBaseItem.CellCount, cells.Count);
+        for (var k = 0; k < cells.Count; k++)
+        {
+            var cell = cells[k];
+            Assert.Equal(GoodsBaseItem.CellName(k), cell.Button.Name);
+            var parts = new[] { cell.Frame, cell.SelectedFrame, cell.Icon.GameObject, cell.Letter.GameObject, cell.Reward.GameObject, cell.Lock };
+            Assert.All(parts, p => Assert.True(Within(p.Transform, cell.Button.Transform), $"cell {k}: {p.Name} lies outside its cell"));
+            Assert.Equal(parts.Length, parts.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void Widgets_BuiltWithoutTheirParts_ThrowNamingThem()
+    {
+        var grid = Assert.Throws<InvalidOperationException>(() => new GameObject("Bare").AddComponent<GoodsBaseItem>().Init(0, 9));
+        Assert.Contains("GoodsGrid", grid.Message);
+        var notice = Assert.Throws<InvalidOperationException>(() => new GameObject("Bare").AddComponent<FloatTextItem>().SetText("hi", null));
+        Assert.Contains("label", notice.Message);
+    }
+
+    private static bool Within(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
     private static bool IsPart(Type t)
     {
         if (typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject) || t == typeof(Transform)) return true;

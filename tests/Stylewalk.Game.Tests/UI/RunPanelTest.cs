@@ -1,5 +1,6 @@
 using Qv;
 using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
@@ -20,10 +21,18 @@ public abstract class RunPanelTest : ServicesTest
     {
         StartHub(ads, adSeconds, channel: channel);
         ModelManager.Register();
-        SceneManager.Register(SceneLevelManager.LoadingScene, static _ => { });
-        // Each play scene is a new level with its run, as the real one begins in its controller.
-        SceneManager.Register(SceneLevelManager.DressUpScene, static _ => LevelRun.Begin());
+        // This loading screen never moves on, so a panel opened after its level closed opens over it: it has a sun too.
+        SceneManager.Register(SceneLevelManager.LoadingScene, static _ => new GameObject(DressUpSceneBuilder.SunName).AddComponent<Light>());
+        // Each play scene is a new level with its run, as the real one begins in its controller, and its sun, which
+        // the win panel turns.
+        SceneManager.Register(SceneLevelManager.DressUpScene, static _ => BeginLevel());
         RunPanels.Register();
+        BeginLevel();
+    }
+
+    private static void BeginLevel()
+    {
+        new GameObject(DressUpSceneBuilder.SunName).AddComponent<Light>();
         LevelRun.Begin();
     }
 

@@ -15,8 +15,8 @@ public sealed class ShopPanelTests : MenuTest
     private static int[] CellIndices(ShopPanel shop) =>
         Enumerable.Range(0, 9).Select(k => shop.goodsBaseItem!.buttonData[GoodsBaseItem.CellName(k)]).ToArray();
 
-    private static bool Marked(ShopPanel shop, int cell) => shop.goodsBaseItem!.Transform.GetChild(cell).GetChild(1).GameObject.ActiveSelf;
-    private static bool Locked(ShopPanel shop, int cell) => shop.goodsBaseItem!.Transform.GetChild(cell).GetChild(4).GameObject.ActiveSelf;
+    private static bool Marked(ShopPanel shop, int cell) => shop.goodsBaseItem!.Cells[cell].SelectedFrame.ActiveSelf;
+    private static bool Locked(ShopPanel shop, int cell) => shop.goodsBaseItem!.Cells[cell].Lock.ActiveSelf;
 
     [Theory]
     // unlocked on the page, balance, can buy, balance after, unlocked after, next price shown
@@ -34,12 +34,12 @@ public sealed class ShopPanelTests : MenuTest
         var button = shop.coinUnlockButton!;
 
         Assert.Equal(canBuy, button.Interactable);
-        Assert.Equal(!canBuy, button.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.Equal(!canBuy, shop.notEnoughCoinsCover!.GameObject.ActiveSelf);
         shop.CoinUnlockButton();
 
         Assert.Equal(coinsAfter, Main.CoinCount);
         Assert.Equal(unlockedAfter, UnlockedCount(Accessories));
-        Assert.Equal(price, button.Transform.Find(AccessoryPanel.PriceLabelName)!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(price, shop.coinCountText!.Text);
         Assert.Equal(canBuy ? [] : [AccessoryPanel.NotEnoughCoinsText], Notes.Shown);
         // What was bought is on disk at once.
         if (canBuy) Assert.Equal(unlockedAfter, Accessories.JsonToData<AccessoryData>(AccessoryModel.FileName).goodsDatas.Count(g => g.isUnlock));
@@ -51,7 +51,7 @@ public sealed class ShopPanelTests : MenuTest
         Boot();
         Accessories.accessoryData.goodsDatas = Goods(9);
         var shop = Open<AccessoryPanel>(PanelName.AccessoryPanel);
-        shop.coinUnlockButton!.Transform.GetChild(1).GameObject.GetComponent<Button>()!.Click();
+        shop.notEnoughCoinsCover!.Click();
         Assert.Equal([AccessoryPanel.NotEnoughCoinsText], Notes.Shown);
         Assert.Equal(0, UnlockedCount(Accessories));
     }
@@ -184,7 +184,7 @@ public sealed class ShopPanelTests : MenuTest
         Hair.hairstyleData.isShowRedDot = true;
         Accessories.accessoryData.isShowRedDot = true;
         var buttons = Open<CustomizeButtonPanel>(PanelName.CustomizeButtonPanel);
-        Assert.True(CustomizeButtonPanel.HasRedDot(buttons.hairstyleButton));
+        Assert.True(buttons.hairstyleRedDot!.ActiveSelf);
 
         buttons.hairstyleButton!.Click();
 
@@ -192,7 +192,7 @@ public sealed class ShopPanelTests : MenuTest
         Assert.False(UIManager.Instance.InTempUI(PanelName.CustomizeButtonPanel));
         Assert.True(UIManager.Instance.dicUI[PanelName.HairstylePanel].GameObject.ActiveSelf);
         UIManager.Instance.OpenUI(PanelName.CustomizeButtonPanel);
-        Assert.False(CustomizeButtonPanel.HasRedDot(buttons.hairstyleButton));
-        Assert.True(CustomizeButtonPanel.HasRedDot(buttons.accessoryButton));
+        Assert.False(buttons.hairstyleRedDot!.ActiveSelf);
+        Assert.True(buttons.accessoryRedDot!.ActiveSelf);
     }
 }

@@ -30,18 +30,20 @@ public static class FootprintRig
         if (!AssetStore.IsRegistered(PrintPath)) AssetStore.Register(PrintPath, () => Print);
     }
 
-    /// <summary>Adds the volumes under her body (the object tagged "Player") of her template's copy.</summary>
-    public static void Install(GameObject her)
+    /// <summary>Adds the volumes under her walking body, riding on the foot bones of her model.</summary>
+    public static void Install(PlayerRig her)
     {
         Register();
-        var body = her.Name == "Player" ? her.Transform : her.Transform.Find("Player");
-        var model = body?.Find("Box Object Base/" + PlayerTemplate.ModelName);
-        if (body is null || model is null) return;
+        var body = her.Body;
+        var model = her.Role;
         var rig = Wardrobe3D.Woman.Rig;
-        foreach (var (bone, name) in new[] { (Rig.FootL, "RayFoot_L"), (Rig.FootR, "RayFoot_R") })
+        var feet = new[] { (Rig.FootL, "RayFoot_L"), (Rig.FootR, "RayFoot_R") };
+        // The plain stand-in figure has no skeleton and so no feet to leave prints; her own model must have both.
+        if (feet.All(f => model.Find(Rig.Paths[f.Item1]) is null)) return;
+        foreach (var (bone, name) in feet)
         {
-            var foot = model.Find(Rig.Paths[bone]);
-            if (foot is null) continue;
+            var foot = model.Find(Rig.Paths[bone])
+                ?? throw new InvalidOperationException($"her model '{model.Name}' has no foot bone {Rig.Paths[bone]}");
             var go = new GameObject(name, body);
             var origin = new GameObject("RayOrigin", go.Transform);
             origin.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);

@@ -23,6 +23,9 @@ public static class RoadsideFigures
         _ => RoleType.Women2,
     };
 
+    /// <summary>Whether a tile of this kind has a passer-by on it.</summary>
+    public static bool Stands(RoadType type) => type is RoadType.man1 or RoadType.women1 or RoadType.women2;
+
     public static DogMenAndWomenController Dress(GameObject spot, RoadType type)
     {
         var role = RoleOf(type);

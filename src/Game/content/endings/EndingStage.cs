@@ -11,14 +11,15 @@ using Stylewalk.Game.Player;
 namespace Stylewalk.Game.Content.Endings;
 
 /// <summary>
-/// The ending sets on the end piece's stage: one holder per theme with an ending of its own, each with its viewpoint
-/// ("CameraPosition"), her place ("WomanMovePosition"), chairs that slide in and, for the date, her partner as the
-/// set's first child; the props that appear on cue under "DaoJu"; the ending camera; and the <see cref="Road_End"/>
-/// that plays them. Sets start hidden; the level's own is shown when the piece first runs.
+/// The ending sets on the end piece's stage: one holder per theme with an ending of its own, each handing out its
+/// parts as an <see cref="EndingSet"/> (viewpoint, her place, the chair that slides in, her date); the props that
+/// appear on cue under "DaoJu"; the ending camera; and the <see cref="Road_End"/> that plays them. Sets start hidden; the level's own is shown when the piece first runs.
 /// </summary>
 public static class EndingStage
 {
     public const string Name = "Road_End";
+    public const string KettlebellName = "Kettlebell";
+    public const string GolfClubName = "golf";
     /// <summary>The stage's centre and top, in the end piece's frame.</summary>
     public static readonly Vector3 StageCentre = new(0f, 0.63f, -22f);
     /// <summary>Where she comes to rest on the stage, in a set's frame: just inside the end stop, facing away from the road.</summary>
@@ -38,10 +39,16 @@ public static class EndingStage
         var root = new GameObject(Name, endPiece);
         root.Transform.LocalPosition = StageCentre;
         var plots = new GameObject("PlotTypeBase", root.Transform);
-        foreach (var theme in Themes) BuildSet(plots.Transform, theme).SetActive(false);
+        var sets = new List<EndingSet>(Themes.Length);
+        foreach (var theme in Themes)
+        {
+            var set = BuildSet(plots.Transform, theme);
+            set.GameObject.SetActive(false);
+            sets.Add(set);
+        }
         var daoJu = new GameObject("DaoJu", root.Transform);
-        Prop(daoJu.Transform, "Kettlebell", EndingSets.KettlebellMesh, StopPoint + new Vector3(0f, 0f, -1.15f), 0f);
-        Prop(daoJu.Transform, "golf", EndingSets.GolfClubMesh, EndingSets.GolfPlace, 0f);
+        var kettlebell = Prop(daoJu.Transform, KettlebellName, EndingSets.KettlebellMesh, StopPoint + new Vector3(0f, 0f, -1.15f), 0f);
+        var golf = Prop(daoJu.Transform, GolfClubName, EndingSets.GolfClubMesh, EndingSets.GolfPlace, 0f);
         var camGo = new GameObject("EndCamera", root.Transform);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 50f;
@@ -50,52 +57,56 @@ public static class EndingStage
         end.plotTypeBase = plots.Transform;
         end._camera = cam;
         end.daoJu = daoJu.Transform;
+        end.Set(sets, kettlebell, golf);
         return end;
     }
 
-    /// <summary>One theme's set, shown (for the gallery and the ending preview).</summary>
-    public static GameObject BuildSet(Transform parent, string theme)
+    /// <summary>One theme's set, shown, with every part its routine needs; throws naming a part it lacks.</summary>
+    public static EndingSet BuildSet(Transform parent, string theme)
     {
         var set = new GameObject(theme, parent);
+        var parts = set.AddComponent<EndingSet>();
         switch (theme)
         {
             case LevelThemes.FirstDate:
-                // The partner must be the set's first child.
+                // The partner stays the set's first child, where the set's layout has always had him.
                 var partner = PeopleKit.Build(PartnerLook, set.Transform);
                 partner.Name = "Partner";
                 partner.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
                 RoadsideFigures.Merge(partner);
+                parts.SetPartner(partner.GetComponentInChildren<Stylewalk.Engine.Animation.Animator>(true)
+                    ?? throw new InvalidOperationException("her date was built without an animator"));
                 Art(set, theme);
-                View(set, new Vector3(8.2f, 4.6f, 1.4f), new Vector3(0f, 2.6f, 0.3f));
+                View(parts, new Vector3(8.2f, 4.6f, 1.4f), new Vector3(0f, 2.6f, 0.3f));
                 break;
             case LevelThemes.StayAtHome:
                 Art(set, theme);
-                Place(set, "WomanMovePosition", new Vector3(0f, 0f, -1.25f), 0f);
-                View(set, new Vector3(0.6f, 4.4f, 7.2f), new Vector3(0f, 1.9f, -1.2f));
+                parts.SetHerPlace(Place(set, EndingSet.HerPlaceName, new Vector3(0f, 0f, -1.25f), 0f));
+                View(parts, new Vector3(0.6f, 4.4f, 7.2f), new Vector3(0f, 1.9f, -1.2f));
                 break;
             case LevelThemes.GoToWork:
                 Art(set, theme);
-                Seat(set, "SM_Prop_Chair_07", new Vector3(0.35f, 0f, -0.4f), EndingSets.OfficeChairMesh);
-                View(set, new Vector3(4.4f, 4.8f, 7.6f), new Vector3(-0.6f, 2.0f, -0.5f));
+                Seat(parts, EndingSet.OfficeChairAnchorName, new Vector3(0.35f, 0f, -0.4f), EndingSets.OfficeChairMesh);
+                View(parts, new Vector3(4.4f, 4.8f, 7.6f), new Vector3(-0.6f, 2.0f, -0.5f));
                 break;
             case LevelThemes.PlayThePiano:
                 Art(set, theme);
-                Seat(set, "SM_Prop_DiningChair_03", new Vector3(0.35f, 0f, -0.4f), EndingSets.PianoBenchMesh);
-                View(set, new Vector3(4.4f, 4.8f, 7.6f), new Vector3(-0.6f, 2.1f, -0.5f));
+                Seat(parts, EndingSet.PianoBenchAnchorName, new Vector3(0.35f, 0f, -0.4f), EndingSets.PianoBenchMesh);
+                View(parts, new Vector3(4.4f, 4.8f, 7.6f), new Vector3(-0.6f, 2.1f, -0.5f));
                 break;
             case LevelThemes.PlayGolf:
                 Art(set, theme);
-                Place(set, "WomanMovePosition", EndingSets.GolfStance, 0f);
-                View(set, new Vector3(1.6f, 4.1f, 7.8f), new Vector3(0.3f, 1.9f, -0.4f));
+                parts.SetHerPlace(Place(set, EndingSet.HerPlaceName, EndingSets.GolfStance, 0f));
+                View(parts, new Vector3(1.6f, 4.1f, 7.8f), new Vector3(0.3f, 1.9f, -0.4f));
                 break;
             default:
                 // Gym, audition and snow: she stays where she stopped, seen from in front and to the side.
                 Art(set, theme);
                 if (theme == LevelThemes.Snowing) Snowfall(set.Transform);
-                View(set, new Vector3(3.0f, 5.0f, -6.6f), new Vector3(0f, 2.2f, 1.0f));
+                View(parts, new Vector3(3.0f, 5.0f, -6.6f), new Vector3(0f, 2.2f, 1.0f));
                 break;
         }
-        return set;
+        return parts.Check();
     }
 
     private static void Art(GameObject set, string theme)
@@ -112,34 +123,38 @@ public static class EndingStage
         return t;
     }
 
-    private static void View(GameObject set, Vector3 at, Vector3 lookAt)
+    private static void View(EndingSet parts, Vector3 at, Vector3 lookAt)
     {
-        var t = Place(set, "CameraPosition", at, 0f);
+        var t = Place(parts.GameObject, EndingSet.CameraPointName, at, 0f);
         t.LookAt(t.Parent!.TransformPoint(lookAt));
+        parts.SetView(t);
     }
 
     /// <summary>
     /// Her seat facing the furniture on her left (−x): the anchor is where the chair ends up; the chair itself starts
     /// pulled out and turned, and slides in as she sits. Her place is the anchor's, so she lands on the seat.
     /// </summary>
-    private static void Seat(GameObject set, string anchorName, Vector3 at, Mesh chairMesh)
+    private static void Seat(EndingSet parts, string anchorName, Vector3 at, Mesh chairMesh)
     {
+        var set = parts.GameObject;
         var anchor = Place(set, anchorName, at, -90f);
         var chair = new GameObject("Chair", anchor);
         RoadArt.Draw(chair, chairMesh);
         chair.Transform.LocalPosition = new Vector3(0.9f, 0f, 1.3f);
         chair.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
         // The seated clips drop her hips back onto the seat from where her feet stand.
-        Place(set, "WomanMovePosition", at + new Vector3(-0.35f, 0f, 0f), -90f);
+        parts.SetHerPlace(Place(set, EndingSet.HerPlaceName, at + new Vector3(-0.35f, 0f, 0f), -90f));
+        parts.SetChair(anchor, chair.Transform);
     }
 
-    private static void Prop(Transform holder, string name, Mesh mesh, Vector3 at, float yawDeg)
+    private static GameObject Prop(Transform holder, string name, Mesh mesh, Vector3 at, float yawDeg)
     {
         var go = new GameObject(name, holder);
         go.Transform.LocalPosition = at;
         go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDeg * MathF.PI / 180f);
         RoadArt.Draw(go, mesh);
         go.SetActive(false);
+        return go;
     }
 
     private static void Snowfall(Transform set)

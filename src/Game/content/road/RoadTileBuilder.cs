@@ -58,7 +58,7 @@ public static class RoadTileBuilder
             case RoadType.women1:
             case RoadType.women2:
                 Slab(root, BlankMesh(RoadType.blank1));
-                Actors.RoadsideFigures.Dress(RoadArt.Child(root.Transform, "Role", Vector3.Zero), type);
+                root.AddComponent<PasserbyTile>().Figure = Actors.RoadsideFigures.Dress(RoadArt.Child(root.Transform, "Role", Vector3.Zero), type);
                 break;
             default:
                 Slab(root, BlankMesh(RoadType.blank1));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Physics;
@@ -255,59 +254,16 @@ public sealed partial class PlayerController
         triggerTrapCD = 0f;
     }
 
+    /// <summary>Shows the count over her head.</summary>
     public void ShowHeartCount(object? obj)
     {
-        if (obj is int n) heartCountText.Text = HeartDisplay.ToText(n);
+        if (obj is int n) _hearts.Show(n);
     }
 
-    // Floating "-1"s drift up while she stands in mud; finished ones wait here to be shown again.
-    private readonly Stack<HeartDrop> _drops = new();
-    private Transform _dropAnchor = null!;
-    private Label _dropTemplate = null!;
-
-    /// <summary>Drops a drain shows at once (one every half second, each rising for 0.9 s), made with the level.</summary>
-    internal const int DropsBuiltAhead = 4;
-
-    /// <summary>How long a floating change rises, and how far (world units).</summary>
-    public const float DropSeconds = 0.9f;
-    public const float DropRise = 1f;
-
-    private void BuildDropsAhead()
-    {
-        for (var i = _drops.Count; i < DropsBuiltAhead; i++) _drops.Push(HeartDrop.Make(CloneLabel(), _drops));
-    }
-
-    /// <summary>Floats the change up from the counter, fading as it goes, and lets it go.</summary>
+    /// <summary>Floats the change up from the counter.</summary>
     public void ReduceHeartCount(object? obj)
     {
-        if (obj is not int d) return;
-        var anchor = _dropAnchor;
-        while (_drops.Count > 0 && _drops.Peek().GameObject.IsDestroyed) _drops.Pop();
-        var drop = _drops.Count > 0 ? _drops.Pop() : HeartDrop.Make(CloneLabel(), _drops);
-        var t = drop.Transform;
-        t.Position = anchor.Position;
-        t.LocalRotation = anchor.LocalRotation;
-        var e = t.EulerAngles;
-        t.LocalEulerAngles = new Vector3(e.X, 180f, e.Z);
-        drop.GameObject.SetActive(true);
-        drop.Label.Text = d == -1 ? "-1" : d.ToString(CultureInfo.InvariantCulture);
-        drop.Fade.Alpha = 1f;
-        t.TweenLocalMove(anchor.LocalPosition + new Vector3(0f, DropRise, 0f), DropSeconds).OnComplete(drop.Finish);
-        // Fully there for the first half of the rise, then gone by its end.
-        drop.Fade.TweenFade(0f, DropSeconds * 0.5f).SetDelay(DropSeconds * 0.5f);
-    }
-
-    /// <summary>A hidden copy of the template label, beside it under the anchor.</summary>
-    private GameObject CloneLabel()
-    {
-        var template = _dropTemplate;
-        var label = PlayerRigBuilder.MakeDrop(_dropAnchor, template.Name);
-        label.FontSize = template.FontSize;
-        label.Color = template.Color;
-        label.OutlineColor = template.OutlineColor;
-        label.OutlineWidth = template.OutlineWidth;
-        label.Transform.LocalScale = template.Transform.LocalScale;
-        return label.GameObject;
+        if (obj is int d) _hearts.Float(d);
     }
 
     public void ChangingClothesFX(object? obj)

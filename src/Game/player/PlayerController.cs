@@ -52,6 +52,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     public Transform rayTransform_Right = null!;
     public Transform heartCountTrans = null!;
     public Label heartCountText = null!;
+    private HeartCounter _hearts = null!;
     public Animator ani = null!;
     public Transform roleTransform = null!;
     public Vector3 rayCentrePosition;
@@ -147,8 +148,6 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         rayTransform_Right = rig.RayRight;
         heartCountTrans = rig.HeartCounter;
         heartCountText = rig.HeartCountLabel;
-        _dropAnchor = rig.DropAnchor;
-        _dropTemplate = rig.DropTemplate;
         roleTransform = rig.Role;
         ani = rig.Animator;
         controller = rig.Mover;
@@ -170,7 +169,7 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
         if (_rig is null) throw new InvalidOperationException("PlayerController has no rig: she must be built by PlayerSceneSetup, which attaches it");
         _setUp = true;
         _playerState = PlayerState.normal;
-        BuildDropsAhead();
+        _hearts = new HeartCounter(_rig);
         rayCentrePosition = rayTransformBase.Position;
         playerModel = ModelManager.GetModel<PlayerModel>();
         clothingDescribeModel = ModelManager.GetModel<ClothingDescribeModel>();

@@ -85,7 +85,7 @@ public sealed class PlayerTriggerTests : PlayerTest
         var drops = new List<HeartDrop>();
         foreach (var root in SceneManager.ActiveScene.RootObjects) root.GetComponentsInChildren(drops, includeInactive: true);
         // A rise lasts 0.9 s and a heart goes every half second: the drops made with the level are all it needs.
-        Assert.Equal(PlayerController.DropsBuiltAhead, drops.Count);
+        Assert.Equal(HeartCounter.DropsBuiltAhead, drops.Count);
         var shown = drops.Select(d => d.GameObject.GetComponent<Stylewalk.Engine.Ui.Label>()!.Text).Where(t => t.Length > 0).ToList();
         Assert.NotEmpty(shown);
         Assert.All(shown, t => Assert.Equal("-1", t));

@@ -31,15 +31,16 @@ public static class Host
         {
             backend.Open(new WindowOptions(o.Width, o.Height, o.Fullscreen));
         }
-        catch (Exception e)
+        catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"stylewalk: --bench needs a window: {e.Message}");
+            Console.Error.WriteLine($"stylewalk: --bench needs a window: {e.Message} Run it on a virtual screen (xvfb-run).");
             backend.Dispose();
-            return 1;
+            return 2;
         }
         try
         {
-            return Stylewalk.Tools.Bench.BenchRunner.Run(backend, Console.Out, o.Screenshot);
+            var exit = Stylewalk.Tools.Bench.BenchRunner.Run(backend, Console.Out, o.Screenshot);
+            return ScreenshotsKept(o, backend, o.Screenshot is not null) ? exit : Math.Max(exit, 1);
         }
         finally
         {
@@ -69,14 +70,15 @@ public static class Host
         {
             backend.Open(WindowPlacement.Options(o));
         }
-        catch (Exception e)
+        catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"stylewalk: {e.Message} Try --headless.");
+            Console.Error.WriteLine($"stylewalk: {e.Message} Add --headless to run without a window, or use a virtual screen (xvfb-run).");
             backend.Dispose();
-            return 1;
+            return 2;
         }
 
         var exit = 0;
+        var lastFrameShot = false;
         var device = new InputState();
         try
         {
@@ -99,12 +101,13 @@ public static class Host
                 var dt = o.Game.Headless ? FixedStep : (float)(now - last);
                 last = now;
                 var last_ = frame == o.Game.Frames;
-                if (last_ && o.Screenshot is not null) backend.RequestScreenshot(o.Screenshot);
-                if (o.ScreenshotEveryFrames > 0 && frame % o.ScreenshotEveryFrames == 0)
+                if (last_ && o.Screenshot is not null)
                 {
-                    Directory.CreateDirectory(o.ScreenshotEveryDir!);
-                    backend.RequestScreenshot(Path.Combine(o.ScreenshotEveryDir!, $"frame_{frame:D6}.png"));
+                    backend.RequestScreenshot(o.Screenshot);
+                    lastFrameShot = true;
                 }
+                if (o.ScreenshotEveryFrames > 0 && frame % o.ScreenshotEveryFrames == 0)
+                    backend.RequestScreenshot(Path.Combine(o.ScreenshotEveryDir!, $"frame_{frame:D6}.png"));
                 stats.FrameStart();
                 Game.Level.LevelBuildTimer.FrameStarted();
                 try
@@ -136,12 +139,81 @@ public static class Host
             // The run went on past a bad frame, but it did not end as asked.
             if (stats.UnhandledExceptions > 0) exit = 1;
             WindowPlacement.Remember(backend);
-            if (o.Report is not null) stats.WriteReport(o.Report);
+            if (o.Screenshot is not null && !lastFrameShot)
+            {
+                Console.Error.WriteLine($"stylewalk: --screenshot {o.Screenshot}: not written, the run ended after {stats.Frames} of {o.Game.Frames} frames.");
+                exit = Math.Max(exit, 1);
+            }
+            if (!ScreenshotsKept(o, backend, lastFrameShot)) exit = Math.Max(exit, 1);
+            if (o.Report is not null && !stats.WriteReport(o.Report, out var why))
+            {
+                Console.Error.WriteLine($"stylewalk: --report {o.Report}: not written ({why}).");
+                exit = Math.Max(exit, 1);
+            }
             Audio.Shutdown();
             backend.Dispose();
             Log.CloseFile();
         }
         return exit;
+    }
+
+    /// <summary>False, with one line, when a screenshot that was asked for could not be saved.</summary>
+    private static bool ScreenshotsKept(HostOptions o, IRenderBackend backend, bool requested)
+    {
+        if (backend is not RaylibBackend window) return true;
+        if (window.ScreenshotsFailed > 0)
+        {
+            Console.Error.WriteLine($"stylewalk: {window.ScreenshotsFailed} screenshot(s) could not be written (log.txt names the first).");
+            return false;
+        }
+        if (requested && !window.ScreenshotWritten(o.Screenshot!))
+        {
+            Console.Error.WriteLine($"stylewalk: --screenshot {o.Screenshot}: no frame was drawn to save.");
+            return false;
+        }
+        return true;
+    }
+
+    // The shipped configuration is a few tens of KB; a file far past it is not one (or never ends: a device, a pipe).
+    private const int MaxConfigBytes = 8 << 20;
+    private static readonly TimeSpan ConfigReadDeadline = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Reads at most <paramref name="maxBytes"/> of a file as UTF-8; the problem in words, or null. A device or a
+    /// pipe may never end or never start, so the read has a deadline; a thread stuck in it does not keep the process.
+    /// </summary>
+    internal static string? ReadBounded(string path, int maxBytes, TimeSpan deadline, out string text)
+    {
+        text = "";
+        var read = Task.Run(() => ReadAtMost(path, maxBytes));
+        if (!read.Wait(deadline)) return $"cannot read it: nothing came in {deadline.TotalSeconds:0.#} s (a pipe with no writer?).";
+        var (bytes, problem) = read.Result;
+        if (problem is not null) return problem;
+        text = System.Text.Encoding.UTF8.GetString(bytes!);
+        return null;
+    }
+
+    private static (byte[]? Bytes, string? Problem) ReadAtMost(string path, int maxBytes)
+    {
+        var tooLarge = $"cannot read it: larger than {maxBytes / (1 << 20)} MB, so not a configuration.";
+        try
+        {
+            if (new FileInfo(path).Length > maxBytes) return (null, tooLarge);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            var buffer = new byte[1 << 16];
+            using var held = new MemoryStream();
+            int n;
+            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                held.Write(buffer, 0, n);
+                if (held.Length > maxBytes) return (null, tooLarge);
+            }
+            return (held.ToArray(), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, $"cannot read it: {e.Message}");
+        }
     }
 
     /// <summary>Checks a configuration file, or the shipped one; 0 when sound, 2 with one line per problem.</summary>
@@ -160,15 +232,12 @@ public static class Host
         }
         else
         {
-            try
+            if (ReadBounded(file, MaxConfigBytes, ConfigReadDeadline, out var read) is { } problem)
             {
-                text = File.ReadAllText(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"stylewalk: cannot read {file}: {e.Message}");
+                Console.Error.WriteLine($"stylewalk: --check-config {file}: {problem}");
                 return 2;
             }
+            text = read;
         }
         var messages = ConfigValidator.Check(text);
         if (messages.Count == 0)

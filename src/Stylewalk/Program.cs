@@ -12,15 +12,26 @@ public static class Program
         var parsed = cli.Root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine("stylewalk: " + parsed.Errors[0].Message);
-            Console.Error.WriteLine("usage: stylewalk [options]   (--help lists them)");
-            return 2;
+            // A flag's own fault first: it names the flag and the value, where a clash of flags is about the whole line.
+            var first = parsed.Errors.OrderBy(e => e.SymbolResult is CommandResult ? 1 : 0).First();
+            return Refuse(first.Message);
         }
         if (parsed.Action is not null && parsed.CommandResult.Command == cli.Root && HelpAsked(args))
             return parsed.Invoke();
         var options = cli.ToHostOptions(parsed);
+        if (Preflight.Check(options) is { } problem) return Refuse(problem);
         return Host.Run(options);
     }
+
+    /// <summary>One line naming what is wrong, the usage line, and exit code 2; nothing has run yet.</summary>
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("stylewalk: " + problem);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
+    public const string Usage = "usage: stylewalk [options]   (--help lists them)";
 
     private static bool HelpAsked(string[] args) => args.Any(a => a is "--help" or "-h" or "-?");
 }

@@ -170,8 +170,10 @@ public sealed class RunStats
 
     public void End() => _wall.Stop();
 
-    public void WriteReport(string path)
+    /// <summary>Writes the report; false, with the reason, when it could not be.</summary>
+    public bool WriteReport(string path, out string why)
     {
+        why = "";
         var main = Game.Data.ModelManager.GetModel<Game.Data.MainModel>();
         if (main is not null) Game.Player.RunTally.Coins = main.CoinCount;
         var report = new JsonObject
@@ -223,10 +225,20 @@ public sealed class RunStats
                 ["driftMeasured"] = "second half of the run, against its first sample",
             },
         };
-        if (Environment.GetEnvironmentVariable("STYLEWALK_FRAMES_CSV") is { Length: > 0 } csv) WriteFramesCsv(csv);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        Storage.WriteAllTextAtomic(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            if (Environment.GetEnvironmentVariable("STYLEWALK_FRAMES_CSV") is { Length: > 0 } csv) WriteFramesCsv(csv);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+        if (Storage.WriteAllTextAtomic(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return true;
+        why = "the disk refused it; log.txt says why";
+        return false;
     }
 
     private static JsonObject CountFigures(List<int> perFrame)

@@ -2,11 +2,23 @@ namespace Stylewalk.Engine.Platform;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>The debug log. Counts lines by level for the run report; an optional sink writes them to a file.</summary>
+/// <summary>
+/// The debug log. Counts lines by level for the run report; an optional sink writes them to a file. Players are
+/// asked to send that file, so paths in every line are shortened before it is written (see <see cref="ScrubPaths(string)"/>),
+/// and the file is kept within <see cref="MaxFileBytes"/> (see <see cref="RotateWhenFull"/>).
+/// </summary>
 public static class Log
 {
+    /// <summary>Past this size log.txt becomes log.txt.1 (the one before is dropped) and a new log.txt starts.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private static readonly object Gate = new();
     private static TextWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
+    // The folder the log file is in, which is the data directory: paths under it are written relative to it.
+    private static string? _dataRoot;
+    private static readonly string? Home = HomeDirectory();
     private static readonly List<string> Recent = new();
 
     public static int Errors { get; private set; }
@@ -28,6 +40,7 @@ public static class Log
     {
         lock (Gate)
         {
+            message = ScrubPaths(message);
             if (level == LogLevel.Error) Errors++;
             else if (level == LogLevel.Warning) Warnings++;
             if (Recent.Count >= 64) Recent.RemoveAt(0);
@@ -35,7 +48,12 @@ public static class Log
             var line = $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] {message}";
             try
             {
-                _file?.WriteLine(line);
+                if (_file is not null)
+                {
+                    _file.WriteLine(line);
+                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                    RotateWhenFull();
+                }
                 if (level >= ConsoleLevel) Console.Error.WriteLine(line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
@@ -45,6 +63,56 @@ public static class Log
             }
         }
         Written?.Invoke(level, message);
+    }
+
+    /// <summary>
+    /// The data directory becomes "." and the home folder "~", so a line names no user (the home folder holds the
+    /// account name) and the same fault reads the same on every machine. Stack traces pass through here too.
+    /// </summary>
+    public static string ScrubPaths(string message) => ScrubPaths(message, _dataRoot, Home);
+
+    internal static string ScrubPaths(string message, string? dataRoot, string? home)
+    {
+        if (dataRoot is not null) message = ReplaceRoot(message, dataRoot, ".");
+        if (home is not null) message = ReplaceRoot(message, home, "~");
+        return message;
+    }
+
+    private static string ReplaceRoot(string text, string root, string tag)
+    {
+        root = root.TrimEnd('/', '\\');
+        if (root.Length < 2) return text;
+        var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        var at = text.IndexOf(root, comparison);
+        if (at < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        var copied = 0;
+        for (; at >= 0; at = text.IndexOf(root, at + root.Length, comparison))
+        {
+            var end = at + root.Length;
+            // Whole folder names only: "/home/al" is not the start of "/home/alice", nor of "/x/home/al".
+            if ((at > 0 && IsNameChar(text[at - 1])) || (end < text.Length && IsNameChar(text[end]))) continue;
+            sb.Append(text, copied, at - copied).Append(tag);
+            copied = end;
+        }
+        return sb.Append(text, copied, text.Length - copied).ToString();
+    }
+
+    private static bool IsNameChar(char c) => char.IsLetterOrDigit(c) || c is '_' or '-' or '.';
+
+    private static string? HomeDirectory()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) ? null : home;
+    }
+
+    /// <summary>Once the file reaches its bound it is moved to log.txt.1 and a new one is opened.</summary>
+    private static void RotateWhenFull()
+    {
+        if (_fileBytes < MaxFileBytes || _filePath is not { } path) return;
+        DisposeFile();
+        FileRotation.RotateIfFull(path, MaxFileBytes);
+        OpenStream(path);
     }
 
     public static IReadOnlyList<string> RecentLines
@@ -58,23 +126,39 @@ public static class Log
         lock (Gate)
         {
             DisposeFile();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A read-only or full data directory: the game runs without a log file.
-                _file = null;
-                FailedWrites++;
-            }
+            path = Path.GetFullPath(path);
+            _dataRoot = Path.GetDirectoryName(path);
+            FileRotation.RotateIfFull(path, MaxFileBytes);
+            OpenStream(path);
+        }
+    }
+
+    private static void OpenStream(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            _filePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or full data directory: the game runs without a log file.
+            _file = null;
+            FailedWrites++;
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) DisposeFile();
+        lock (Gate)
+        {
+            DisposeFile();
+            _filePath = null;
+            _dataRoot = null;
+        }
     }
 
     private static void DisposeFile()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Input;
@@ -20,7 +21,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private static readonly RlColor LetterboxColor = ToRl(BarColor);
     private readonly RaylibOverlayRenderer _overlay = new();
     private SceneRenderer? _scene;
-    private string? _screenshotPath;
+    // Every path asked for this frame gets the same picture (a last-frame shot can fall on a series' frame).
+    private readonly List<string> _screenshotPaths = new(2);
+    private readonly HashSet<string> _screenshotsWritten = new(StringComparer.Ordinal);
     private bool _open;
     private int _framesDrawn;
     // Often enough that a level's dropped meshes go soon after it, rarely enough to cost nothing.
@@ -45,9 +48,48 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         }
     }
 
+    /// <summary>
+    /// Whether a window can be opened here. raylib's window library crashes the process when it finds no display,
+    /// so on X11 systems this asks the X server first, the way the window library will.
+    /// </summary>
+    public static bool CanOpenWindow(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            why = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "there is no display (DISPLAY is not set)"
+                : "DISPLAY is not set (a Wayland session needs XWayland)";
+            return false;
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            why = "the X11 library (libX11.so.6) is not installed";
+            return false;
+        }
+        // Left loaded: the window library loads it again to open the window.
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        {
+            why = "the X11 library has no XOpenDisplay";
+            return false;
+        }
+        var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (connection == 0)
+        {
+            why = $"the display {display} cannot be opened";
+            return false;
+        }
+        ((delegate* unmanaged<nint, int>)close)(connection);
+        return true;
+    }
+
     public void Open(WindowOptions options)
     {
+        if (!CanOpenWindow(out var why)) throw new InvalidOperationException($"The window could not be opened: {why}.");
         NativeHeap.LimitArenas();
+        // Before the window opens, so its library's start-up chatter stays out of the console; warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -160,7 +202,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _overlay.Draw(Overlay, Stats, _viewX, _viewY, ViewWidth, ViewHeight, letterboxed);
         Overlay.Clear();
         RenderPhaseTimer.End(RenderPhase.Overlay);
-        if (_screenshotPath is not null)
+        if (_screenshotPaths.Count > 0)
         {
             // The whole surface as it is, bars and all (raylib's own screen grab goes by the stale size in full screen).
             Rlgl.DrawRenderBatchActive();
@@ -168,9 +210,17 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             var img = new Image { Data = pixels, Width = _surfaceWidth, Height = _surfaceHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             // The window shows colour only; the alpha the blending left behind would make a viewer wash the picture out.
             Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
-            Raylib.ExportImage(img, _screenshotPath);
+            foreach (var path in _screenshotPaths)
+            {
+                if ((bool)Raylib.ExportImage(img, path)) _screenshotsWritten.Add(path);
+                else
+                {
+                    // The first one is enough to say why; a series into a folder that went away would repeat it every time.
+                    if (ScreenshotsFailed++ == 0) Log.Error("Screenshot not written: " + path);
+                }
+            }
             Raylib.UnloadImage(img);
-            _screenshotPath = null;
+            _screenshotPaths.Clear();
         }
         NativeCalls.Count++;
         Raylib.EndDrawing();
@@ -220,7 +270,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         return native;
     }
 
-    public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
+    public void RequestScreenshot(string path) => _screenshotPaths.Add(Path.GetFullPath(path));
+
+    /// <summary>Whether a screenshot was saved at that path, so the host can tell the run that it was not.</summary>
+    public bool ScreenshotWritten(string path) => _screenshotsWritten.Contains(Path.GetFullPath(path));
+
+    /// <summary>Screenshots that could not be saved (a full disk, a folder gone); the first is logged with its path.</summary>
+    public int ScreenshotsFailed { get; private set; }
 
     /// <summary>
     /// Full screen as a borderless window the size of the monitor's current mode: no mode switch, and raylib then

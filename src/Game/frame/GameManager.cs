@@ -23,7 +23,12 @@ public sealed class GameManager : Behaviour
         GameObject.DontDestroyOnLoad(GameObject);
         Screen.SleepTimeout = Screen.NeverSleep;
         ModelManager.Register();
-        if (GameOptions.Current.StartLevel is >= 1 and var start && ModelManager.GetModel<MainModel>() is { } main) main.LevelNumber = start;
+        var options = GameOptions.Current;
+        if ((options.StartLevel is not null || options.StartTheme is not null) && ModelManager.GetModel<MainModel>() is { } main)
+        {
+            var themes = ModelManager.GetModel<InitDataModel>()?.initData.clothingDescribes.Length ?? 0;
+            main.LevelNumber = StartLevel.Choose(main.LevelNumber, options.StartLevel, options.StartTheme, themes);
+        }
         (Sound ?? throw new InvalidOperationException("GameManager woke up without its SoundManager: the start scene's builder hands it over")).Init();
         EndOfInitLoadingGame();
     }

@@ -14,6 +14,9 @@ public static class Analytics
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>Past this size the file becomes analytics.jsonl.1 (the one before is dropped) and a new one starts.</summary>
+    public const long MaxFileBytes = 2 << 20;
+
     private static readonly object Gate = new();
     private static readonly ArrayBufferWriter<byte> Buffer = new(256);
     private static bool _failing;
@@ -24,7 +27,14 @@ public static class Analytics
 
     public static string FilePath => Path.Combine(Storage.DataDirectory, FileName);
 
-    public static void Initialize() => Initialized = true;
+    public static void Initialize()
+    {
+        lock (Gate)
+        {
+            Initialized = true;
+            FileRotation.RotateIfFull(FilePath, MaxFileBytes);
+        }
+    }
 
     public static void CustomEvent(string eventId, IReadOnlyDictionary<string, string>? attributes = null) =>
         Append("custom", eventId, attributes, null);
@@ -61,10 +71,15 @@ public static class Analytics
             try
             {
                 Directory.CreateDirectory(Storage.DataDirectory);
-                using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                fs.Write(Buffer.WrittenSpan);
+                long size;
+                using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                {
+                    fs.Write(Buffer.WrittenSpan);
+                    size = fs.Position;
+                }
                 Written++;
                 _failing = false;
+                if (size >= MaxFileBytes) FileRotation.RotateIfFull(FilePath, MaxFileBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -71,17 +71,6 @@ public sealed class CommandLine
         foreach (var o in new Option[] { _dataDir, _headless, _seed, _autoplay, _levels, _frames, _screenshot, _screenshotEvery, _report, _bench,
                      _preview, _level, _theme, _channel, _test, _review, _ads, _adSeconds, _fullscreen, _width, _height, _checkConfig, _gallery })
             Root.Options.Add(o);
-        // Flags that parse on their own but ask for what the run cannot give.
-        Root.Validators.Add(r =>
-        {
-            var headless = r.GetResult(_headless) is not null && r.GetValue(_headless);
-            if (headless && r.GetResult(_screenshot) is not null)
-                r.AddError("--screenshot needs a window, and --headless draws nothing: drop --headless (under xvfb-run if there is no screen).");
-            else if (headless && r.GetResult(_screenshotEvery) is not null)
-                r.AddError("--screenshot-every needs a window, and --headless draws nothing: drop --headless (under xvfb-run if there is no screen).");
-            else if (r.GetResult(_screenshot) is not null && r.GetResult(_frames) is null && r.GetResult(_bench) is null)
-                r.AddError("--screenshot saves the last frame of a run of --frames N: give --frames too.");
-        });
         Root.SetAction(_ => 0);
     }
 

@@ -14,7 +14,14 @@ public static class Preflight
     public static string? Check(HostOptions o)
     {
         if (o.CheckConfigRequested) return null;
-        if (o.Game.StartTheme is { } theme && StartLevel.ShippedThemeCount() is { } themes && theme > themes)
+        // Flags that parse on their own but ask for what the run cannot give.
+        if (o.Game.Headless && o.Screenshot is not null)
+            return "--screenshot needs a window, and --headless draws nothing: drop --headless (under xvfb-run if there is no screen).";
+        if (o.Game.Headless && o.ScreenshotEveryDir is not null)
+            return "--screenshot-every needs a window, and --headless draws nothing: drop --headless (under xvfb-run if there is no screen).";
+        if (o.Screenshot is not null && o.Game.Frames is null && !o.Bench)
+            return "--screenshot saves the last frame of a run of --frames N: give --frames too.";
+        if (o.Game.StartTheme is { } theme && StartLevelChoice.ShippedThemeCount() is { } themes && theme > themes)
             return $"--theme takes a whole number from 1 to {themes} (the configuration's themes), not '{theme}'.";
         if (o.Report is not null && WritableFile("--report", o.Report) is { } report) return report;
         if (o.Gallery is not null && WritableFolder("--gallery", o.Gallery) is { } gallery) return gallery;

@@ -12,9 +12,7 @@ public static class Program
         var parsed = cli.Root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            // A flag's own fault first: it names the flag and the value, where a clash of flags is about the whole line.
-            var first = parsed.Errors.OrderBy(e => e.SymbolResult is CommandResult ? 1 : 0).First();
-            return Refuse(first.Message);
+            return Refuse(parsed.Errors[0].Message);
         }
         if (parsed.Action is not null && parsed.CommandResult.Command == cli.Root && HelpAsked(args))
             return parsed.Invoke();

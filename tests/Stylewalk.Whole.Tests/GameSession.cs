@@ -58,8 +58,8 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>A person plays: nothing but <see cref="Device"/> moves the game.</summary>
-    public static GameSession Start(int seed = 1, int? level = null, string? ads = null) =>
-        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = 0.5f });
+    public static GameSession Start(int seed = 1, int? level = null, string? ads = null, int? theme = null) =>
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, StartTheme = theme, Ads = ads, AdSeconds = 0.5f });
 
     /// <summary>
     /// The bot plays with <paramref name="policy"/> through the same input path; with <paramref name="levels"/> it

@@ -27,7 +27,7 @@ public sealed class GameManager : Behaviour
         if ((options.StartLevel is not null || options.StartTheme is not null) && ModelManager.GetModel<MainModel>() is { } main)
         {
             var themes = ModelManager.GetModel<InitDataModel>()?.initData.clothingDescribes.Length ?? 0;
-            main.LevelNumber = StartLevel.Choose(main.LevelNumber, options.StartLevel, options.StartTheme, themes);
+            main.LevelNumber = StartLevelChoice.Choose(main.LevelNumber, options.StartLevel, options.StartTheme, themes);
         }
         (Sound ?? throw new InvalidOperationException("GameManager woke up without its SoundManager: the start scene's builder hands it over")).Init();
         EndOfInitLoadingGame();

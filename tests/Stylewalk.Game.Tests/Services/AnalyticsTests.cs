@@ -108,4 +108,34 @@ public sealed class AnalyticsTests : ServicesTest
         Assert.Equal(1, LinesContaining("analytics.jsonl: cannot append"));
         Assert.Equal([true], results);
     }
+
+    [Fact]
+    public void AFullFileFromAnEarlierRun_IsMovedAsideAtStart()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Analytics.FilePath, new string('o', (int)Analytics.MaxFileBytes));
+
+        Analytics.Initialize();
+        Analytics.DesignEvent("after");
+
+        Assert.Equal(Analytics.MaxFileBytes, new FileInfo(FileRotation.PreviousPath(Analytics.FilePath)).Length);
+        Assert.Equal("after", Assert.Single(Lines()).GetProperty("event").GetString());
+    }
+
+    [Fact]
+    public void TheEventThatCrossesTheBound_EndsTheFile_AndTheNextStartsANewOne()
+    {
+        Directory.CreateDirectory(DataDir);
+        var previous = FileRotation.PreviousPath(Analytics.FilePath);
+        File.WriteAllText(previous, "the one before, dropped now");
+        File.WriteAllText(Analytics.FilePath, new string('o', (int)Analytics.MaxFileBytes - 10) + "\n");
+        Analytics.Initialize();
+
+        Analytics.DesignEvent("crossing");
+        Analytics.DesignEvent("next");
+
+        Assert.EndsWith("\"event\":\"crossing\",\"attributes\":{}}", File.ReadAllText(previous).TrimEnd());
+        Assert.Equal("next", Assert.Single(Lines()).GetProperty("event").GetString());
+        Assert.Equal(["analytics.jsonl", "analytics.jsonl.1"], Directory.GetFiles(DataDir, "analytics*").Select(Path.GetFileName).Order());
+    }
 }

@@ -8,7 +8,7 @@ namespace Stylewalk.Game.Frame;
 /// whose theme is --theme's. Levels take the themes in configuration order, one per level, and start again after
 /// the last, so moving forward never sets progress back.
 /// </summary>
-public static class StartLevel
+public static class StartLevelChoice
 {
     /// <param name="theme">1 for the first theme of the configuration; null keeps the level as it is.</param>
     public static int Choose(int saved, int? level, int? theme, int themeCount)

@@ -69,7 +69,7 @@ public static class Log
     /// The data directory becomes "." and the home folder "~", so a line names no user (the home folder holds the
     /// account name) and the same fault reads the same on every machine. Stack traces pass through here too.
     /// </summary>
-    public static string ScrubPaths(string message) => ScrubPaths(message, _dataRoot, Home);
+    private static string ScrubPaths(string message) => ScrubPaths(message, _dataRoot, Home);
 
     internal static string ScrubPaths(string message, string? dataRoot, string? home)
     {

@@ -91,6 +91,31 @@ public sealed class CommandLineRefusalTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void AReportThatFailsAfterTheRun_IsOneLine_AndExit1()
+    {
+        // As if the folder became a file while the game ran: the start-up check is passed by going round it.
+        var blocked = Path.Combine(Out, "blocked");
+        File.WriteAllText(blocked, "");
+        var cli = new CommandLine();
+        var options = cli.ToHostOptions(cli.Root.Parse(["--headless", "--frames", "2", "--data-dir", DataDir, "--report", Path.Combine(blocked, "report.json")]));
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        int code;
+        try
+        {
+            code = Host.Run(options);
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+        }
+
+        Assert.Equal(1, code);
+        Assert.Contains($"stylewalk: --report {Path.Combine(blocked, "report.json")}: not written", err.ToString());
+    }
+
+    [Fact]
     public void CheckConfig_OnAnEndlessDevice_IsRefused()
     {
         var (code, lines) = Run(["--check-config", "/dev/zero"]);

@@ -76,7 +76,7 @@ public sealed class LogFileTests : EngineTest, IDisposable
         { "at Game.Save() in /home/ann/src/game/Save.cs:line 12", "at Game.Save() in ~/src/game/Save.cs:line 12" },
         { "'/home/ann/.local/share/Stylewalk' and '/home/ann/notes'", "'.' and '~/notes'" },
         // Only whole folder names: another user's home, a folder that merely ends the same, and other places stay.
-        { "/home/anna/file and /srv/home/ann/file and /tmp/x", "/home/anna/file and /srv/home/ann/file and /tmp/x" },
+        { "/home/anna/file and /srv/home/ann/file and /var/x", "/home/anna/file and /srv/home/ann/file and /var/x" },
         { "/home/ann/.local/share/Stylewalk2/x", "~/.local/share/Stylewalk2/x" },
         { "no paths at all", "no paths at all" },
     };

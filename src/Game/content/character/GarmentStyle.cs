@@ -14,12 +14,19 @@ public enum GarmentFamily
 public enum ShoeKind
 {
     Sneaker,
-    Pump,
-    Slipper,
-    Boot,
-    SkiBoot,
-    Loafer,
     Platform,
+    HighTop,
+    GolfShoe,
+    Pump,
+    TStrap,
+    MaryJane,
+    Loafer,
+    Brogue,
+    Slipper,
+    RainBoot,
+    SkiBoot,
+    HikingBoot,
+    CombatBoot,
     SnowBoot,
 }
 

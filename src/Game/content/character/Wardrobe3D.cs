@@ -163,7 +163,7 @@ public static class Wardrobe3D
         return item;
     }
 
-    /// <summary>A single left shoe or earring, which frames an icon better than the pair.</summary>
+    /// <summary>A single left shoe or earring, which fills an icon better than the pair.</summary>
     public static Mesh IconMesh(string name)
     {
         if (IconOnly.TryGetValue(name, out var hit)) return hit;
@@ -192,20 +192,9 @@ public static class Wardrobe3D
         var f = Woman;
         var m = new SkinMesh(f.Rig);
         var w = Weighting.Rigid(Rig.Chest);
-        BodyBuilder.TorsoBand(m, f, 0.75f, BodyForm.TorsoTop, 0.01f * f.Unit, Color32.White, w, uvScale: Vector2.Zero);
+        BodyBuilder.TorsoBand(m, f, 1.02f, BodyForm.TorsoTop, 0.01f * f.Unit, Color32.White, w, uvScale: Vector2.Zero);
         BodyBuilder.Neck(m, f, 0f, Color32.White, w, 0f, 0.7f);
         return m;
-    }
-
-    /// <summary>A rounded card standing behind a small piece seen from her left side (earrings).</summary>
-    public static Mesh DisplayCard(Mesh piece)
-    {
-        var m = new SkinMesh(Woman.Rig);
-        var c = (piece.BoundsMin + piece.BoundsMax) / 2f;
-        var size = piece.BoundsMax - piece.BoundsMin;
-        var r = MathF.Max(size.Y, size.Z) * 0.85f;
-        m.Blob(new Vector3(piece.BoundsMin.X - 0.02f, c.Y, c.Z), new Vector3(0.01f, r, r * 0.8f), Color32.White, Weighting.Rigid(Rig.Head), null, 24, 10);
-        return m.Build("DisplayCard");
     }
 
     /// <summary>Forgets every wearable, after waiting for any worker still building one, so a test can build them again.</summary>

@@ -90,38 +90,37 @@ public static class ItemIcons
         }
         else if (name.StartsWith("earring", StringComparison.Ordinal))
         {
-            // One earring on a velvet jewellery card, as a shop would show it.
-            var mesh = Wardrobe3D.IconMesh(name);
-            pieces.Add(new(mesh, Wardrobe3D.Accessory(name).Material));
-            pieces.Add(new(Wardrobe3D.DisplayCard(mesh), Wardrobe3D.DisplayMaterial, false));
-            (yaw, pitch, fill) = (-90f, 0f, 0.5f);
+            // One earring alone, turned to face the viewer, filling the icon.
+            pieces.Add(new(Wardrobe3D.IconMesh(name), Wardrobe3D.Accessory(name).Material));
+            (yaw, pitch, fill) = (-130f, 6f, 0.8f);
+        }
+        else if (name == "headwear_bow")
+        {
+            // The bow alone, from behind her, where it is worn.
+            pieces.Add(new(Wardrobe3D.Accessory(name).Mesh, Wardrobe3D.Accessory(name).Material));
+            (yaw, pitch, fill) = (-152f, 8f, 0.84f);
         }
         else if (name.StartsWith("headwear", StringComparison.Ordinal))
         {
-            // Shown where she wears it, on her head with the starting hair, framed on the piece itself.
+            // Worn on her head with a smooth bob as a quiet backdrop, face to the viewer, framed on head and piece.
             var mesh = Wardrobe3D.Accessory(name).Mesh;
             pieces.Add(new(mesh, Wardrobe3D.Accessory(name).Material));
-            pieces.Add(new(Wardrobe3D.SkinParts[BodyBuilder.Head], Wardrobe3D.NewSkinMaterial("IconFace", Wardrobe3D.Face), false));
-            // A smooth bob makes a quiet backdrop that hides none of the piece.
+            pieces.Add(new(Wardrobe3D.SkinParts[BodyBuilder.Head], Wardrobe3D.NewSkinMaterial("IconFace", Wardrobe3D.Face)));
             var (hair, hairMat) = Wardrobe3D.Hair("hair_bob");
             pieces.Add(new(hair, hairMat, false));
-            (yaw, pitch, fill) = name switch
-            {
-                "headwear_bow" => (160f, 10f, 0.4f),
-                "headwear_flowercrown" => (-15f, 22f, 0.62f),
-                _ => (-10f, 12f, 0.66f),
-            };
+            (yaw, pitch, fill) = (-15f, 12f, 0.86f);
         }
         else if (name.StartsWith("necklace", StringComparison.Ordinal))
         {
+            // On a neck-and-collarbone stand, both framed, so neither is cut off.
             pieces.Add(new(Wardrobe3D.Accessory(name).Mesh, Wardrobe3D.Accessory(name).Material));
-            pieces.Add(new(Wardrobe3D.DisplayBust, Wardrobe3D.DisplayMaterial, false));
-            (yaw, pitch, fill) = (0f, 8f, name == "necklace_choker" ? 0.3f : 0.72f);
+            pieces.Add(new(Wardrobe3D.DisplayBust, Wardrobe3D.DisplayMaterial));
+            (yaw, pitch, fill) = (0f, 10f, 0.86f);
         }
         else if (name.StartsWith("Shoes", StringComparison.Ordinal))
         {
             pieces.Add(new(Wardrobe3D.IconMesh(name), Wardrobe3D.Garment(name).Material));
-            (yaw, pitch, fill) = (-62f, 14f, 0.78f);
+            (yaw, pitch, fill) = (-58f, 22f, 0.8f);
         }
         else
         {

@@ -154,10 +154,9 @@ public static class AccessoryBuilder
                     }
                     else if (name == "earring_stars")
                     {
-                        Star(m, w, lobe, 0.08f * u, gold, q);
-                        Ball(lobe + new Vector3(0, -0.1f * u, 0), 0.016f, gold, 5);
-                        Ball(lobe + new Vector3(0, -0.14f * u, 0), 0.016f, gold, 5);
-                        Star(m, w, lobe + new Vector3(0, -0.26f * u, 0), 0.15f * u, Color32.FromHex(0xFFD23C), q);
+                        Star(m, w, lobe, 0.1f * u, gold, q);
+                        Ball(lobe + new Vector3(0, -0.11f * u, 0), 0.02f, gold, 5);
+                        Star(m, w, lobe + new Vector3(0, -0.24f * u, 0), 0.17f * u, Color32.FromHex(0xFFD23C), q);
                     }
                     else
                     {

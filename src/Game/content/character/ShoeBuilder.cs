@@ -101,9 +101,11 @@ public static class ShoeBuilder
         var s = b.Style;
         var l = b.Last();
         l.Back = -0.2f;
-        l.Toe = 0.55f;
-        l.Width = _ => 0.145f;
-        l.Top = z => 0.21f + 0.05f * BodyForm.Smooth(0.05f, -0.15f, z) - 0.06f * BodyForm.Smooth(0.25f, 0.52f, z);
+        // Longer and lower than trainers, with no padded collar: the fringed tongue stands out above it.
+        l.Toe = 0.6f;
+        l.Width = _ => 0.14f;
+        l.Top = z => 0.2f - 0.06f * BodyForm.Smooth(0.25f, 0.56f, z);
+        l.Point = 0.2f;
         b.Upper(l);
         b.Sole(l, 0.05f, 0.02f, s.Accent2);
         b.Patch(l, 0.02f, 0.24f, null, null, 0.008f, s.Accent);
@@ -127,7 +129,7 @@ public static class ShoeBuilder
         var l = HeelLast(b, h, 0.66f, 1f);
         b.Open(l, z => 0.13f + 0.12f * BodyForm.Smooth(-0.06f, -0.22f, z) + 0.2f * BodyForm.Smooth(0.22f, 0.36f, z), s.Accent);
         b.Sole(l, 0.03f, 0.012f, s.Accent);
-        b.Stiletto(l, h, 0.022f, s.Accent);
+        b.Stiletto(l, h, 0.028f, s.Accent);
         if ((s.Decor & Decor.ToeBow) != 0) b.Bow(b.TopPoint(l, 0.36f, 0.01f), 0.05f, s.Main, s.Accent);
     }
 
@@ -363,7 +365,7 @@ public static class ShoeBuilder
         l.Toe = toe;
         l.Width = z => 0.125f + 0.02f * BodyForm.Smooth(-0.1f, 0.3f, z);
         l.Bottom = z => HeelBottom(z, h);
-        l.Top = z => MathF.Max(0.17f + 0.08f * BodyForm.Smooth(-0.05f, -0.2f, z), HeelBottom(z, h) + 0.08f);
+        l.Top = z => MathF.Max(0.17f + 0.06f * BodyForm.Smooth(-0.05f, -0.2f, z), HeelBottom(z, h) + 0.06f);
         l.Point = point;
         l.CapToe = 0.2f + 0.12f * point;
         l.CapBack = 0.07f;

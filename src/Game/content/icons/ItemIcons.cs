@@ -92,7 +92,7 @@ public static class ItemIcons
         {
             // One earring alone, turned to face the viewer, filling the icon.
             pieces.Add(new(Wardrobe3D.IconMesh(name), Wardrobe3D.Accessory(name).Material));
-            (yaw, pitch, fill) = (-130f, 6f, 0.8f);
+            (yaw, pitch, fill) = (-135f, 4f, 0.9f);
         }
         else if (name == "headwear_bow")
         {
@@ -120,7 +120,7 @@ public static class ItemIcons
         else if (name.StartsWith("Shoes", StringComparison.Ordinal))
         {
             pieces.Add(new(Wardrobe3D.IconMesh(name), Wardrobe3D.Garment(name).Material));
-            (yaw, pitch, fill) = (-58f, 22f, 0.8f);
+            (yaw, pitch, fill) = (-62f, 13f, 0.8f);
         }
         else
         {

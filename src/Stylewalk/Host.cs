@@ -179,17 +179,18 @@ public static class Host
     private static readonly TimeSpan ConfigReadDeadline = TimeSpan.FromSeconds(10);
 
     /// <summary>
-    /// Reads at most <paramref name="maxBytes"/> of a file as UTF-8; the problem in words, or null. A device or a
-    /// pipe may never end or never start, so the read has a deadline; a thread stuck in it does not keep the process.
+    /// Reads at most <paramref name="maxBytes"/> of a file, as stored (the configuration check decodes them, strictly);
+    /// the problem in words, or null. A device or a pipe may never end or never start, so the read has a deadline; a
+    /// thread stuck in it does not keep the process.
     /// </summary>
-    internal static string? ReadBounded(string path, int maxBytes, TimeSpan deadline, out string text)
+    internal static string? ReadBounded(string path, int maxBytes, TimeSpan deadline, out byte[] bytes)
     {
-        text = "";
+        bytes = [];
         var read = Task.Run(() => ReadAtMost(path, maxBytes));
         if (!read.Wait(deadline)) return $"cannot read it: nothing came in {deadline.TotalSeconds:0.#} s (a pipe with no writer?).";
-        var (bytes, problem) = read.Result;
+        var (held, problem) = read.Result;
         if (problem is not null) return problem;
-        text = System.Text.Encoding.UTF8.GetString(bytes!);
+        bytes = held!;
         return null;
     }
 
@@ -219,7 +220,7 @@ public static class Host
     /// <summary>Checks a configuration file, or the shipped one; 0 when sound, 2 with one line per problem.</summary>
     private static int CheckConfig(string? file)
     {
-        string text;
+        byte[] bytes;
         if (file is null)
         {
             var asset = AssetStore.Load<TextAsset>(InitDataModel.AssetPath);
@@ -228,7 +229,7 @@ public static class Host
                 Console.Error.WriteLine($"stylewalk: the shipped configuration {InitDataModel.AssetPath} is missing.");
                 return 2;
             }
-            text = asset.Text;
+            bytes = asset.Bytes;
         }
         else
         {
@@ -237,9 +238,10 @@ public static class Host
                 Console.Error.WriteLine($"stylewalk: --check-config {file}: {problem}");
                 return 2;
             }
-            text = read;
+            bytes = read;
         }
-        var messages = ConfigValidator.Check(text);
+        // The very check the game's loader runs at start-up: what passes here is what the game plays.
+        var (_, messages) = ConfigValidator.Validate(bytes);
         if (messages.Count == 0)
         {
             Console.Out.WriteLine("configuration ok");

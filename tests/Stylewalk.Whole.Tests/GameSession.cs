@@ -10,6 +10,7 @@ using Stylewalk.Game.Frame;
 using Stylewalk.Game.Level;
 using Stylewalk.Game.Player;
 using Stylewalk.Game.Tests;
+using Stylewalk.Game.Tests.Data;
 using Stylewalk.Tools.Autoplay;
 
 namespace Stylewalk.Whole.Tests;
@@ -35,7 +36,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs after every frame, to sample what a check needs at the moment it happens.</summary>
     public event Action? AfterFrame;
 
-    private GameSession(GameOptions options, params IGameTool[] tools)
+    private GameSession(GameOptions options, string? configuration, params IGameTool[] tools)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "stylewalk-tests", "whole-" + Guid.NewGuid().ToString("N"));
         Reset.All();
@@ -48,6 +49,9 @@ public sealed class GameSession : IDisposable
         Stylewalk.Engine.Audio.Audio.Install(Sound);
         // After the start, which resets every listener of an earlier game; nothing is sent before the first frame.
         GameBoot.Start(options, tools);
+        // In place of the shipped file, as a designer's edited copy would be found there: after the start, which
+        // clears the asset store, and before the first frame, in which the models read it.
+        if (configuration is not null) DataTestKit.UseConfig(configuration);
         foreach (var kind in Enum.GetValues<MsgManagerType>())
         {
             var k = kind;
@@ -59,18 +63,19 @@ public sealed class GameSession : IDisposable
 
     /// <summary>A person plays: nothing but <see cref="Device"/> moves the game.</summary>
     public static GameSession Start(int seed = 1, int? level = null, string? ads = null, int? theme = null) =>
-        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, StartTheme = theme, Ads = ads, AdSeconds = 0.5f });
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, StartTheme = theme, Ads = ads, AdSeconds = 0.5f }, null);
 
     /// <summary>
     /// The bot plays with <paramref name="policy"/> through the same input path; with <paramref name="levels"/> it
-    /// asks for the quit after that many levels, as <c>--levels</c> does.
+    /// asks for the quit after that many levels, as <c>--levels</c> does; with <paramref name="configuration"/> the
+    /// game finds that text where the shipped configuration lies.
     /// </summary>
-    public static GameSession Autoplay(string policy, int seed, int? level = null, int? levels = null, string? ads = null) =>
-        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = ads is null ? 3f : 0.5f }, new Autoplay(policy, seed, levels));
+    public static GameSession Autoplay(string policy, int seed, int? level = null, int? levels = null, string? ads = null, string? configuration = null) =>
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = ads is null ? 3f : 0.5f }, configuration, new Autoplay(policy, seed, levels));
 
     /// <summary>The bot plays with <paramref name="policy"/>, and <paramref name="tool"/> adds its piece to every play scene.</summary>
     public static GameSession Autoplay(string policy, int seed, IGameTool tool) =>
-        new(new GameOptions { Headless = true, Seed = seed }, new Autoplay(policy, seed, null), tool);
+        new(new GameOptions { Headless = true, Seed = seed }, null, new Autoplay(policy, seed, null), tool);
 
     /// <summary>The device's state, read at the start of every frame.</summary>
     public InputState Device => _device;

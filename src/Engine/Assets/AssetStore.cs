@@ -1,10 +1,13 @@
 namespace Stylewalk.Engine.Assets;
 
 /// <summary>A text file shipped in assets/ (configuration, data).</summary>
-public sealed class TextAsset(string path, string text)
+public sealed class TextAsset(string path, string text, byte[]? bytes = null)
 {
     public string Path { get; } = path;
     public string Text { get; } = text;
+
+    /// <summary>The file's bytes as stored, for a reader that decodes strictly; the text's UTF-8 when made from a string.</summary>
+    public byte[] Bytes => bytes ??= System.Text.Encoding.UTF8.GetBytes(Text);
 }
 
 /// <summary>
@@ -49,10 +52,17 @@ public static class AssetStore
         foreach (var ext in TextExtensions)
         {
             var file = Path.Combine(Root, path + ext);
-            if (File.Exists(file)) return new TextAsset(path, File.ReadAllText(file));
+            if (File.Exists(file)) return FromFile(path, file);
         }
         var exact = Path.Combine(Root, path);
-        return File.Exists(exact) ? new TextAsset(path, File.ReadAllText(exact)) : null;
+        return File.Exists(exact) ? FromFile(path, exact) : null;
+    }
+
+    private static TextAsset FromFile(string path, string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        using var reader = new StreamReader(new MemoryStream(bytes));
+        return new TextAsset(path, reader.ReadToEnd(), bytes);
     }
 
     /// <summary>Full path of a file in the assets folder.</summary>

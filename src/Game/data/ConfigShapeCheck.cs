@@ -8,6 +8,9 @@ namespace Stylewalk.Game.Data;
 /// </summary>
 internal sealed class ConfigShapeCheck
 {
+    /// <summary>Places are written as JSON paths from the document's root.</summary>
+    private const string Root = "$";
+
     private readonly List<string> _messages;
 
     private ConfigShapeCheck(List<string> messages) => _messages = messages;
@@ -17,18 +20,18 @@ internal sealed class ConfigShapeCheck
         var c = new ConfigShapeCheck(messages);
         if (root.ValueKind != JsonValueKind.Object)
         {
-            messages.Add($"the configuration must be one JSON object, found {Describe(root)}");
+            messages.Add($"$: the configuration must be one JSON object, found {Describe(root)}");
             return;
         }
-        c.Array(root, "roadDatas", "", true, c.RoadData);
-        c.Array(root, "levelRoadData", "", false, c.LevelRoadData);
-        c.Array(root, "roadDifficultys", "", true, c.Pool);
-        c.Array(root, "clothingDescribes", "", true, c.Theme);
-        c.Array(root, "allClothingData", "", true, c.Clothing);
-        if (c.Field(root, "shopGoodsDatas", "", true, JsonValueKind.Object, "an object") is { } shop)
+        c.Array(root, "roadDatas", Root, true, c.RoadData);
+        c.Array(root, "levelRoadData", Root, false, c.LevelRoadData);
+        c.Array(root, "roadDifficultys", Root, true, c.Pool);
+        c.Array(root, "clothingDescribes", Root, true, c.Theme);
+        c.Array(root, "allClothingData", Root, true, c.Clothing);
+        if (c.Field(root, "shopGoodsDatas", Root, true, JsonValueKind.Object, "an object") is { } shop)
         {
-            c.Array(shop, "hairstyleData", "shopGoodsDatas", true, c.Goods);
-            c.Array(shop, "accessoryData", "shopGoodsDatas", true, c.Goods);
+            c.Array(shop, "hairstyleData", Root + ".shopGoodsDatas", true, c.Goods);
+            c.Array(shop, "accessoryData", Root + ".shopGoodsDatas", true, c.Goods);
         }
     }
 
@@ -98,7 +101,7 @@ internal sealed class ConfigShapeCheck
     {
         if (!parent.TryGetProperty(name, out var v))
         {
-            if (required) _messages.Add(at.Length == 0 ? $"missing field \"{name}\"" : $"{at}: missing field \"{name}\"");
+            if (required) _messages.Add($"{at}: missing field \"{name}\"");
             return null;
         }
         return Kind(v, Join(at, name), kind, expected) ? v : null;
@@ -133,7 +136,7 @@ internal sealed class ConfigShapeCheck
         return false;
     }
 
-    private static string Join(string at, string name) => at.Length == 0 ? name : at + "." + name;
+    private static string Join(string at, string name) => at + "." + name;
 
     private static string Describe(JsonElement v) => v.ValueKind switch
     {

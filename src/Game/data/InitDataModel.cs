@@ -39,20 +39,37 @@ public sealed class InitDataModel : ModelBase
         return null;
     }
 
+    /// <summary>
+    /// The shipped file when <see cref="ConfigValidator"/> passes it, the same check <c>--check-config</c> runs; on any
+    /// problem the copy built into the program, with one line naming the first problem.
+    /// </summary>
     private InitData ReadConfiguration()
     {
         LoadProblem = null;
         var asset = AssetStore.Load<TextAsset>(AssetPath);
-        string? why = null;
-        if (asset is not null && TryParse(asset.Text, out var shipped, out why)) return shipped;
-        LoadProblem = asset is null ? $"{AssetPath} is missing" : $"{AssetPath} is not valid: {why}";
+        if (asset is null) LoadProblem = $"{AssetPath} is missing";
+        else
+        {
+            var (shipped, problems) = ConfigValidator.Validate(asset.Bytes);
+            if (shipped is not null) return shipped;
+            LoadProblem = $"{AssetPath}: {problems[0]}";
+        }
 
         // The game cannot run without a level design; the copy built into the program keeps it playable.
         Log.Error(LoadProblem + "; using the built-in configuration.");
-        using var stream = typeof(InitDataModel).Assembly.GetManifestResourceStream(BuiltInResource);
-        if (stream is not null && TryParse(new StreamReader(stream).ReadToEnd(), out var builtIn, out why)) return builtIn;
-        Log.Error("The built-in configuration is not usable either: " + why);
-        return new InitData();
+        var (builtIn, builtInProblems) = ConfigValidator.Validate(BuiltInBytes());
+        if (builtIn is not null) return builtIn;
+        throw new InvalidDataException("The built-in configuration is not usable either: " + builtInProblems[0]);
+    }
+
+    /// <summary>The copy of the configuration compiled into the program.</summary>
+    public static byte[] BuiltInBytes()
+    {
+        using var stream = typeof(InitDataModel).Assembly.GetManifestResourceStream(BuiltInResource)
+            ?? throw new InvalidOperationException($"The program lacks its built-in configuration {BuiltInResource}.");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 
     /// <summary>Parses a configuration text; missing keys give empty lists and nulls are read as empty.</summary>

@@ -22,17 +22,12 @@ namespace Stylewalk.Game.Level;
 /// </summary>
 public sealed partial class DressUpSceneController
 {
-    public const int BridgeApproachId = 1;
-    public const int Attempts = 500;
+    public const int BridgeApproachId = RoadPlanner.BridgeApproachId;
+    public const int Attempts = RoadPlanner.Attempts;
     // The run cap, and a block of nine before each fork, the bridge and the end; more are made if ever needed.
     private const int HeartsBuiltAhead = CreateRoadBase.HeartCap + 1 + 5 * 9;
     public static readonly Vector3 ForkFogOffset = new(0f, 0f, -38.3f);
     public static readonly Vector3 EndFogOffset = new(0f, 0f, -100f);
-
-    private const int Mud = (int)RoadType.mud;
-    private const int FirstShower = (int)RoadType.shower1;
-    private const int LastShower = (int)RoadType.shower3;
-    private const int DryerCell = (int)RoadType.dryer;
 
     private InitDataModel? _initModel;
     private MainModel? _mainModel;
@@ -44,7 +39,7 @@ public sealed partial class DressUpSceneController
     private int _forksSetUp;
     private int _warmUpIndex;
     private bool _warmUpBeforeFirstFork = true;
-    private int _showerDryerState = -1;
+    private RoadPlanner? _planner;
     private CreateHeartData _heartData = new();
     // Every fork's gates with their arches, built hidden with the level: instantiated when the fork was laid, they
     // cost a frame of the walk tens of kilobytes each. Indexed by fork, in road order.
@@ -61,9 +56,12 @@ public sealed partial class DressUpSceneController
     /// <summary>The shower and dryer rule's state: −1 nothing seen yet, 1 a shower seen, 0 mud seen.</summary>
     public int ShowerDryerState
     {
-        get => _showerDryerState;
-        internal set => _showerDryerState = value;
+        get => Planner.ShowerDryerState;
+        internal set => Planner.ShowerDryerState = value;
     }
+
+    private RoadPlanner Planner => _planner ??= new RoadPlanner(
+        (_initModel ??= ModelManager.GetModel<InitDataModel>())?.initData ?? new InitData(), GameRandom.RangeInclusive);
 
     public void CreateLevelSceneRoad()
     {
@@ -71,19 +69,10 @@ public sealed partial class DressUpSceneController
         _mainModel ??= ModelManager.GetModel<MainModel>();
         _roadLevelModel ??= ModelManager.GetModel<RoadLevelModel>();
         _clothingDescribeModel ??= ModelManager.GetModel<ClothingDescribeModel>();
-        var data = _initModel?.initData ?? new InitData();
         var level = _mainModel?.LevelNumber ?? 1;
-
-        if (level >= 1 && level <= data.levelRoadData.Length && data.levelRoadData[level - 1].roadTypes.Length > 0)
-        {
-            foreach (var entry in data.levelRoadData[level - 1].roadTypes)
-            {
-                if (entry is "start" or "fork3" or "end" or "bridge") Append(CreateRoad(entry));
-                else if (int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) Append(CreateRoad(id));
-                else Log.Error($"Level {level}: road entry '{entry}' is neither a piece name nor a design id; skipped.");
-            }
-        }
-        else BuildGeneratedRoad(level);
+        var notes = _roadLevelModel?.notesRoad.notesRoad ?? new List<NotesRoadData>();
+        foreach (var planned in Planner.Plan(level, _clothingDescribeModel?.GetClothingDescribeData.describe, notes))
+            _pieces.Add(planned.IsDesign ? CreateRoad(planned.DesignId) : CreateRoad(planned.Role.ToString()));
 
         PaintGateCards();
         BuildForkGates();
@@ -138,49 +127,12 @@ public sealed partial class DressUpSceneController
         return false;
     }
 
-    private void BuildGeneratedRoad(int level)
+    /// <summary>A named piece ("start", "fork3", "end", "bridge"), hidden. A missing template, or one that lacks a part its piece needs, throws.</summary>
+    public CreateRoadBase CreateRoad(string roadName)
     {
-        var notes = _roadLevelModel?.AddLevelNotes() ?? new NotesRoadData();
-        Append(CreateRoad("start"));
-        var bridgeAt = level % 3 == 0 ? GameRandom.RangeInclusive(0, 3) : -1;
-        for (var i = 0; i < 4; i++)
-        {
-            if (i == bridgeAt)
-            {
-                Append(CreateRoad(BridgeApproachId));
-                Append(CreateRoad("bridge"));
-                Append(CreateRoad(BridgeApproachId));
-            }
-            else
-            {
-                var id = GetNotNotesID();
-                notes.notesRoad.Add(id);
-                Append(CreateRoad(id));
-            }
-            if (i < 3) Append(CreateRoad("fork3"));
-        }
-        if (GameRandom.RangeInclusive(0, 1) == 1) Append(CreateRoad(GameRandom.RangeInclusive(15, 17)));
-        if (_clothingDescribeModel?.GetClothingDescribeData.describe == CheatingTheme) Append(CreateRoad(GameRandom.RangeInclusive(26, 27)));
-        Append(CreateRoad("end"));
-    }
-
-    private void Append(CreateRoadBase? piece)
-    {
-        if (piece is not null) _pieces.Add(piece);
-    }
-
-    /// <summary>
-    /// A named piece ("start", "fork3", "end", "bridge"), hidden; null when its template is missing. A template that
-    /// lacks a part its piece needs throws.
-    /// </summary>
-    public CreateRoadBase? CreateRoad(string roadName)
-    {
-        var template = ResourcesManager.Load<Prefab>(ResourcesType.Roads, "Road_" + roadName);
-        if (template is null || !Enum.TryParse<CreateRoadType>(roadName, out var role))
-        {
-            Log.Error("Road piece Road_" + roadName + " is missing; the level is built without it.");
-            return null;
-        }
+        if (!Enum.TryParse<CreateRoadType>(roadName, out var role) || role is CreateRoadType.road or CreateRoadType.derailment)
+            throw new ArgumentException($"'{roadName}' is not a named road piece", nameof(roadName));
+        var template = Template(ResourcesType.Roads, "Road_" + roadName);
         var go = GameObject.Instantiate(template);
         var piece = go.AddComponent<CreateRoadBase>();
         piece.Init(role, 0);
@@ -188,21 +140,20 @@ public sealed partial class DressUpSceneController
         return piece;
     }
 
-    /// <summary>A designed piece with its tiles and side strips, hidden; null when the configuration lacks the design.</summary>
-    public CreateRoadBase? CreateRoad(int id)
+    /// <summary>
+    /// A designed piece with its tiles and side strips, hidden. The configuration check has proved that every design
+    /// a level asks for exists, so a missing one is a fault and throws.
+    /// </summary>
+    public CreateRoadBase CreateRoad(int id)
     {
-        var design = (_initModel ??= ModelManager.GetModel<InitDataModel>())?.GetRoadArrayData(id);
-        if (design is null)
-        {
-            Log.Error($"Road design {id} is not in the configuration; the level is built without it.");
-            return null;
-        }
+        var design = (_initModel ??= ModelManager.GetModel<InitDataModel>())?.GetRoadArrayData(id)
+            ?? throw new InvalidDataException($"Road design {id} is not in the configuration.");
         var go = new GameObject("Road_Base_" + id.ToString(CultureInfo.InvariantCulture));
         var piece = go.AddComponent<CreateRoadBase>();
         var rows = design.roadArray;
         var n = rows.Length;
         // Init first: the piece is hidden before its tiles exist, so they are never shown and hidden again.
-        piece.Init(id is 26 or 27 ? CreateRoadType.derailment : CreateRoadType.road, n);
+        piece.Init(PlannedPiece.Design(id).Role, n);
         var left = Template(ResourcesType.Roads, MarginBuilder.Left);
         var right = Template(ResourcesType.Roads, MarginBuilder.Right);
         for (var r = n - 1; r >= 0; r--)
@@ -244,96 +195,14 @@ public sealed partial class DressUpSceneController
         SceneryProps.Lay(props.Transform, length, 10f, seed);
     }
 
-    /// <summary>Draws a design id from the pools; the share of harder pools grows from level 10 and again from 15.</summary>
-    public int GetDifficultyID()
-    {
-        var level = _mainModel?.LevelNumber ?? 1;
-        if (level < 10) return DrawFromPool(0);
-        if (level < 15)
-        {
-            var easy = DrawFromPool(0);
-            var mid = DrawFromPool(1);
-            return GameRandom.RangeInclusive(0, 4) == 1 ? easy : mid;
-        }
-        var id0 = DrawFromPool(0);
-        var id1 = DrawFromPool(1);
-        var id2 = DrawFromPool(2);
-        var c = GameRandom.RangeInclusive(0, 4);
-        var d = GameRandom.RangeInclusive(0, 4);
-        if (c == 1) return d == 1 ? id0 : id2;
-        return d == 1 ? id1 : id2;
-    }
+    /// <summary>Draws a design id from the pools for the current level.</summary>
+    public int GetDifficultyID() => Planner.GetDifficultyID(_mainModel?.LevelNumber ?? 1);
 
-    /// <summary>A uniform entry of pool k; a missing or empty pool falls back to the nearest easier one.</summary>
-    private int DrawFromPool(int k)
-    {
-        var pools = _initModel?.initData.roadDifficultys ?? [];
-        for (var p = Math.Min(k, pools.Length - 1); p >= 0; p--)
-        {
-            var ids = pools[p].roadIDs;
-            if (ids.Length > 0) return ids[GameRandom.RangeInclusive(0, ids.Length - 1)];
-        }
-        return BridgeApproachId;
-    }
+    /// <summary>A design that passes the shower and dryer rule and no remembered level used (see <see cref="RoadPlanner"/>).</summary>
+    public int GetNotNotesID() =>
+        Planner.GetNotNotesID(_mainModel?.LevelNumber ?? 1, _roadLevelModel?.notesRoad.notesRoad ?? new List<NotesRoadData>());
 
-    /// <summary>
-    /// A design that passes the shower and dryer rule and no remembered level used; after 500 tries, the last one
-    /// refused only for being recent (or 1 when the rule refused them all).
-    /// </summary>
-    public int GetNotNotesID()
-    {
-        var result = BridgeApproachId;
-        for (var attempt = 0; attempt < Attempts; attempt++)
-        {
-            var id = GetDifficultyID();
-            if (!PassesShowerDryerRule(id)) continue;
-            if (_roadLevelModel?.IsNoted(id) == true)
-            {
-                result = id;
-                continue;
-            }
-            return id;
-        }
-        return result;
-    }
-
-    /// <summary>
-    /// Nothing seen yet: refuse, remembering a shower (1) or mud (0) the design holds. After a shower, refuse the
-    /// first design with a dryer (and forget the shower). After mud, refuse the first design with a shower (and
-    /// remember it).
-    /// </summary>
-    internal bool PassesShowerDryerRule(int id)
-    {
-        var designs = _initModel?.initData.roadDatas ?? [];
-        var design = _initModel?.GetRoadArrayData(id) ?? (designs.Length > 0 ? designs[0] : null);
-        if (design is null) return true;
-        var entry = _showerDryerState;
-        foreach (var row in design.roadArray)
-            foreach (var cell in row.roadArray)
-            {
-                var v = (int)cell;
-                var shower = v is >= FirstShower and <= LastShower;
-                if (entry == -1)
-                {
-                    if (shower) _showerDryerState = 1;
-                    else if (v == Mud && _showerDryerState != 1) _showerDryerState = 0;
-                }
-                else if (entry == 1)
-                {
-                    if (_showerDryerState == 1 && v == DryerCell)
-                    {
-                        _showerDryerState = -1;
-                        return false;
-                    }
-                }
-                else if (shower)
-                {
-                    _showerDryerState = 1;
-                    return false;
-                }
-            }
-        return entry != -1;
-    }
+    internal bool PassesShowerDryerRule(int id) => Planner.PassesShowerDryerRule(id);
 
     /// <summary>The figures on the pieces find their bones while the level is built, not as each piece comes into view.</summary>
     private void PrepareAnimators()

@@ -5,7 +5,7 @@ namespace Stylewalk.Game.Tests.Data;
 [Collection(GameCollection.Name)]
 public sealed class CheckConfigCommandTests : GameTest
 {
-    private static (int code, string output) Run(params string[] args)
+    internal static (int code, string output) Run(params string[] args)
     {
         var oldOut = Console.Out;
         var oldErr = Console.Error;
@@ -60,7 +60,7 @@ public sealed class CheckConfigCommandTests : GameTest
         var (code, output) = Run("--check-config", path);
 
         Assert.Equal(2, code);
-        Assert.Contains("pool 0 names design 999, which roadDatas does not have", output.Split('\n').Select(l => l.Trim()));
+        Assert.Contains("$.roadDifficultys[0].roadIDs[13]: pool 0 names design 999, which roadDatas does not have", output.Split('\n').Select(l => l.Trim()));
     }
 
     [Fact]

@@ -87,8 +87,8 @@ public sealed class ConfigValidatorTests : GameTest
         var messages = ConfigValidator.Check(text);
 
         Assert.Equal(2, messages.Count);
-        Assert.Contains(messages, m => m.StartsWith("roadDatas[0]._ID", StringComparison.Ordinal));
-        Assert.Contains(messages, m => m.StartsWith("clothingDescribes[5]: missing field \"describe\"", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.StartsWith("$.roadDatas[0]._ID", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.StartsWith("$.clothingDescribes[5]: missing field \"describe\"", StringComparison.Ordinal));
     }
 
     [Fact]

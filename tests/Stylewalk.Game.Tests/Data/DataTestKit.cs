@@ -21,6 +21,10 @@ internal static class DataTestKit
     public static void UseConfig(string text) =>
         AssetStore.Register(InitDataModel.AssetPath, () => new TextAsset(InitDataModel.AssetPath, text));
 
+    /// <summary>Makes the asset store serve these bytes, as a file holding them would be served.</summary>
+    public static void UseConfigBytes(byte[] bytes) =>
+        AssetStore.Register(InitDataModel.AssetPath, () => new TextAsset(InitDataModel.AssetPath, System.Text.Encoding.UTF8.GetString(bytes), bytes));
+
     public static List<GoodsData> Goods(int count, Func<int, bool> unlocked, string prefix = "hair_g") =>
         Enumerable.Range(0, count).Select(i => new GoodsData { _ID = i, name = prefix + i, doubleReward = 1f, isUnlock = unlocked(i) }).ToList();
 

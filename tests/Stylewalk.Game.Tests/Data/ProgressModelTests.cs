@@ -252,8 +252,9 @@ public sealed class ProgressModelTests : GameTest
     [Fact]
     public void ConfigurationWithoutThemes_GivesAnEmptyTheme_InsteadOfFailing()
     {
-        DataTestKit.UseConfig("{}");
+        // The loader never keeps such a configuration; a model handed one still answers.
         ModelManager.Register();
+        Model<InitDataModel>().initData = new InitData();
 
         var describe = Model<ClothingDescribeModel>();
 

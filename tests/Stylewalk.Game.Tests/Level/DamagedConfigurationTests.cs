@@ -1,10 +1,12 @@
+using Stylewalk.Game.Data;
 using Stylewalk.Game.Tests.Data;
 
 namespace Stylewalk.Game.Tests.Level;
 
 /// <summary>
 /// A configuration edited by hand can be valid JSON and still wrong (unknown ids, odd numbers, lost lines). The game
-/// takes what it can read: every such level must still be laid and played without an exception.
+/// plays it when the configuration check passes it and the built-in copy when not: either way the level is laid and
+/// played without an exception.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class DamagedConfigurationTests : LevelTest
@@ -22,9 +24,11 @@ public sealed class DamagedConfigurationTests : LevelTest
     [MemberData(nameof(Cases))]
     public void DamagedConfiguration_StillLaysAndPlaysALevel(Damage damage, int seed)
     {
-        DataTestKit.UseConfig(FuzzInput.Apply(DataTestKit.ShippedText, damage, seed));
+        var text = FuzzInput.Apply(DataTestKit.ShippedText, damage, seed);
+        DataTestKit.UseConfig(text);
         // Hand-made levels come first, generated ones and the bridge later: spread the cases over both.
         var c = StartLevel(1 + seed * 3, seed);
+        Assert.Equal(ConfigValidator.Check(text).Count == 0, ModelManager.GetModel<InitDataModel>()!.LoadProblem is null);
         LayAll(c);
         Step(120);
         Assert.Equal(c.RoadPieces.Count, c.LaidCount);

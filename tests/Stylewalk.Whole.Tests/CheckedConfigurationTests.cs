@@ -64,6 +64,11 @@ public sealed class CheckedConfigurationTests
         Gen.Int[0, 1_000_000].Select(Edited),
         Gen.Select(Gen.Int[0, TextDamage.Length - 1], Gen.Int[0, 1_000_000], (d, seed) => FuzzInput.Apply(DataTestKit.ShippedText, TextDamage[d], seed)));
 
+    private static string Roads(InitData d) =>
+        string.Join("|", d.roadDatas.Select(r => r._ID + ":" + string.Join(",", r.roadArray.SelectMany(row => row.roadArray))))
+        + "#" + string.Join("|", d.levelRoadData.Select(l => string.Join(",", l.roadTypes)))
+        + "#" + string.Join("|", d.roadDifficultys.Select(p => string.Join(",", p.roadIDs)));
+
     [Fact]
     public void WhateverTheCheckPasses_IsPlayedThroughItsLevels_WithoutAnError()
     {
@@ -74,7 +79,10 @@ public sealed class CheckedConfigurationTests
             {
                 using var session = GameSession.Autoplay("random", seed, level, configuration: text);
                 session.RunUntil(() => RunTally.LevelsEnded >= Levels, $"{Levels} levels ended from level {level}", FrameBudget);
-                Assert.Null(ModelManager.GetModel<InitDataModel>()!.LoadProblem);
+                var played = ModelManager.GetModel<InitDataModel>()!;
+                Assert.Null(played.LoadProblem);
+                // The candidate itself was played, not the shipped file nor the built-in copy.
+                Assert.Equal(Roads(ConfigValidator.Validate(text).data!), Roads(played.initData));
                 Assert.Equal(0, Log.Errors);
             }, iter: 6, threads: 1);
     }

@@ -52,12 +52,13 @@ internal static class ConfigLevelWalk
     {
         var designs = new Dictionary<int, RoadData>();
         foreach (var d in data.roadDatas) designs.TryAdd(d._ID, d);
-        var gateShortfall = GateShortfalls(data);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         void Report(string m)
         {
             if (seen.Add(m)) messages.Add(m);
         }
+
+        CheckGates(data, Report);
 
         // Hand-made levels draw nothing at random: one plan each.
         var fixedPlanner = new RoadPlanner(data, (min, _) => min);
@@ -65,7 +66,7 @@ internal static class ConfigLevelWalk
         {
             if (!RoadPlanner.IsHandMade(data, n + 1)) continue;
             var plan = fixedPlanner.Plan(n + 1, ThemeKey(data, n + 1), []);
-            CheckRoad(plan, n + 1, $"$.levelRoadData[{n}].roadTypes", $"hand-made level {n + 1}", data, designs, gateShortfall, Report);
+            CheckRoad(plan, $"$.levelRoadData[{n}].roadTypes", $"hand-made level {n + 1}", designs, Report);
         }
 
         foreach (var seed in Seeds)
@@ -78,15 +79,14 @@ internal static class ConfigLevelWalk
             {
                 if (RoadPlanner.IsHandMade(data, level)) continue;
                 var plan = planner.Plan(level, ThemeKey(data, level), notes);
-                CheckRoad(plan, level, "$.roadDifficultys", $"generated level {level} (seed {seed})", data, designs, gateShortfall, Report);
+                CheckRoad(plan, "$.roadDifficultys", $"generated level {level} (seed {seed})", designs, Report);
                 // Won: the notes are trimmed as after a win in play.
                 notes.RemoveRange(0, RoadLevelModel.DroppedByTrim(notes.Count));
             }
         }
     }
 
-    private static void CheckRoad(List<PlannedPiece> plan, int level, string at, string what, InitData data,
-        Dictionary<int, RoadData> designs, string?[,] gateShortfall, Action<string> report)
+    private static void CheckRoad(List<PlannedPiece> plan, string at, string what, Dictionary<int, RoadData> designs, Action<string> report)
     {
         if (plan.Count > ConfigValidator.MaxPiecesPerLevel)
             report($"{at}: {what} has {plan.Count} pieces; a level may have at most {ConfigValidator.MaxPiecesPerLevel}");
@@ -95,13 +95,7 @@ internal static class ConfigLevelWalk
         int forks = 0, rows = 0;
         foreach (var piece in plan)
         {
-            if (piece.Role == CreateRoadType.fork3)
-            {
-                // The fork dresses the slot of its number; its gates come from the level's theme.
-                if (forks < Forks && gateShortfall[ThemeIndex(data, level), forks] is { } shortfall)
-                    report($"{at}: {what}, fork {forks + 1}: {shortfall}");
-                forks++;
-            }
+            if (piece.Role == CreateRoadType.fork3) forks++;
             if (!piece.IsDesign) continue;
             if (!designs.TryGetValue(piece.DesignId, out var design))
             {
@@ -115,28 +109,58 @@ internal static class ConfigLevelWalk
             report($"{at}: {what} lays {rows} rows of designs; a level may lay at most {ConfigValidator.MaxRowsPerLevel}, or it never ends in time");
     }
 
-    /// <summary>Per theme and slot, why its fork would have fewer than three gates to offer; null where it has them.</summary>
-    private static string?[,] GateShortfalls(InitData data)
+    /// <summary>
+    /// Every theme's three forks, each with three gates that offer an item: the fitting one, and two others that the
+    /// gates' passes over the catalogue can reach whatever their random ends (a gate left empty offers nothing, and
+    /// walking through it stops the level).
+    /// </summary>
+    private static void CheckGates(InitData data, Action<string> report)
     {
+        var all = data.allClothingData;
         var themes = data.clothingDescribes;
-        var result = new string?[Math.Max(1, themes.Length), Forks];
         for (var t = 0; t < themes.Length; t++)
             for (var s = 0; s < Forks; s++)
             {
                 var slot = (ClothingType)s;
                 var names = themes[t].Slot(slot);
+                var at = $"$.clothingDescribes[{t}].{SlotKeys[s]}";
                 int fitting = 0, others = 0;
-                foreach (var item in data.allClothingData)
+                foreach (var item in all)
                 {
                     if (item.clothingType != slot) continue;
                     if (Array.IndexOf(names, item.name) >= 0) fitting++;
                     else others++;
                 }
                 var gates = Math.Min(fitting, 1) + Math.Min(others, GatesPerFork - 1);
-                if (gates < GatesPerFork)
-                    result[t, s] = $"$.clothingDescribes[{t}].{SlotKeys[s]} gives it {gates} of {GatesPerFork} gates";
+                if (gates < GatesPerFork) report($"{at}: fork {s + 1} of theme \"{themes[t].describe}\" has {gates} of {GatesPerFork} gates");
+                else if (MayLeaveAGateEmpty(all, slot, names))
+                    report($"{at}: fork {s + 1} of theme \"{themes[t].describe}\" may offer an empty gate: too few {slot} items outside the list come early enough in allClothingData for a gate's pass to reach them");
             }
-        return result;
+    }
+
+    private static bool MayLeaveAGateEmpty(ClothingData[] all, ClothingType slot, string[] themeNames)
+    {
+        // A pass that has met nothing stops once it runs past the catalogue's end, which its end can move up to
+        // the last n − 14 entries; three eligible items before them always fill all three gates.
+        var early = 0;
+        for (var i = 0; i < all.Length - LevelRun.LastPassEnd && early < GatesPerFork; i++)
+            if (all[i].clothingType == slot && Array.IndexOf(themeNames, all[i].name) < 0) early++;
+        if (early >= GatesPerFork) return false;
+        // Otherwise replay the passes for every combination of their ends.
+        var picks = new string?[1, GatesPerFork];
+        return Replay(0);
+
+        bool Replay(int gate)
+        {
+            for (var end = LevelRun.FirstPassEnd; end <= LevelRun.LastPassEnd; end++)
+            {
+                picks[0, gate] = null;
+                LevelRun.PassOver(all, slot, themeNames, 0, gate, picks, end);
+                if (picks[0, gate] is null || (gate + 1 < GatesPerFork && Replay(gate + 1))) return true;
+            }
+            picks[0, gate] = null;
+            return false;
+        }
     }
 
     private static int ThemeIndex(InitData data, int level)

@@ -135,26 +135,34 @@ public sealed class LevelRun
     public string[,] FillWithOthers(ClothingType slot, string[] themeNames, int row, string[,] names)
     {
         var all = _init.initData.allClothingData;
-        var n = all.Length;
-        if (n == 0) return names;
-        for (var i = 0; i < Gates; i++)
-        {
-            var end = GameRandom.RangeInclusive(3, 14);
-            var p = 0;
-            do
-            {
-                var item = all[p];
-                if (Eligible(item, slot, themeNames, row, names)) names[row, i] = item.name;
-                else end++;
-                if (end >= n) end = 0;
-                p = p + 1 >= n ? 0 : p + 1;
-            }
-            while (p < end);
-        }
+        if (all.Length == 0) return names;
+        for (var i = 0; i < Gates; i++) PassOver(all, slot, themeNames, row, i, names, GameRandom.RangeInclusive(FirstPassEnd, LastPassEnd));
         return names;
     }
 
-    private static bool Eligible(ClothingData item, ClothingType slot, string[] themeNames, int row, string[,] names)
+    /// <summary>Where a gate's pass over the catalogue ends at first, before each ineligible item moves it on by one.</summary>
+    public const int FirstPassEnd = 3, LastPassEnd = 14;
+
+    /// <summary>
+    /// One gate's pass, writing each eligible item met into <paramref name="names"/>[row, gate]: from the catalogue's
+    /// start, every ineligible item moves the end on by one, and running past the catalogue's end stops the pass.
+    /// </summary>
+    internal static void PassOver(ClothingData[] all, ClothingType slot, string[] themeNames, int row, int gate, string?[,] names, int end)
+    {
+        var n = all.Length;
+        var p = 0;
+        do
+        {
+            var item = all[p];
+            if (Eligible(item, slot, themeNames, row, names)) names[row, gate] = item.name;
+            else end++;
+            if (end >= n) end = 0;
+            p = p + 1 >= n ? 0 : p + 1;
+        }
+        while (p < end);
+    }
+
+    private static bool Eligible(ClothingData item, ClothingType slot, string[] themeNames, int row, string?[,] names)
     {
         if (item.clothingType != slot) return false;
         if (Array.IndexOf(themeNames, item.name) >= 0) return false;

@@ -39,7 +39,11 @@ public sealed class RefusedConfigurationTests : GameTest
             // Three hundred rows more: the level was still being walked two minutes later.
             { "design too long to finish", Mutated(r => { var rows = DataTestKit.Design(r, 2)["roadArray"]!.AsArray(); for (var i = 0; i < 300; i++) rows.Add(new JsonObject { ["roadArray"] = DataTestKit.Row(0, 0, 0) }); }), "$.roadDatas[1].roadArray: design 2 has 306 rows; a piece may have at most 16" },
             { "hand-made level too long to finish", Mutated(r => r["levelRoadData"]![0]!["roadTypes"] = new JsonArray(new[] { "start", "2", "fork3", "3", "fork3", "4", "fork3" }.Concat(Enumerable.Repeat("21", 17)).Append("end").Select(p => (JsonNode?)p).ToArray())), "$.levelRoadData[0].roadTypes: hand-made level 1 has 25 pieces" },
+            // Every shoe last in the catalogue: a gate's pass with a late end runs out before the first shoe it may
+            // offer, the gate stays empty, and walking through it stopped the level.
+            { "shoes too late in the catalogue", Mutated(r => { var all = r["allClothingData"]!.AsArray(); var shoes = all.Where(n => (int)n!["clothingType"]! == 2).ToList(); foreach (var shoe in shoes) { all.Remove(shoe); all.Add(shoe); } }), "$.clothingDescribes[0].shoe_Body: fork 3 of theme \"Gym Day\" may offer an empty gate" },
             { "invalid UTF-8 in a theme", badByte, "$: the configuration is not valid UTF-8 text at byte" },
+            { "lone surrogate escaped in a theme", Utf8(DataTestKit.ShippedText.Replace("\"Gym Day\"", "\"Gym \\ud800Day\"")), "Path: $.clothingDescribes[0].describe" },
             { "missing field", Mutated(r => r["clothingDescribes"]![2]!.AsObject().Remove("lower_Body")), "$.clothingDescribes[2]: missing field \"lower_Body\"" },
             { "wrong type", Mutated(r => r["roadDifficultys"]![1]!["roadIDs"] = "18, 19"), "$.roadDifficultys[1].roadIDs: expected an array, found the string \"18, 19\"" },
             { "unknown design in a pool", Mutated(r => r["roadDifficultys"]![2]!["roadIDs"]!.AsArray().Add(404)), "$.roadDifficultys[2].roadIDs[13]: pool 2 names design 404" },

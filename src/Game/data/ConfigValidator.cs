@@ -30,8 +30,12 @@ public static class ConfigValidator
 
     /// <summary>The longest design the road takes: a piece of more rows makes a level that does not end in any time worth waiting.</summary>
     public const int MaxRowsPerDesign = 16;
-    /// <summary>Rows of designs one level may lay in all, and its pieces in all.</summary>
-    public const int MaxRowsPerLevel = 100;
+    /// <summary>
+    /// Rows of designs one level may lay in all (about 500 m, a walk of a minute and a half), and its pieces in all.
+    /// A generated level of designs within the bound above stays under it: four segments, the extra piece and the
+    /// theme piece, a bridge's two approaches in place of one segment.
+    /// </summary>
+    public const int MaxRowsPerLevel = 120;
     public const int MaxPiecesPerLevel = 24;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

@@ -37,11 +37,17 @@ public sealed class GameSession : IDisposable
     public event Action? AfterFrame;
 
     private GameSession(GameOptions options, string? configuration, params IGameTool[] tools)
+        : this(options, configuration, null, tools)
+    {
+    }
+
+    private GameSession(GameOptions options, string? configuration, Action<string>? prepareDataDir, params IGameTool[] tools)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "stylewalk-tests", "whole-" + Guid.NewGuid().ToString("N"));
         Reset.All();
         Storage.DataDirectory = DataDir;
         Directory.CreateDirectory(DataDir);
+        prepareDataDir?.Invoke(DataDir);
         Backend = new WatchedBackend();
         Backend.Open(new WindowOptions(540, 960, false));
         Sound = new SilentAudioDevice();
@@ -60,6 +66,11 @@ public sealed class GameSession : IDisposable
             MsgManager.Add(k, recorder);
         }
     }
+
+    /// <summary>The bot plays right in a data directory that <paramref name="prepare"/> has set up first (what an earlier run, a
+    /// player or a fault left there).</summary>
+    public static GameSession InDataDir(Action<string> prepare, int seed = 1) =>
+        new(new GameOptions { Headless = true, Seed = seed }, null, prepare, new Autoplay("right", seed, null));
 
     /// <summary>A person plays: nothing but <see cref="Device"/> moves the game.</summary>
     public static GameSession Start(int seed = 1, int? level = null, string? ads = null, int? theme = null) =>

@@ -482,7 +482,8 @@ public sealed class DiskFileLayer : IFileLayer
 
     public void Rename(string from, string to, bool replace)
     {
-        if (Kind(from) == EntryKind.Directory)
+        // A folder, or a link to one, moves as a folder entry: the link itself is renamed, never what it points to.
+        if (Kind(from) == EntryKind.Directory || (Kind(from) == EntryKind.Link && Directory.Exists(from)))
         {
             Directory.Move(from, to);
             return;

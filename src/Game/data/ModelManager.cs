@@ -30,7 +30,7 @@ public static class ModelManager
         RegisterAll(new RoadLevelModel());
         RegisterAll(new InitDataModel());
 
-        if (Directory.Exists(ModelBase.FolderPath))
+        if (PrepareFolder())
         {
             // A change cut short by a kill is finished before anything is read.
             Storage.RecoverJournal(JournalPath);
@@ -38,7 +38,6 @@ public static class ModelManager
         }
         else
         {
-            Directory.CreateDirectory(ModelBase.FolderPath);
             var init = GetModel<InitDataModel>();
             if (init is not null)
             {
@@ -47,6 +46,32 @@ public static class ModelManager
             }
             SaveModelData();
         }
+    }
+
+    /// <summary>
+    /// True when the save folder was there to read. A file or link where the folder should be is moved aside and the
+    /// folder made; when it cannot be made, the game plays on with a new player's progress in memory, and every save
+    /// reports the failure once through the storage layer (which shows the player a notice) instead of stopping.
+    /// </summary>
+    private static bool PrepareFolder()
+    {
+        var folder = ModelBase.FolderPath;
+        var kind = Storage.Files.Kind(folder);
+        if (kind == EntryKind.Directory) return true;
+        if (kind != EntryKind.None)
+        {
+            var aside = Storage.KeepAside(folder);
+            Log.Warning($"Something that is not a folder stood at {ModelBase.FolderName}; {(aside is null ? "it could not be moved" : "kept as " + Path.GetFileName(aside))}.");
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot make the save folder {ModelBase.FolderName}: {e.Message}");
+        }
+        return false;
     }
 
     public static T? GetModel<T>() where T : ModelBase

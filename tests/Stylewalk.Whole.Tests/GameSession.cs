@@ -212,6 +212,7 @@ public sealed class GameSession : IDisposable
         public void PollInput(InputState into) => _inner.PollInput(into);
         public void RequestScreenshot(string path) => _inner.RequestScreenshot(path);
         public void ToggleFullscreen() => _inner.ToggleFullscreen();
+        public Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name) => _inner.RenderImage(camera, overlay, width, height, name);
         public void Dispose() => _inner.Dispose();
 
         public void RenderFrame()

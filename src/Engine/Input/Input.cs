@@ -5,7 +5,7 @@ namespace Stylewalk.Engine.Input;
 /// <summary>Keys the game reads; the backend maps them to the device's codes.</summary>
 public enum Key
 {
-    None, Left, Right, Up, Down, A, D, W, S, Space, Enter, Escape, F2, F11, Tab,
+    None, Left, Right, Up, Down, A, D, W, S, Space, Enter, Escape, F2, F11, Tab, F12,
 }
 
 /// <summary>Everything the devices said this frame. Filled once at the start of the frame, read by everyone.</summary>

@@ -27,6 +27,12 @@ public interface IRenderBackend : IDisposable
     /// <summary>Saves the next presented frame as a PNG at an absolute path.</summary>
     void RequestScreenshot(string path);
     void ToggleFullscreen();
+    /// <summary>
+    /// Draws <paramref name="camera"/>'s view of the render world (none when null: a clear image), then
+    /// <paramref name="overlay"/> over it in image pixels, into an image of its own, read back to the CPU. The window
+    /// and its frame are left as they are. A backend without a device composes on the CPU what needs none.
+    /// </summary>
+    Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name);
     /// <summary>Seconds since the last frame by the device clock (0 for a fixed-step backend).</summary>
     double Now { get; }
     /// <summary>The window's size and position now, to be remembered for the next run; null when there is no window.</summary>

@@ -85,6 +85,10 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
     }
 
     public void RequestScreenshot(string path) { }
+
+    /// <summary>No device: the sky and the 2D list's shapes and images, painted on the CPU; no meshes, no text.</summary>
+    public Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name) =>
+        SoftCanvas.Paint(camera, overlay, width, height, name);
     public void ToggleFullscreen() { }
     public void Dispose() => _queue.Clear();
 }

@@ -128,7 +128,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-        (Key.F2, KeyboardKey.F2), (Key.F11, KeyboardKey.F11), (Key.Tab, KeyboardKey.Tab),
+        (Key.F2, KeyboardKey.F2), (Key.F11, KeyboardKey.F11), (Key.Tab, KeyboardKey.Tab), (Key.F12, KeyboardKey.F12),
     ];
 
     private readonly PressLatch _presses = new();
@@ -277,6 +277,51 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     /// <summary>Screenshots that could not be saved (a full disk, a folder gone); the first is logged with its path.</summary>
     public int ScreenshotsFailed { get; private set; }
+
+    public Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name)
+    {
+        if (!_open) throw new InvalidOperationException("RenderImage needs the window open.");
+        var scene = _scene!;
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+            if (camera is not null)
+            {
+                // The window's renderer draws at the image's size for once; its own targets come back at the next frame.
+                scene.Resize(width, height);
+                scene.CanRenderStraight(camera);
+                scene.Render(camera);
+                Raylib.BeginTextureMode(target);
+                scene.Composite(0, 0);
+                Raylib.EndTextureMode();
+            }
+            Raylib.BeginTextureMode(target);
+            _overlay.Draw(overlay, Stats);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // GL keeps the bottom row first.
+                Raylib.ImageFlipVertical(ref image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var tex = new Texture2D(name, width, height);
+                new ReadOnlySpan<Color32>(image.Data, width * height).CopyTo(tex.Pixels);
+                return tex;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            scene.Resize(ViewWidth, ViewHeight);
+        }
+    }
 
     /// <summary>
     /// Full screen as a borderless window the size of the monitor's current mode: no mode switch, and raylib then

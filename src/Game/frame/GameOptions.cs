@@ -16,6 +16,8 @@ public sealed class GameOptions
     /// <summary>"ok", "fail" or "none"; null lets the simulated ads behave normally.</summary>
     public string? Ads { get; init; }
     public float AdSeconds { get; init; } = 3f;
+    /// <summary>Where postcards go before the data directory; null means the user's pictures folder.</summary>
+    public string? PicturesFolder { get; init; }
 
     internal static void ResetStatics() => Current = new GameOptions();
 }

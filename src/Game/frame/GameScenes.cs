@@ -37,6 +37,7 @@ public static class GameScenes
         var sound = new GameObject("SoundManager", root.Transform).AddComponent<SoundManager>();
         GameSounds.AssignTo(sound);
         root.AddComponent<GameManager>().Sound = sound;
+        root.AddComponent<Photo.Postcard>();
         root.SetActive(true);
         // After the sounds, which are synthesised on every core: from here workers build the content while she is shown.
         ContentWarmup.Begin();

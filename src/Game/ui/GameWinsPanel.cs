@@ -53,6 +53,8 @@ public sealed class GameWinsPanel : UIBase
     public List<Texture2D> winsYseSprites = new();
     public List<Transform> winYesImages = new();
     public Button? winsNextButton;
+    /// <summary>Takes a postcard of her look (the camera in the reward view's corner).</summary>
+    public Button? postcardButton;
     public Button? doubleAdBtn;
     public Image? acceImage;
     /// <summary>The accessory icon's caption, shown while its sprite is missing.</summary>
@@ -101,6 +103,9 @@ public sealed class GameWinsPanel : UIBase
         : run.AllFit ? ("过关啦", "三件都对！差一点就满分啦")
         : ("过关啦", "下次试试更合主题的搭配");
 
+    private static void TakePostcard() =>
+        (Photo.Postcard.Instance ?? throw new InvalidOperationException("the postcard service is not up")).Take();
+
     public override void Init()
     {
         base.Init();
@@ -115,6 +120,7 @@ public sealed class GameWinsPanel : UIBase
         if (hairADButton is not null) hairADButton.OnClick += HairADButton;
         if (hairNoADButton is not null) hairNoADButton.OnClick += HairNoADButton;
         if (winsNextButton is not null) winsNextButton.OnClick += WinsNextButton;
+        if (postcardButton is not null) postcardButton.OnClick += TakePostcard;
         if (doubleAdBtn is not null) doubleAdBtn.OnClick += OnDoubleAdBtn;
         if (acceADButton is not null) acceADButton.OnClick += AcceADButton;
         if (acceNoADButton is not null) acceNoADButton.OnClick += AcceNoADButton;

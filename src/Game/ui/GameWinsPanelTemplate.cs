@@ -122,6 +122,9 @@ public static class GameWinsPanelTemplate
         RectTransform.Of(next.GameObject).Place(Top, new Vector2(440f, 108f), new Vector2(0f, 694f));
         next.IsDefault = true;
         panel.winsNextButton = next;
+
+        // The postcard of her look: small, round, in the view's top-left corner where no other button is.
+        panel.postcardButton = MenuKit.IconButton(view, "PostcardButton", new Vector2(108f, 108f), new Vector2(40f, 52f), Color32.White, UiIcons.Camera, UiKit.RoseDeep, Vector2.Zero, 0.6f);
     }
 
     /// <summary>Seven coins in a ring on an animated child: they pop out, swirl and shrink as they fly.</summary>

@@ -24,6 +24,9 @@ public static class UiIcons
     private static readonly Icon LockIcon = Plain("Lock", Padlock);
     private static readonly Icon PlayIcon = Plain("Play", static p => Triangle(p, new(0.36f, 0.24f), new(0.36f, 0.76f), new(0.78f, 0.5f)) - 0.04f);
     private static readonly Icon CheckIcon = Plain("Check", static p => Min(Segment(p, new(0.24f, 0.52f), new(0.42f, 0.7f), 0.07f), Segment(p, new(0.42f, 0.7f), new(0.76f, 0.32f), 0.07f)));
+    private static readonly Icon CameraIcon = Plain("Camera", static p => Min(
+        Sub(Min(Box(p, new(0.5f, 0.57f), new(0.36f, 0.23f), 0.07f), Box(p, new(0.5f, 0.32f), new(0.14f, 0.07f), 0.04f)), Circle(p, new(0.5f, 0.57f), 0.15f)),
+        Circle(p, new(0.5f, 0.57f), 0.09f)));
     private static readonly Icon ArrowLeftIcon = Plain("ArrowLeft", static p => Min(Segment(p, new(0.6f, 0.24f), new(0.36f, 0.5f), 0.07f), Segment(p, new(0.36f, 0.5f), new(0.6f, 0.76f), 0.07f)));
     private static readonly Icon ArrowRightIcon = Plain("ArrowRight", static p => Min(Segment(p, new(0.4f, 0.24f), new(0.64f, 0.5f), 0.07f), Segment(p, new(0.64f, 0.5f), new(0.4f, 0.76f), 0.07f)));
 
@@ -60,7 +63,7 @@ public static class UiIcons
         new Layer(static p => Circle(p, new(0.5f, 0.56f), 0.08f), Color32.FromHex(0xFFE4D6)),
         new Layer(static p => Min(Circle(p, new(0.47f, 0.55f), 0.012f), Circle(p, new(0.53f, 0.55f), 0.012f)), Color32.FromHex(0x5A3A48)));
 
-    private static readonly Icon[] All = [SoundOnIcon, SoundOffIcon, VibrateOnIcon, VibrateOffIcon, GearIcon, CloseIcon, LockIcon, PlayIcon, CheckIcon, ArrowLeftIcon, ArrowRightIcon, PointingHandIcon, CoinIcon, HairstyleIcon, BowIcon, TeaCupIcon];
+    private static readonly Icon[] All = [SoundOnIcon, SoundOffIcon, VibrateOnIcon, VibrateOffIcon, GearIcon, CloseIcon, LockIcon, PlayIcon, CheckIcon, CameraIcon, ArrowLeftIcon, ArrowRightIcon, PointingHandIcon, CoinIcon, HairstyleIcon, BowIcon, TeaCupIcon];
 
     public static Texture2D SoundOn => Get(SoundOnIcon);
     public static Texture2D SoundOff => Get(SoundOffIcon);
@@ -71,6 +74,7 @@ public static class UiIcons
     public static Texture2D Lock => Get(LockIcon);
     public static Texture2D Play => Get(PlayIcon);
     public static Texture2D Check => Get(CheckIcon);
+    public static Texture2D Camera => Get(CameraIcon);
     public static Texture2D ArrowLeft => Get(ArrowLeftIcon);
     public static Texture2D ArrowRight => Get(ArrowRightIcon);
     public static Texture2D PointingHand => Get(PointingHandIcon);

@@ -13,7 +13,7 @@ namespace Stylewalk.Tools.Previews;
 public sealed class Preview : IGameTool
 {
     /// <summary>The names <c>--preview</c> takes, as the usage shows them.</summary>
-    public const string Grammar = "panel:NAME | run-panel:NAME[:MOMENT] | ui | fx | ending:N | character";
+    public const string Grammar = "panel:NAME | run-panel:NAME[:MOMENT] | ui | fx | ending:N | character | postcard";
 
     private readonly Action<PlayScene> _add;
 
@@ -33,7 +33,7 @@ public sealed class Preview : IGameTool
     /// <summary>
     /// Reads a name: <c>panel:NAME</c> (a panel or overlay, see <see cref="PanelPreview.Names"/>),
     /// <c>run-panel:NAME[:MOMENT]</c> (see <see cref="RunPanelPreview.Moments"/>), <c>ui</c>, <c>fx</c>,
-    /// <c>ending:N</c> (a theme index) or <c>character</c>. Kinds and panel names are read without regard to case.
+    /// <c>ending:N</c> (a theme index), <c>character</c> or <c>postcard</c>. Kinds and panel names are read without regard to case.
     /// </summary>
     public static bool TryParse(string text, [NotNullWhen(true)] out Preview? preview, [NotNullWhen(false)] out string? error)
     {
@@ -46,10 +46,11 @@ public sealed class Preview : IGameTool
             ("ui", 0) => Made(out preview, "ui", _ => UiShowcase.Build()),
             ("fx", 0) => Made(out preview, "fx", s => FxShowcase.Build(s.Camera)),
             ("character", 0) => Made(out preview, "character", s => CharacterShowcase.Install(s.Camera.Transform, s.Follow)),
+            ("postcard", 0) => Made(out preview, "postcard", _ => PostcardShowcase.Install()),
             ("panel", 1) => Panel(parts[1], out preview),
             ("run-panel", 1 or 2) => RunPanel(parts[1], args == 2 ? parts[2] : null, out preview),
             ("ending", 1) => Ending(parts[1], out preview),
-            ("ui" or "fx" or "character", _) => $"--preview {kind} takes nothing after it, not '{text}'.",
+            ("ui" or "fx" or "character" or "postcard", _) => $"--preview {kind} takes nothing after it, not '{text}'.",
             ("panel" or "run-panel" or "ending", _) => $"--preview {kind} needs a name after a colon, as in {Example(kind)}, not '{text}'.",
             _ => $"--preview takes {Grammar}, not '{text}'.",
         };

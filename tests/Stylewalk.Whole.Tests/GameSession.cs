@@ -74,19 +74,22 @@ public sealed class GameSession : IDisposable
 
     /// <summary>A person plays: nothing but <see cref="Device"/> moves the game.</summary>
     public static GameSession Start(int seed = 1, int? level = null, string? ads = null, int? theme = null) =>
-        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, StartTheme = theme, Ads = ads, AdSeconds = 0.5f }, null);
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, StartTheme = theme, Ads = ads, AdSeconds = 0.5f, PicturesFolder = NoPictures() }, null);
 
     /// <summary>
     /// The bot plays with <paramref name="policy"/> through the same input path; with <paramref name="levels"/> it
     /// asks for the quit after that many levels, as <c>--levels</c> does; with <paramref name="configuration"/> the
     /// game finds that text where the shipped configuration lies.
     /// </summary>
-    public static GameSession Autoplay(string policy, int seed, int? level = null, int? levels = null, string? ads = null, string? configuration = null) =>
-        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = ads is null ? 3f : 0.5f }, configuration, new Autoplay(policy, seed, levels));
+    public static GameSession Autoplay(string policy, int seed, int? level = null, int? levels = null, string? ads = null, string? configuration = null, string? pictures = null) =>
+        new(new GameOptions { Headless = true, Seed = seed, StartLevel = level, Ads = ads, AdSeconds = ads is null ? 3f : 0.5f, PicturesFolder = pictures ?? NoPictures() }, configuration, new Autoplay(policy, seed, levels));
+
+    /// <summary>A pictures folder that does not exist: no test ever writes a postcard among the user's pictures.</summary>
+    private static string NoPictures() => Path.Combine(Path.GetTempPath(), "stylewalk-tests", "no-pictures-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>The bot plays with <paramref name="policy"/>, and <paramref name="tool"/> adds its piece to every play scene.</summary>
     public static GameSession Autoplay(string policy, int seed, IGameTool tool) =>
-        new(new GameOptions { Headless = true, Seed = seed }, null, new Autoplay(policy, seed, null), tool);
+        new(new GameOptions { Headless = true, Seed = seed, PicturesFolder = NoPictures() }, null, new Autoplay(policy, seed, null), tool);
 
     /// <summary>The device's state, read at the start of every frame.</summary>
     public InputState Device => _device;

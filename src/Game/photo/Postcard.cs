@@ -68,7 +68,8 @@ public sealed class Postcard : Behaviour
             slots[i] = run is null ? default : new PostcardSlot(run.Worn(slot), run.Fits(slot));
         }
         var theme = run is null ? "" : ClothingDescribePanel.ChangeString(run.Theme.describe);
-        return new PostcardFacts(run?.LevelNumber ?? main.LevelNumber, theme, slots, run?.Hearts ?? 0, DateTime.Now);
+        var verdict = run is not { Outcome: RunOutcome.Won } ? "" : run.IsPerfect ? "完美过关" : "过关啦";
+        return new PostcardFacts(run?.LevelNumber ?? main.LevelNumber, theme, slots, run?.Hearts ?? 0, DateTime.Now) { Verdict = verdict };
     }
 
     private IEnumerator Shoot(PlayerController her, PostcardFacts facts)

@@ -7,7 +7,11 @@ using Stylewalk.Game.UI;
 namespace Stylewalk.Game.Photo;
 
 /// <summary>What a postcard says: the level, its theme, the three judged cards and her hearts.</summary>
-public sealed record PostcardFacts(int Level, string Theme, IReadOnlyList<PostcardSlot> Slots, int Hearts, DateTime At);
+public sealed record PostcardFacts(int Level, string Theme, IReadOnlyList<PostcardSlot> Slots, int Hearts, DateTime At)
+{
+    /// <summary>The judges' word once the run is won ("完美过关" for a perfect one); empty before.</summary>
+    public string Verdict { get; init; } = "";
+}
 
 /// <summary>One judged card: the item she wore in the slot (none before its fork) and whether it fits the theme.</summary>
 public readonly record struct PostcardSlot(string? Item, bool Fits);
@@ -58,6 +62,16 @@ public static class PostcardLayout
         list.Rect(PhotoPosition - new Vector2(18f), PhotoSize + new Vector2(36f), Mat, 28f);
         list.Image(photo, new Vector4(0f, 0f, photo.Width, photo.Height), PhotoPosition, PhotoSize, Color32.White);
 
+        if (facts.Verdict.Length > 0)
+        {
+            var ribbon = "★ " + facts.Verdict;
+            var w = TextWidth(font, ribbon, 44f) + 56f;
+            var at = PhotoPosition + new Vector2(24f, 24f);
+            list.Shadow(at + new Vector2(0f, 4f), new Vector2(w, 72f), Shade, 36f, 10f);
+            list.Rect(at, new Vector2(w, 72f), UiKit.Gold, 36f);
+            Centred(list, font, ribbon, 44f, at.Y + 10f, Color32.White, at.X + w / 2f);
+        }
+
         const float card = 220f, gap = 44f, top = 1112f;
         var left = (Width - (3f * card + 2f * gap)) / 2f;
         for (var i = 0; i < facts.Slots.Count && i < 3; i++)
@@ -86,11 +100,15 @@ public static class PostcardLayout
     /// <summary>One line centred on <paramref name="centreX"/> (the card's middle by default), its top at <paramref name="y"/>.</summary>
     private static void Centred(DrawList2D list, FontAsset? font, string text, float size, float y, Color32 color, float centreX = Width / 2f)
     {
+        list.Text(text, font, new Vector2(centreX - TextWidth(font, text, size) / 2f, y), size, color);
+    }
+
+    private static float TextWidth(FontAsset? font, string text, float size)
+    {
         var raster = FontAsset.RasterSize(size);
         var width = 0f;
         foreach (var rune in text.EnumerateRunes())
             width += font is null ? FontAsset.EstimateAdvancePx(rune.Value, raster) : font.AdvancePx(rune.Value, raster);
-        width *= size / raster;
-        list.Text(text, font, new Vector2(centreX - width / 2f, y), size, color);
+        return width * size / raster;
     }
 }

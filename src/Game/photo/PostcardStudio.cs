@@ -65,9 +65,9 @@ public sealed class PostcardStudio
         var h = BodyShape.StandardHeight;
         const float fov = 26f;
         // Far enough that she stands whole in the picture with a little room above her head and under her feet.
-        var distance = h * 1.25f / (2f * MathF.Tan(fov * 0.5f * MathF.PI / 180f));
+        var distance = h * 1.12f / (2f * MathF.Tan(fov * 0.5f * MathF.PI / 180f));
         var view = new GameObject("Postcard Camera", root.Transform);
-        view.Transform.Position = Spot + toCamera * distance + new Vector3(0f, h * 0.6f, 0f);
+        view.Transform.Position = Spot + toCamera * distance + new Vector3(0f, h * 0.56f, 0f);
         var camera = view.AddComponent<Camera>();
         camera.FieldOfView = fov;
         camera.Near = 0.5f;
@@ -75,7 +75,7 @@ public sealed class PostcardStudio
         camera.Aspect = aspect;
         camera.SkyTop = Color32.FromHex(0xFFD9E4);
         camera.SkyHorizon = Color32.FromHex(0xFFF1E6);
-        view.Transform.LookAt(Spot + new Vector3(0f, h * 0.47f, 0f));
+        view.Transform.LookAt(Spot + new Vector3(0f, h * 0.5f, 0f));
         return new PostcardStudio(root, her, camera);
     }
 

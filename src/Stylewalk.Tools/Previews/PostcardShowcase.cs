@@ -13,6 +13,7 @@ public sealed class PostcardShowcase : Component
     private float _clock;
     private bool _first;
     private LevelRun? _shotRun;
+    private bool _wonTaken;
     private int _printed;
 
     public static void Install() => new GameObject("Postcard Showcase").AddComponent<PostcardShowcase>();
@@ -30,8 +31,13 @@ public sealed class PostcardShowcase : Component
         {
             _shotRun = run;
             _clock = 0f;
+            _wonTaken = false;
         }
-        if (_shotRun is not null && _clock is > 1f and < 1.1f) postcard.Take();
+        if (_shotRun is not null && !_wonTaken && _clock > 1f)
+        {
+            _wonTaken = true;
+            postcard.Take();
+        }
         if (postcard.Taken > _printed && postcard.LastPath is { } path)
         {
             _printed = postcard.Taken;

@@ -6,6 +6,7 @@ using Stylewalk.Engine.Input;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Photo;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.Tests;
 using Stylewalk.Game.UI;
 using Stylewalk.Tools.Autoplay;
 
@@ -16,6 +17,7 @@ namespace Stylewalk.Whole.Tests;
 /// panel's camera button. Each card is a PNG of the card's size in the pictures folder's own folder, its notice names
 /// the file, and the three judged items show with the tick of an item that fits.
 /// </summary>
+[Collection(GameCollection.Name)]
 public sealed class PostcardTests : IDisposable
 {
     private readonly string _pictures = Path.Combine(Path.GetTempPath(), "stylewalk-tests", "pictures-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using Stylewalk.Engine.Input;
 using Stylewalk.Engine.Ui;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.Tests;
 using Stylewalk.Game.UI;
 using Stylewalk.Tools.Autoplay;
 
@@ -13,6 +14,7 @@ namespace Stylewalk.Whole.Tests;
 /// The bot plays a level to its finish, then the player takes over at the win panel with the keyboard: Enter
 /// presses the view's main button once it has grown in, never before.
 /// </summary>
+[Collection(GameCollection.Name)]
 public sealed class EnterKeyTests
 {
     private static GameWinsPanel ReachTheWinPanel(GameSession session)

@@ -88,7 +88,8 @@ public static class AdLayout
 
     /// <summary>
     /// A native card: <paramref name="wanted"/> (kept inside the view) when it is clear; else a compact card as wide
-    /// as wanted allows, then a smaller one, at the clear place nearest to where it was wanted; else none.
+    /// as wanted allows, then narrower ones down to half of that, at the clear place nearest to where it was
+    /// wanted; else none.
     /// </summary>
     public static AdRect? PlaceNative(AdRect wanted, int viewWidth, int viewHeight, float scale, IReadOnlyList<AdRect> keepClear)
     {
@@ -102,8 +103,9 @@ public static class AdLayout
         var cy = wanted.Y + wanted.Height / 2;
         var compactW = Math.Min(wanted.Width, viewWidth - 2 * margin);
         var compactH = Math.Min(wanted.Height, (int)(CompactHeight * scale));
-        return Nearest(compactW, compactH, cx, cy, viewWidth, viewHeight, margin, keepClear)
-               ?? Nearest(compactW * 2 / 3, compactH, cx, cy, viewWidth, viewHeight, margin, keepClear);
+        for (var share = 100; share >= 50; share -= 10)
+            if (Nearest(compactW * share / 100, compactH, cx, cy, viewWidth, viewHeight, margin, keepClear) is { } card) return card;
+        return null;
     }
 
     /// <summary>

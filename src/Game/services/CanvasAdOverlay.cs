@@ -229,6 +229,30 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
         UiKit.Text(cta.Transform, "Text", "去尝尝", MathF.Min(36f, ctaHeight * 0.45f), Color32.White).Wrap = false;
     }
 
+    /// <summary>
+    /// A compact native card, as a moved card is drawn: the cup on the left, the name over a "try it" pill on the
+    /// right, which fits from a short strip to a wide one.
+    /// </summary>
+    private static void CompactCard(Transform parent)
+    {
+        var art = UiKit.Panel(parent, "Art", Vector2.Zero, Vector2.Zero, Color32.FromHex(0xBDEBDD), 28f, false);
+        RectTransform.Of(art.GameObject).Stretch(Vector2.Zero, new Vector2(0f, 1f), new Vector4(16f, 16f, -196f, 16f));
+        art.RaycastTarget = false;
+        var cup = UiKit.Node(art.Transform, "Cup").Fill().GameObject.AddComponent<Image>();
+        RectTransform.Of(cup.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(12f, 12f, 12f, 12f));
+        cup.Sprite = UiIcons.TeaCup;
+        cup.PreserveAspect = true;
+        cup.RaycastTarget = false;
+        var name = UiKit.Text(parent, "Name", Brand, 48f, UiKit.Plum, TextAlign.Left);
+        name.Wrap = false;
+        RectTransform.Of(name.GameObject).Stretch(Vector2.Zero, new Vector2(1f, 0.5f), new Vector4(232f, 16f, 80f, 0f));
+        name.VerticalAlignment = VerticalAlign.Bottom;
+        var cta = UiKit.Panel(parent, "Try", new Vector2(220f, 80f), new Vector2(232f, 20f), UiKit.Rose, 40f, true, new Vector2(0f, 0.5f));
+        RectTransform.Of(cta.GameObject).Pivot = Vector2.Zero;
+        cta.RaycastTarget = false;
+        UiKit.Text(cta.Transform, "Text", "去尝尝", 36f, Color32.White).Wrap = false;
+    }
+
     /// <summary>An upright native card: the sponsor's art on top, its name and a "try it" pill below.</summary>
     private static void UprightCard(Transform parent)
     {
@@ -340,7 +364,7 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
         var wide = UiKit.Node(node.Transform, "Wide").Fill().Transform;
         WideCard(wide);
         var strip = UiKit.Node(node.Transform, "Strip").Fill().Transform;
-        StripContent(strip, AdLayout.CompactHeight);
+        CompactCard(strip);
         var tag = UiKit.Panel(node.Transform, "Ad Tag", new Vector2(92f, 48f), new Vector2(18f, 18f), Color32.FromHex(0x5A3A48, 150), 24f, false, Vector2.Zero);
         tag.RaycastTarget = false;
         UiKit.Text(tag.Transform, "Text", "广告", 28f, Color32.White).Wrap = false;

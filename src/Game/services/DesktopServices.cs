@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
@@ -305,7 +306,10 @@ public static class DesktopServices
         if (FigureOnScreen() is { } figure) KeepClear.Add(AdLayout.Grow(figure, gap));
     }
 
-    /// <summary>Where her figure shows: the bind-pose boxes of her skinned parts, projected by the main camera.</summary>
+    /// <summary>
+    /// Where her figure shows: the box around her bones as the main camera sees them this frame, grown by a
+    /// share of its height for the flesh, hair and clothes around the bones.
+    /// </summary>
     private static AdRect? FigureOnScreen()
     {
         var player = Stylewalk.Game.Player.PlayerController.Instance;
@@ -314,33 +318,36 @@ public static class DesktopServices
         Figure.Clear();
         player.GameObject.GetComponentsInChildren(Figure);
         int w = Graphics.ViewWidth, h = Graphics.ViewHeight;
-        var min = new System.Numerics.Vector2(float.MaxValue);
-        var max = new System.Numerics.Vector2(float.MinValue);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         var any = false;
         for (var i = 0; i < Figure.Count; i++)
         {
             var r = Figure[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is null) continue;
-            var box = r.Mesh.Bounds.Transform(r.Transform.LocalToWorld);
-            for (var c = 0; c < 8; c++)
+            if (!r.IsActiveAndEnabled) continue;
+            var bones = r.Bones;
+            for (var j = 0; j < bones.Length; j++)
             {
-                var corner = new System.Numerics.Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
-                if (!cam.WorldToView(corner, w, h, out var px)) continue;
-                min = System.Numerics.Vector2.Min(min, px);
-                max = System.Numerics.Vector2.Max(max, px);
+                if (bones[j] is not { } bone || !cam.WorldToView(bone.Position, w, h, out var px)) continue;
+                min = Vector2.Min(min, px);
+                max = Vector2.Max(max, px);
                 any = true;
             }
         }
         Figure.Clear();
         if (!any) return null;
-        min = System.Numerics.Vector2.Max(min, System.Numerics.Vector2.Zero);
-        max = System.Numerics.Vector2.Min(max, new System.Numerics.Vector2(w, h));
+        var pad = (max.Y - min.Y) * FigureRoom;
+        min = Vector2.Max(min - new Vector2(pad), Vector2.Zero);
+        max = Vector2.Min(max + new Vector2(pad), new Vector2(w, h));
         if (max.X <= min.X || max.Y <= min.Y) return null;
-        return Pixels(new System.Numerics.Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        return Pixels(new Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y));
     }
 
+    /// <summary>Room around her bones, as a share of the height they span on screen.</summary>
+    private const float FigureRoom = 0.12f;
+
     /// <summary>Whole pixels that cover the rectangle (x, y, width, height).</summary>
-    private static AdRect Pixels(System.Numerics.Vector4 r)
+    private static AdRect Pixels(Vector4 r)
     {
         var x0 = (int)MathF.Floor(r.X);
         var y0 = (int)MathF.Floor(r.Y);

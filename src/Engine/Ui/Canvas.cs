@@ -42,6 +42,12 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Runs in the UI pass just before this root canvas is laid out, when every canvas drawn under it has been laid
+    /// out: what it places can follow what lies beneath it in the same frame.
+    /// </summary>
+    public Action? BeforeLayout { get; set; }
+
     protected override void OnEnable() => UiSystem.AddCanvas(this);
 
     protected override void OnDisable() => UiSystem.RemoveCanvas(this);

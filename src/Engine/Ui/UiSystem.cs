@@ -40,6 +40,15 @@ public static class UiSystem
     /// <summary>How much of its full size a button must have grown to before a key may press it.</summary>
     public const float GrownIn = 0.5f;
 
+    private static readonly List<DrawnButton> Buttons = new();
+
+    /// <summary>
+    /// The buttons a press could reach in the pass so far (drawn, interactable, on a canvas that catches presses),
+    /// with their screen rectangles in view pixels, in draw order; read from a canvas's
+    /// <see cref="Canvas.BeforeLayout"/> it holds every button drawn under that canvas.
+    /// </summary>
+    public static IReadOnlyList<DrawnButton> DrawnButtons => Buttons;
+
     /// <summary>Graphics drawn in the last layout.</summary>
     public static int DrawnGraphics { get; private set; }
 
@@ -84,11 +93,13 @@ public static class UiSystem
         _hitCount = 0;
         _defaultCandidate = null;
         DrawnGraphics = 0;
+        Buttons.Clear();
         var scale = Canvas.Scale;
         var size = Canvas.ReferenceSize;
         for (var i = 0; i < Canvases.Count; i++)
         {
             var canvas = Canvases[i];
+            canvas.BeforeLayout?.Invoke();
             var t = canvas.Transform;
             var rt = RectTransform.Of(canvas.GameObject);
             var world = canvas.WorldAnchored;
@@ -169,8 +180,11 @@ public static class UiSystem
             }
             if (g.RaycastTarget && blocks) AddHit(g, rect, m, clip, clipped, interactable);
         }
-        if (selectable is Button { IsDefault: true, Enabled: true, Interactable: true } b && interactable && blocks && draw && IsGrownIn(m, scale))
-            _defaultCandidate = b;
+        if (selectable is Button { Enabled: true, Interactable: true } b && interactable && blocks && draw)
+        {
+            Buttons.Add(new DrawnButton(b, RectTransform.Bounds(rect, m)));
+            if (b.IsDefault && IsGrownIn(m, scale)) _defaultCandidate = b;
+        }
 
         var scroll = go.GetComponent<ScrollView>();
         if (scroll is { Enabled: true })
@@ -227,6 +241,7 @@ public static class UiSystem
     public static void Reset()
     {
         Canvases.Clear();
+        Buttons.Clear();
         Array.Clear(_hits, 0, _hitCount);
         _hitCount = 0;
         _layoutFrame = -1;
@@ -236,3 +251,6 @@ public static class UiSystem
         DrawnGraphics = 0;
     }
 }
+
+/// <summary>A button drawn in the UI pass and where it showed: x, y, width, height in view pixels.</summary>
+public readonly record struct DrawnButton(Button Button, Vector4 Bounds);

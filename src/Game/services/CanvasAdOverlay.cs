@@ -12,7 +12,9 @@ namespace Qv;
 /// sponsor video card with its countdown, the banner strip and native cards in the rectangles asked for, the
 /// quit dialog and the text pages. The sponsor is our own invented fruit-tea brand. Full-screen layers lay a
 /// veil over the game, so while one is open no press reaches the play scene; the banner and native cards catch
-/// presses only inside their rectangles. Incoming ad rectangles are in view pixels.
+/// presses only inside their rectangles, which <see cref="DesktopServices"/> has already chosen clear of the
+/// game's buttons. Incoming ad rectangles are in view pixels. An interstitial's close mark sits on the screen's
+/// corner, clear of the card's pop-in, and a click anywhere on it closes it; a rewarded video closes only by its mark.
 /// </summary>
 public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
 {
@@ -21,10 +23,11 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
 
     private static readonly string[] Digits = BuildDigits();
 
-    private readonly Dictionary<string, GameObject> _natives = new();
+    private readonly Dictionary<string, NativeCard> _natives = new();
     private GameObject _banner = null!, _nativeHolder = null!, _quit = null!, _page = null!, _video = null!;
     private Label _videoTitle = null!, _videoHint = null!, _countdown = null!, _pageTitle = null!;
     private Image _ring = null!;
+    private Button _videoAnywhere = null!;
     private ScrollView _pageScroll = null!;
     private float _videoSeconds = 1f;
     private int _shownSecond = -1;
@@ -162,7 +165,11 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
         _videoHint.Wrap = false;
         MenuKit.At(_videoHint.GameObject, new Vector2(800f, 50f), 0f, 1160f);
 
-        var close = MenuKit.CloseMark(c, "Close", new Vector2(24f, -24f));
+        // The whole layer takes a click for an interstitial; the card's own parts catch nothing of their own.
+        _videoAnywhere = layer.AddComponent<Button>();
+        _videoAnywhere.PressedScale = 1f;
+        _videoAnywhere.OnClick += static () => DesktopServices.CloseVideoByUser();
+        var close = MenuKit.CloseMark(layer.Transform, "Close", new Vector2(-40f, 40f));
         close.OnClick += static () => DesktopServices.CloseVideoByUser();
         layer.AddComponent<PopOnEnable>().card = c;
         return layer;
@@ -187,35 +194,68 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
         band.SizeDelta = new Vector2(0f, 8f);
         band.GameObject.AddComponent<Image>().Color = UiKit.Mint;
         var content = UiKit.Node(strip.Transform, "Content").Fill().GameObject;
-        AdContent(content.Transform, wide: true);
+        StripContent(content.Transform, AdLayout.BannerHeight);
         strip.GameObject.SetActive(false);
-        var mark = MenuKit.CloseMark(strip.Transform, "Close", new Vector2(-6f, 6f), 56f);
+        var mark = MenuKit.CloseMark(strip.Transform, "Close", new Vector2(-10f, 10f), 48f);
         mark.OnClick += static () => DesktopServices.CloseBannerByUser();
         return strip.GameObject;
     }
 
-    /// <summary>The sponsor's line in a strip or card: cup, name, a line of copy and a "try it" pill.</summary>
-    private static void AdContent(Transform parent, bool wide)
+    /// <summary>
+    /// The sponsor's line in a strip <paramref name="height"/> canvas units high: cup, name, a line of copy and a
+    /// "try it" pill, sized to the strip and kept clear of the close mark in its top right corner.
+    /// </summary>
+    private static void StripContent(Transform parent, float height)
     {
-        if (wide)
-        {
-            var cup = UiKit.Node(parent, "Cup", new Vector2(120f, 120f), new Vector2(30f, 0f), new Vector2(0f, 0.5f)).GameObject.AddComponent<Image>();
-            cup.Sprite = UiIcons.TeaCup;
-            cup.PreserveAspect = true;
-            cup.RaycastTarget = false;
-            var name = UiKit.Text(parent, "Name", Brand, 44f, UiKit.Plum, TextAlign.Left);
-            name.Wrap = false;
-            RectTransform.Of(name.GameObject).Stretch(Vector2.Zero, new Vector2(1f, 0.55f), new Vector4(170f, 0f, 300f, 0f));
-            name.VerticalAlignment = VerticalAlign.Bottom;
-            var copy = UiKit.Text(parent, "Copy", "新品鲜果茶 · 第二杯半价", 32f, UiKit.Muted, TextAlign.Left);
-            copy.Wrap = false;
-            RectTransform.Of(copy.GameObject).Stretch(new Vector2(0f, 0.55f), Vector2.One, new Vector4(170f, 4f, 300f, 0f));
-            copy.VerticalAlignment = VerticalAlign.Top;
-            var cta = UiKit.Panel(parent, "Try", new Vector2(210f, 84f), new Vector2(-60f, 0f), UiKit.Rose, 42f, true, new Vector2(1f, 0.5f));
-            cta.RaycastTarget = false;
-            UiKit.Text(cta.Transform, "Text", "去尝尝", 36f, Color32.White).Wrap = false;
-            return;
-        }
+        var cupSize = height * 0.78f;
+        var cup = UiKit.Node(parent, "Cup", new Vector2(cupSize, cupSize), new Vector2(24f, 0f), new Vector2(0f, 0.5f)).GameObject.AddComponent<Image>();
+        cup.Sprite = UiIcons.TeaCup;
+        cup.PreserveAspect = true;
+        cup.RaycastTarget = false;
+        var textLeft = 24f + cupSize + 20f;
+        var ctaWidth = MathF.Min(210f, height * 1.9f);
+        var ctaHeight = MathF.Min(84f, height * 0.62f);
+        var textRight = ctaWidth + 110f;
+        var name = UiKit.Text(parent, "Name", Brand, MathF.Min(44f, height * 0.36f), UiKit.Plum, TextAlign.Left);
+        name.Wrap = false;
+        RectTransform.Of(name.GameObject).Stretch(Vector2.Zero, new Vector2(1f, 0.55f), new Vector4(textLeft, 0f, textRight, 0f));
+        name.VerticalAlignment = VerticalAlign.Bottom;
+        var copy = UiKit.Text(parent, "Copy", "新品鲜果茶 · 第二杯半价", MathF.Min(32f, height * 0.27f), UiKit.Muted, TextAlign.Left);
+        copy.Wrap = false;
+        RectTransform.Of(copy.GameObject).Stretch(new Vector2(0f, 0.55f), Vector2.One, new Vector4(textLeft, 4f, textRight, 0f));
+        copy.VerticalAlignment = VerticalAlign.Top;
+        var cta = UiKit.Panel(parent, "Try", new Vector2(ctaWidth, ctaHeight), new Vector2(-80f, 0f), UiKit.Rose, ctaHeight / 2f, true, new Vector2(1f, 0.5f));
+        cta.RaycastTarget = false;
+        UiKit.Text(cta.Transform, "Text", "去尝尝", MathF.Min(36f, ctaHeight * 0.45f), Color32.White).Wrap = false;
+    }
+
+    /// <summary>
+    /// A compact native card, as a moved card is drawn: the cup on the left, the name over a "try it" pill on the
+    /// right, which fits from a short strip to a wide one.
+    /// </summary>
+    private static void CompactCard(Transform parent)
+    {
+        var art = UiKit.Panel(parent, "Art", Vector2.Zero, Vector2.Zero, Color32.FromHex(0xBDEBDD), 28f, false);
+        RectTransform.Of(art.GameObject).Stretch(Vector2.Zero, new Vector2(0f, 1f), new Vector4(16f, 16f, -196f, 16f));
+        art.RaycastTarget = false;
+        var cup = UiKit.Node(art.Transform, "Cup").Fill().GameObject.AddComponent<Image>();
+        RectTransform.Of(cup.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(12f, 12f, 12f, 12f));
+        cup.Sprite = UiIcons.TeaCup;
+        cup.PreserveAspect = true;
+        cup.RaycastTarget = false;
+        var name = UiKit.Text(parent, "Name", Brand, 48f, UiKit.Plum, TextAlign.Left);
+        name.Wrap = false;
+        RectTransform.Of(name.GameObject).Stretch(Vector2.Zero, new Vector2(1f, 0.5f), new Vector4(232f, 16f, 80f, 0f));
+        name.VerticalAlignment = VerticalAlign.Bottom;
+        var cta = UiKit.Panel(parent, "Try", new Vector2(220f, 80f), new Vector2(232f, 20f), UiKit.Rose, 40f, true, new Vector2(0f, 0.5f));
+        RectTransform.Of(cta.GameObject).Pivot = Vector2.Zero;
+        cta.RaycastTarget = false;
+        UiKit.Text(cta.Transform, "Text", "去尝尝", 36f, Color32.White).Wrap = false;
+    }
+
+    /// <summary>An upright native card: the sponsor's art on top, its name and a "try it" pill below.</summary>
+    private static void UprightCard(Transform parent)
+    {
         var art = UiKit.Panel(parent, "Art", Vector2.Zero, Vector2.Zero, Color32.FromHex(0xBDEBDD), 30f, false);
         RectTransform.Of(art.GameObject).Stretch(Vector2.Zero, new Vector2(1f, 0.62f), new Vector4(14f, 14f, 14f, 0f));
         art.RaycastTarget = false;
@@ -263,7 +303,8 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
     public void ShowVideoCard(string placement, bool rewarded, float seconds)
     {
         _videoTitle.Text = rewarded ? "看完视频领取奖励" : "休息一下，看看新品";
-        _videoHint.Text = rewarded ? "提前关闭将不能获得奖励" : "倒计时结束后自动关闭";
+        _videoHint.Text = rewarded ? "提前关闭将不能获得奖励" : "点一下任意地方就能关闭";
+        _videoAnywhere.Interactable = !rewarded;
         _videoSeconds = MathF.Max(seconds, 0.01f);
         _shownSecond = -1;
         UpdateVideoCountdown(seconds);
@@ -290,19 +331,27 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
 
     public void HideBanner() => _banner.SetActive(false);
 
+    /// <summary>A native card's object and its three faces: upright, wide, and the compact strip of a moved card.</summary>
+    private sealed record NativeCard(GameObject Root, GameObject Upright, GameObject Wide, GameObject Strip);
+
     public void ShowNative(string placement, AdRect rect)
     {
         var r = ToReference(rect);
         if (!_natives.TryGetValue(placement, out var card))
         {
-            card = BuildNative(placement, r.Z > r.W * 1.3f);
+            card = BuildNative(placement);
             _natives[placement] = card;
         }
-        Place(card, r);
-        card.SetActive(true);
+        var strip = r.W < AdLayout.CompactBelow;
+        var wide = !strip && r.Z > r.W * 1.3f;
+        card.Strip.SetActive(strip);
+        card.Wide.SetActive(wide);
+        card.Upright.SetActive(!strip && !wide);
+        Place(card.Root, r);
+        card.Root.SetActive(true);
     }
 
-    private GameObject BuildNative(string placement, bool wide)
+    private NativeCard BuildNative(string placement)
     {
         var node = UiKit.Node(_nativeHolder.Transform, "Native " + placement);
         node.AnchorMin = node.AnchorMax = node.Pivot = Vector2.Zero;
@@ -310,20 +359,23 @@ public sealed class CanvasAdOverlay : Behaviour, IAdOverlayView
         bg.Color = Color32.White;
         bg.CornerRadius = 36f;
         bg.WithShadow(UiKit.ShadowColor, 36f, 12f);
-        var content = UiKit.Node(node.Transform, "Content").Fill().Transform;
-        if (wide) WideCard(content);
-        else AdContent(content, wide: false);
+        var upright = UiKit.Node(node.Transform, "Upright").Fill().Transform;
+        UprightCard(upright);
+        var wide = UiKit.Node(node.Transform, "Wide").Fill().Transform;
+        WideCard(wide);
+        var strip = UiKit.Node(node.Transform, "Strip").Fill().Transform;
+        CompactCard(strip);
         var tag = UiKit.Panel(node.Transform, "Ad Tag", new Vector2(92f, 48f), new Vector2(18f, 18f), Color32.FromHex(0x5A3A48, 150), 24f, false, Vector2.Zero);
         tag.RaycastTarget = false;
         UiKit.Text(tag.Transform, "Text", "广告", 28f, Color32.White).Wrap = false;
         var mark = MenuKit.CloseMark(node.Transform, "Close", new Vector2(-8f, 8f), 60f);
         mark.OnClick += () => DesktopServices.CloseNativeByUser(placement);
-        return node.GameObject;
+        return new NativeCard(node.GameObject, upright.GameObject, wide.GameObject, strip.GameObject);
     }
 
     public void HideNative(string placement)
     {
-        if (_natives.TryGetValue(placement, out var card)) card.SetActive(false);
+        if (_natives.TryGetValue(placement, out var card)) card.Root.SetActive(false);
     }
 
     public void ShowQuitDialog() => _quit.SetActive(true);

@@ -12,13 +12,13 @@ public sealed class OverlayMirror : Behaviour
 
     protected override void OnEnable()
     {
-        if (quitDialog) DesktopServices.View.ShowQuitDialog();
+        if (quitDialog) DesktopServices.ShowQuitDialog();
         else DesktopServices.ShowPage(PageKind.Feedback);
     }
 
     protected override void OnDisable()
     {
-        if (quitDialog) DesktopServices.View.HideQuitDialog();
+        if (quitDialog) DesktopServices.HideQuitDialog();
         else DesktopServices.HidePage();
     }
 }

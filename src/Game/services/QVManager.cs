@@ -61,6 +61,8 @@ public sealed class QVManager : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyUp(Key.Escape)) return;
+        // An ad showing takes the back key itself (it closes), as on the phone.
+        if (DesktopServices.TakeBackKey()) return;
         var pay = PayManager.Instance;
         if (pay is not null && pay.IsSupportExit()) pay.OpenExitGame();
         else ShowQuit();

@@ -19,6 +19,7 @@ public static class QvServices
         if (QVDataManager.instance is null or { IsDestroyed: true }) new GameObject("QVDataManager").AddComponent<QVDataManager>();
         if (QVAudioManager.instance is null or { IsDestroyed: true }) new GameObject("QVAudioManager").AddComponent<QVAudioManager>().InitialPoolSize = 4;
         MainThreadQueue.Install();
+        DesktopServices.InstallArranger();
         var options = GameOptions.Current;
         // A window gets the drawn overlay; headless runs and tests keep the recording one.
         if (!options.Headless && Graphics.Backend is not NullBackend && DesktopServices.View is HeadlessAdOverlay)

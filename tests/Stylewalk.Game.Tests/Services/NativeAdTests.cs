@@ -45,7 +45,7 @@ public sealed class NativeAdTests : ServicesTest
         ADManager.Instance!.OpenNativeAd(slot, QvVideoStr.load_msg);
 
         // The panel is inset 100 on each side, so the slot's corner lies at (270, 100) on the canvas.
-        Assert.Equal(new AdRect(360, 200, 180, 66), View.Natives[QvVideoStr.load_msg]);
+        Assert.Equal(new AdRect(360, 200, 180, 66), DesktopServices.Natives[QvVideoStr.load_msg]);
         Assert.NotNull(hub);
     }
 
@@ -57,7 +57,10 @@ public sealed class NativeAdTests : ServicesTest
 
         ADManager.Instance!.OpenNativeAd(loose, QvVideoStr.load_msg);
 
-        Assert.Equal(default, View.Natives[QvVideoStr.load_msg]);
+        Assert.Equal(default, DesktopServices.Natives[QvVideoStr.load_msg]);
+        // Nowhere on screen: nothing is drawn for it.
+        Step(2);
+        Assert.Empty(View.Natives);
     }
 
     [Fact]
@@ -92,7 +95,7 @@ public sealed class NativeAdTests : ServicesTest
         Step(70);
 
         // The slot: 300 × 380 at (30, 1180) on the canvas.
-        Assert.Equal(new AdRect(200, 253, 20, 786), View.Natives[QvVideoStr.mini_video]);
+        Assert.Equal(new AdRect(200, 253, 20, 786), DesktopServices.Natives[QvVideoStr.mini_video]);
         Assert.Empty(ADManager.Instance!.ysEnumDics);
         Step(120);
         Assert.Single(View.Calls, c => c.StartsWith("ShowNative mini_video", StringComparison.Ordinal));

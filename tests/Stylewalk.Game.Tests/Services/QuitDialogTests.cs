@@ -37,7 +37,10 @@ public sealed class QuitDialogTests : ServicesTest, IDisposable
         Assert.True(hub.quitObj!.ActiveSelf);
         Assert.True(View.QuitDialogShown);
         Assert.True(hub.load_msg!.GameObject.ActiveSelf);
-        Assert.Equal(QvVideoStr.exit_game, View.VideoPlacement);
+        // The exit interstitial is asked for, and skipped: nothing lies over the question.
+        Assert.Equal(1, LinesContaining("ADManger OpenAd : " + QvVideoStr.exit_game));
+        Assert.Null(View.VideoPlacement);
+        Assert.DoesNotContain("ShowVideoCard " + QvVideoStr.exit_game, View.Calls);
 
         hub.CloseQuit();
 
@@ -54,11 +57,10 @@ public sealed class QuitDialogTests : ServicesTest, IDisposable
         Step();
         PressEscape();
         var calls = View.Calls.Count;
-        var interstitials = View.Calls.Count(c => c == "ShowVideoCard exit_game");
 
         PressEscape();
 
-        Assert.Equal(1, interstitials);
+        Assert.Equal(1, LinesContaining("ADManger OpenAd : " + QvVideoStr.exit_game));
         Assert.Equal(calls, View.Calls.Count);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(hub.showQuitGame);

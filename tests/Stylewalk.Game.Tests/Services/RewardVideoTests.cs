@@ -175,10 +175,15 @@ public sealed class RewardVideoTests : ServicesTest
 
         hub.ShowBanner();
         hub.ShowBanner();
+        Step(3);
 
         Assert.Equal(1, LinesContaining("展示Banner"));
         Assert.Single(View.Calls, c => c.StartsWith("ShowBanner", StringComparison.Ordinal));
-        // 160 canvas units of 1920 on a 1280-pixel view: 106 pixels, from y 1173 down to the bottom edge.
-        Assert.Equal(new AdRect(720, 106, 0, 1173), View.Banner);
+        // 110 canvas units of 1920 on a 1280-pixel screen: 73 pixels, from y 1206 down to the bottom edge.
+        Assert.Equal(new AdRect(720, 73, 0, 1206), DesktopServices.Banner);
+        // Drawn in view pixels, nothing being in its way: the thin strip across the whole bottom edge.
+        var view = View.Banner!.Value;
+        Assert.Equal((Stylewalk.Engine.Rendering.Graphics.ViewWidth, Stylewalk.Engine.Rendering.Graphics.ViewHeight), (view.Width, view.Y + view.Height));
+        Assert.Equal(0, view.X);
     }
 }

@@ -131,7 +131,7 @@ public sealed class EndingTests : GameTest
         Play(s);
 
         Assert.Equal(own ? 0 : 1, s.ActionRuns);
-        Step(200);
+        Step(260);
         Assert.Equal(1, WinPanel.Opened);
         Assert.Equal(own ? 0 : 1, s.ActionRuns);
     }

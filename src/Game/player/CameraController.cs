@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Tweening;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Data;
@@ -10,7 +11,9 @@ namespace Stylewalk.Game.Player;
 /// <summary>
 /// The follow camera: a rig behind and above her that keeps its height and distance, holds its sideways position on
 /// the road's line until a fork frees it, and keeps one viewing direction while she walks. At the finish it circles
-/// the end stage for a theme-dependent time, then holds still.
+/// her for a theme-dependent time, framed by <see cref="StageFraming"/> so that her whole figure stands clear of the
+/// judges' board, then holds its angle while it keeps her framed; when the win panel opens it reframes her above
+/// the panel's card.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -40,9 +43,19 @@ public sealed class CameraController : Behaviour
     private const float FollowSpeed = 15f;
 
     public float orbitDegPerSecond = 42f;
-    /// <summary>Units per second the orbiting camera closes in on the stage; it starts from the wide follow view.</summary>
-    public float orbitInward = 2.5f;
-    public float orbitDrop = 0.6f;
+    /// <summary>How long the view takes to ease from the follow camera into the finish shot, and between framings.</summary>
+    public float shotBlendSeconds = 1.2f;
+
+    // The finish shot: the angle about her it is seen from, the point it frames (her feet, smoothed) and the
+    // framing it eases from.
+    private bool _isFinishShot;
+    private float _shotAzimuth;
+    private Vector3 _shotFeet;
+    private float _shotSeconds;
+    private Vector3 _blendFromPosition;
+    private Quaternion _blendFromRotation;
+    private StageFraming.Band _band, _bandFrom;
+    private float _bandSeconds;
 
     private readonly Action<object?> _onLock, _onUnlock, _onFinish;
     private bool _snapped;
@@ -110,15 +123,46 @@ public sealed class CameraController : Behaviour
         if (cameraRotateAround is not null && cameraTrans is not null)
         {
             cameraRotateAround.Position = cameraTrans.Position;
-            if (cameraRotatePoint is not null)
-            {
-                var pivot = cameraRotatePoint.Position;
-                cameraRotateAround.LookAt(new Vector3(pivot.X, cameraRotateAround.Position.Y, pivot.Z));
-            }
+            cameraRotateAround.Rotation = cameraTrans.Rotation;
         }
         Tween.DelayedCall(OrbitSeconds(ModelManager.GetModel<ClothingDescribeModel>()?.GetClothingDescribeData.describe), () => _isOrbiting = false).SetTarget(this);
         _isOrbiting = true;
         _isLookingAhead = false;
+        if (target is not null && cameraTrans is not null)
+        {
+            _isFinishShot = true;
+            _shotFeet = target.Position;
+            _shotAzimuth = StageFraming.Azimuth(_shotFeet, cameraTrans.Position);
+            _shotSeconds = 0f;
+            _blendFromPosition = cameraTrans.Position;
+            _blendFromRotation = cameraTrans.Rotation;
+            _band = _bandFrom = StageFraming.Judging;
+            _bandSeconds = shotBlendSeconds;
+        }
+    }
+
+    /// <summary>The win panel is opening: ease the finish shot so that she stands between its title and its card.</summary>
+    public void FrameForWinPanel()
+    {
+        if (!_isFinishShot) return;
+        _bandFrom = CurrentBand();
+        _band = StageFraming.WinPanel;
+        _bandSeconds = 0f;
+    }
+
+    /// <summary>Whether the finish shot is framing her (from the finish line on).</summary>
+    public bool IsFinishShot => _isFinishShot;
+
+    private StageFraming.Band CurrentBand()
+    {
+        var w = Smooth(_bandSeconds / shotBlendSeconds);
+        return new StageFraming.Band(_bandFrom.Top + (_band.Top - _bandFrom.Top) * w, _bandFrom.Bottom + (_band.Bottom - _bandFrom.Bottom) * w);
+    }
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
     }
 
     public static float OrbitSeconds(string? theme) => theme switch
@@ -128,16 +172,49 @@ public sealed class CameraController : Behaviour
         _ => 4f,
     };
 
+    /// <summary>The orbit step: the angle the finish shot sees her from turns while the orbit runs.</summary>
     protected override void Update()
     {
-        if (!_isOrbiting || cameraRotateAround is null || cameraRotatePoint is null || cameraTrans is null) return;
-        var dt = Time.DeltaTime;
-        var pivot = cameraRotatePoint.Position;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -orbitDegPerSecond * dt * MathUtil.Deg2Rad);
-        cameraRotateAround.Position = pivot + Vector3.Transform(cameraRotateAround.Position - pivot, turn);
-        cameraRotateAround.Rotation = Quaternion.Normalize(turn * cameraRotateAround.Rotation);
-        cameraRotateAround.Position += cameraRotateAround.Forward * (orbitInward * dt) + new Vector3(0f, -orbitDrop * dt, 0f);
-        cameraTrans.Position = cameraRotateAround.Position;
+        if (!_isOrbiting) return;
+        // The turn eases in, so the view leaves the follow camera without a jolt.
+        var ramp = Math.Clamp(_shotSeconds / shotBlendSeconds, 0f, 1f);
+        _shotAzimuth -= orbitDegPerSecond * ramp * Time.DeltaTime * MathUtil.Deg2Rad;
+    }
+
+    /// <summary>Places the camera for the finish shot: framed on her, eased in from where the follow camera was.</summary>
+    private void FinishShot(float dt)
+    {
+        _shotSeconds += dt;
+        _bandSeconds += dt;
+        // Her feet, smoothed, so that her stop at the end does not jolt the view.
+        _shotFeet = Vector3.Lerp(_shotFeet, target!.Position, 1f - MathF.Exp(-8f * dt));
+        if (cameraRotatePoint is not null) cameraRotatePoint.Position = _shotFeet;
+        var camera = cameraTrans!.GameObject.GetComponent<Camera>()
+            ?? throw new InvalidOperationException("The follow camera's object carries no camera to frame her with.");
+        var fov = camera.FieldOfView;
+        var (position, rotation) = StageFraming.Solve(_shotFeet, StageFraming.FigureHeight, StageFraming.Direction(_shotAzimuth), StageFraming.Pitch, fov, CurrentBand());
+        var w = Smooth(_shotSeconds / shotBlendSeconds);
+        if (w < 1f)
+        {
+            // Eased in about her, not straight across: ground distance and height close in while the angle turns,
+            // so the view comes down behind her instead of sweeping through what stands between.
+            var from = _blendFromPosition - _shotFeet;
+            var to = position - _shotFeet;
+            var fromR = MathF.Sqrt(from.X * from.X + from.Z * from.Z);
+            var toR = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+            var ground = StageFraming.Direction(_shotAzimuth) * (fromR + (toR - fromR) * w);
+            position = _shotFeet + new Vector3(ground.X, from.Y + (to.Y - from.Y) * w, ground.Z);
+            rotation = Quaternion.Slerp(_blendFromRotation, rotation, w);
+        }
+        cameraTrans.Position = position;
+        cameraTrans.Rotation = rotation;
+        if (cameraRotateAround is not null)
+        {
+            cameraRotateAround.Position = cameraTrans.Position;
+            cameraRotateAround.Rotation = cameraTrans.Rotation;
+        }
+        _lookPoint = _shotFeet + new Vector3(0f, StageFraming.FigureHeight / 2f, 0f);
+        if (cameraLookAt is not null) cameraLookAt.Position = _lookPoint;
     }
 
     protected override void LateUpdate() => CameraMove();
@@ -160,16 +237,7 @@ public sealed class CameraController : Behaviour
         var k = 1f - MathF.Exp(-smooth * dt);
         Transform.Position = Vector3.Lerp(Transform.Position, new Vector3(_currentX, goal.Y, goal.Z), k);
 
-        if (_isOrbiting)
-        {
-            _lookPoint = target.Position + new Vector3(0f, lookUp + 0.5f, 0f);
-            if (cameraLookAt is not null)
-            {
-                cameraLookAt.Position = Vector3.Lerp(cameraLookAt.Position, _lookPoint, 1f - MathF.Exp(-10f * dt));
-                cameraTrans.LookAt(cameraLookAt.Position);
-            }
-            else cameraTrans.LookAt(_lookPoint);
-        }
+        if (_isFinishShot) FinishShot(dt);
         else if (_isLookingAhead)
         {
             cameraTrans.Position = Transform.Position;

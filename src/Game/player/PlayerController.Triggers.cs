@@ -188,7 +188,10 @@ public sealed partial class PlayerController
         else _endAction();
     }
 
-    /// <summary>Her own ending when the theme has no scene: a pose, then the win panel and her final pose.</summary>
+    /// <summary>
+    /// Her own ending when the theme has no scene: a pose held for a beat, then the win panel (the follow camera
+    /// reframes her above its card) and her final pose.
+    /// </summary>
     private void EndAction()
     {
         ani.SetBool("Walk", false);
@@ -199,9 +202,10 @@ public sealed partial class PlayerController
                 ani.SetTrigger("Posture Trigger");
                 ani.SetInteger("Posture Int", GameRandom.RangeInclusive(1, 3));
             })
-            .AppendInterval(2f)
+            .AppendInterval(Road_End.PanelDelay - 0.5f)
             .AppendCallback(() =>
             {
+                (Follow ?? throw new InvalidOperationException("She ends a run without her follow camera.")).FrameForWinPanel();
                 PlayerPanels.Open(PanelName.GameWinsPanel);
                 MsgManager.Invoke(MsgManagerType.GameOverAnimator, Run.AllFit);
             });

@@ -16,15 +16,20 @@ namespace Stylewalk.Game.Player;
 /// <summary>
 /// The themed ending at the end stop. Each child of <see cref="plotTypeBase"/> is a prepared set named after a theme,
 /// handed over with its parts by the stage that built it; the level's set is shown from the start. When she stops, she walks to her place, props appear, she (and in one set
-/// a partner) goes into the theme's animation, and 2 s later the win panel opens. A theme without a set, or a set
-/// whose theme has no routine, hands control back to her own end action.
+/// a partner) goes into the theme's animation, and the ending plays for a beat before the win panel opens. A theme
+/// without a set, or a set whose theme has no routine, hands control back to her own end action.
 /// </summary>
 public sealed class Road_End : Behaviour
 {
     public const string WinPanelPath = "UI/Panel/GameWinsPanel";
-    public const float PanelDelay = 2f;
+    /// <summary>How long the ending plays, from her reaching her place, before the win panel opens.</summary>
+    public const float PanelDelay = 3f;
     /// <summary>How long the view glides from the follow camera to the set's viewpoint.</summary>
     public const float CameraGlide = 1.1f;
+    /// <summary>How long the view takes to step back and frame her above the win panel's card.</summary>
+    public const float PanelReframe = 0.8f;
+    /// <summary>The range of downward looks the reframing keeps from the set's viewpoint, in degrees.</summary>
+    private const float MinPitch = 22f, MaxPitch = 30f;
 
     public Transform? plotTypeBase;
     public Camera? _camera;
@@ -41,6 +46,7 @@ public sealed class Road_End : Behaviour
     private readonly Dictionary<string, EndingSet> _sets = new();
     private EndingSet? _set;
     private GameObject? _kettlebell, _golfClub;
+    private Tween _glide;
 
     /// <summary>Takes the sets and props the stage built; sets are known by their theme.</summary>
     internal void Set(IEnumerable<EndingSet> sets, GameObject kettlebell, GameObject golfClub)
@@ -108,6 +114,7 @@ public sealed class Road_End : Behaviour
     private void OpenPanel()
     {
         if (!openWinPanel) return;
+        FrameForWinPanel();
         if (!AssetStore.IsRegistered(WinPanelPath))
         {
             Log.Warning("The win panel template is not registered; the ending stays on screen.");
@@ -237,9 +244,48 @@ public sealed class Road_End : Behaviour
         }
         _camera.Enabled = false;
         _camera.Enabled = true;
-        Tween.Sequence().SetTarget(this)
-            .Insert(0f, view.TweenMove(goalPos, CameraGlide).SetEase(Ease.InOutSine))
-            .Insert(0f, view.TweenRotate(goalRot, CameraGlide).SetEase(Ease.InOutSine));
+        Glide(view.Position, view.Rotation, goalPos, goalRot, CameraGlide);
+    }
+
+    /// <summary>
+    /// Moves the ending camera around her rather than straight across: angle about her, ground distance and height
+    /// ease from the start to the goal, so the path keeps its distance from her and never cuts through the set's
+    /// props that stand around her.
+    /// </summary>
+    private void Glide(Vector3 fromPos, Quaternion fromRot, Vector3 toPos, Quaternion toRot, float seconds)
+    {
+        var view = _camera!.Transform;
+        var pivot = HerFeet();
+        var fromAz = StageFraming.Azimuth(pivot, fromPos);
+        var toAz = StageFraming.Azimuth(pivot, toPos);
+        var turn = MathF.IEEERemainder(toAz - fromAz, MathF.Tau);
+        var fromR = Ground(fromPos - pivot);
+        var toR = Ground(toPos - pivot);
+        _glide.Kill();
+        _glide = Tween.To(0f, 1f, seconds, w =>
+        {
+            var r = fromR + (toR - fromR) * w;
+            var y = fromPos.Y + (toPos.Y - fromPos.Y) * w;
+            var flat = StageFraming.Direction(fromAz + turn * w) * r;
+            view.Position = new Vector3(pivot.X + flat.X, y, pivot.Z + flat.Z);
+            view.Rotation = Quaternion.Slerp(fromRot, toRot, w);
+        }).SetEase(Ease.InOutSine).SetTarget(this);
+    }
+
+    private static float Ground(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    private Vector3 HerFeet() => (ani?.Transform ?? throw new InvalidOperationException("The ending runs without her animator.")).Position;
+
+    /// <summary>As the win panel opens: the view steps back along its own line of sight to show her above the card.</summary>
+    private void FrameForWinPanel()
+    {
+        if (_camera is null || !_camera.Enabled || ani is null) return;
+        var view = _camera.Transform;
+        var feet = HerFeet();
+        var forward = view.Forward;
+        var pitch = Math.Clamp(MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * MathUtil.Rad2Deg, MinPitch, MaxPitch);
+        var (position, rotation) = StageFraming.Solve(feet, StageFraming.FigureHeight, view.Position - feet, pitch, _camera.FieldOfView, StageFraming.WinPanel);
+        Glide(view.Position, view.Rotation, position, rotation, PanelReframe);
     }
 
     protected override void OnDestroy() => Tween.Kill(this);

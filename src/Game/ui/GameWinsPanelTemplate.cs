@@ -7,21 +7,30 @@ using Stylewalk.Engine.Ui;
 namespace Stylewalk.Game.UI;
 
 /// <summary>
-/// The win panel's look: a coin counter top right, and three views under a shared title area: the reward card
-/// (hearts, coins, unlock bar, buttons), the hairstyle offer and the accessory chest. Everything sits above
-/// y = 1240 of the reference canvas, where the sponsor card of the services hub may appear.
+/// The win panel's look: a coin counter top right, and three views, each a title over the sky and a card that slides
+/// up from the bottom: the reward card (hearts, coins, unlock bar, buttons), the hairstyle offer and the accessory
+/// chest. The middle of the frame stays clear, so her ending stays in view between the title and the card; the
+/// cards end above the strip at the bottom where the services hub shows its banner.
 /// </summary>
 public static class GameWinsPanelTemplate
 {
     private static readonly Vector2 Top = new(0.5f, 0f);
+
+    /// <summary>The lowest the title and its subtitle reach on the reference canvas.</summary>
+    public const float TitleBottom = 390f;
+    /// <summary>The top edge of every view's card on the reference canvas; the frame above it is hers.</summary>
+    public const float CardTop = 1120f;
+    /// <summary>The bottom edge of every view's card, above the banner strip.</summary>
+    public const float CardBottom = 1740f;
     private static readonly Color32 CoinText = Color32.FromHex(0xE8901A);
 
     public static GameObject Build()
     {
         var panel = RunWidgets.Root<GameWinsPanel>("GameWinsPanel", PanelType.Pop);
         var root = panel.Transform;
+        // A light veil only: the ending behind the panel is the reward she walked for.
         var dim = UiKit.Node(root, "Dim").Fill().GameObject.AddComponent<Image>();
-        dim.Color = RunWidgets.Dim;
+        dim.Color = RunWidgets.Dim.WithAlpha(0.12f);
 
         BuildCoinCounter(panel, root);
         BuildWins(panel, root);
@@ -52,21 +61,25 @@ public static class GameWinsPanelTemplate
         var rt = UiKit.Node(root, name).Fill();
         view = rt.Transform;
         heading = UiKit.Text(view, "Title", title, 104f, Color32.White, new Vector2(1000f, 150f), Vector2.Zero);
-        RectTransform.Of(heading.GameObject).Place(Top, new Vector2(1000f, 150f), new Vector2(0f, 180f));
+        RectTransform.Of(heading.GameObject).Place(Top, new Vector2(1000f, 150f), new Vector2(0f, TitleBottom - 230f));
         heading.Wrap = false;
         heading.OutlineColor = UiKit.RoseDeep;
         heading.OutlineWidth = 6f;
         sub = UiKit.Text(view, "Subtitle", subtitle, 38f, Color32.White, new Vector2(1000f, 60f), Vector2.Zero);
-        RectTransform.Of(sub.GameObject).Place(Top, new Vector2(1000f, 60f), new Vector2(0f, 320f));
+        RectTransform.Of(sub.GameObject).Place(Top, new Vector2(1000f, 60f), new Vector2(0f, TitleBottom - 70f));
         sub.Wrap = false;
         sub.ShadowColor = Color32.FromHex(0x3C2430, 120);
+        sub.OutlineColor = UiKit.RoseDeep.WithAlpha(0.8f);
+        sub.OutlineWidth = 3f;
         return rt.GameObject;
     }
 
-    private static Transform Card(Transform view, float height)
+    /// <summary>A view's card: from <see cref="CardTop"/> to <see cref="CardBottom"/>, sliding up each time the view shows.</summary>
+    private static Transform Card(Transform view)
     {
-        var card = UiKit.Panel(view, "Card", new Vector2(900f, height), new Vector2(0f, 400f), UiKit.Cream, 64f, true, Top);
+        var card = UiKit.Panel(view, "Card", new Vector2(940f, CardBottom - CardTop), new Vector2(0f, CardTop), UiKit.Cream, 64f, true, Top);
         card.WithShadow(Color32.FromHex(0x3C2430, 90), 56f, 20f);
+        view.GameObject.AddComponent<SlideUpOnEnable>().card = RectTransform.Of(card.GameObject);
         return card.Transform;
     }
 
@@ -76,40 +89,40 @@ public static class GameWinsPanelTemplate
         panel.winsTitleText = title;
         panel.winsSubtitleText = subtitle;
         var rays = RunWidgets.Rays(view, "Rays", 760f, Vector2.Zero, UiKit.Gold.WithAlpha(0.3f));
-        RectTransform.Of(rays.GameObject).Place(Top, new Vector2(760f, 760f), new Vector2(0f, 250f)).Pivot = new Vector2(0.5f, 0.5f);
+        RectTransform.Of(rays.GameObject).Place(Top, new Vector2(760f, 760f), new Vector2(0f, TitleBottom - 160f)).Pivot = new Vector2(0.5f, 0.5f);
         rays.Transform.SetAsFirstSibling();
         panel.rotationTrans.Add(rays.Transform);
-        var card = Card(view, 830f);
+        var card = Card(view);
 
-        // Hearts of the run.
-        var hearts = UiKit.Panel(card, "Hearts", new Vector2(780f, 120f), new Vector2(0f, 40f), Color32.White, 40f, false, Top);
+        // One row: the run's hearts on the left, the reward coin with its amount on the right.
+        var hearts = UiKit.Panel(card, "Hearts", new Vector2(380f, 116f), new Vector2(-210f, 40f), Color32.White, 40f, false, Top);
         hearts.RaycastTarget = false;
-        RunWidgets.Sprite(hearts.Transform, "Heart", RunArt.Heart, new Vector2(78f, 78f), new Vector2(-300f, 0f), UiKit.Rose);
-        var caption = UiKit.Text(hearts.Transform, "Caption", "本局爱心", 38f, UiKit.Plum, TextAlign.Left);
-        RectTransform.Of(caption.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(140f, 0f, 300f, 0f));
+        RunWidgets.Sprite(hearts.Transform, "Heart", RunArt.Heart, new Vector2(70f, 70f), new Vector2(-140f, 0f), UiKit.Rose);
+        var caption = UiKit.Text(hearts.Transform, "Caption", "本局爱心", 32f, UiKit.Plum, TextAlign.Left);
+        RectTransform.Of(caption.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(100f, 0f, 130f, 0f));
         caption.Wrap = false;
-        var heartCount = UiKit.Text(hearts.Transform, "Count", "0", 56f, UiKit.RoseDeep, TextAlign.Right);
-        RectTransform.Of(heartCount.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(300f, 0f, 44f, 0f));
+        var heartCount = UiKit.Text(hearts.Transform, "Count", "0", 52f, UiKit.RoseDeep, TextAlign.Right);
+        RectTransform.Of(heartCount.GameObject).Stretch(Vector2.Zero, Vector2.One, new Vector4(240f, 0f, 28f, 0f));
         heartCount.Wrap = false;
         panel.winsInsCountText = heartCount;
 
         // The reward: a big coin with its amount; the coin effect starts on the coin.
-        var reward = UiKit.Node(card, "Reward", new Vector2(780f, 170f), new Vector2(0f, 190f), Top);
-        RunWidgets.Sprite(reward.Transform, "Coin", RunArt.Coin, new Vector2(150f, 150f), new Vector2(-130f, 0f), Color32.White);
-        var plus = UiKit.Text(reward.Transform, "Plus", "+120", 100f, CoinText, TextAlign.Left);
-        RectTransform.Of(plus.GameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(360f, 150f), new Vector2(150f, 0f));
+        var reward = UiKit.Node(card, "Reward", new Vector2(400f, 140f), new Vector2(220f, 28f), Top);
+        RunWidgets.Sprite(reward.Transform, "Coin", RunArt.Coin, new Vector2(124f, 124f), new Vector2(-118f, 0f), Color32.White);
+        var plus = UiKit.Text(reward.Transform, "Plus", "+120", 92f, CoinText, TextAlign.Left);
+        RectTransform.Of(plus.GameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(280f, 140f), new Vector2(96f, 0f));
         plus.Wrap = false;
         plus.OutlineColor = Color32.White;
         plus.OutlineWidth = 5f;
         panel.winsPlusCoinText = plus;
-        var fx = UiKit.Node(reward.Transform, "CoinFX", new Vector2(10f, 10f), new Vector2(-130f, 0f));
+        var fx = UiKit.Node(reward.Transform, "CoinFX", new Vector2(10f, 10f), new Vector2(-118f, 0f));
         panel.winsCoinFX = fx.Transform;
         panel.coinBurst = BuildCoinBurst(fx.Transform);
 
         BuildUnlockBar(panel, card);
 
         var dbl = RunWidgets.VideoButton(card, "DoubleAdBtn", "双倍领取", new Vector2(600f, 132f), Vector2.Zero, UiKit.Mint);
-        RectTransform.Of(dbl.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 556f));
+        RectTransform.Of(dbl.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 334f));
         var badge = UiKit.Panel(dbl.Transform, "Badge", new Vector2(110f, 58f), new Vector2(-18f, -22f), UiKit.Gold, 29f, false, new Vector2(1f, 0f));
         badge.RaycastTarget = false;
         RectTransform.Of(badge.GameObject).LocalRotation = -10f;
@@ -119,7 +132,7 @@ public static class GameWinsPanelTemplate
         dbl.IsDefault = true;
         panel.doubleAdBtn = dbl;
         var next = UiKit.Button(card, "WinsNextButton", "领取奖励", new Vector2(440f, 108f), Vector2.Zero, UiKit.Rose, fontSize: 40f);
-        RectTransform.Of(next.GameObject).Place(Top, new Vector2(440f, 108f), new Vector2(0f, 694f));
+        RectTransform.Of(next.GameObject).Place(Top, new Vector2(440f, 108f), new Vector2(0f, 486f));
         next.IsDefault = true;
         panel.winsNextButton = next;
 
@@ -154,9 +167,9 @@ public static class GameWinsPanelTemplate
 
     private static void BuildUnlockBar(GameWinsPanel panel, Transform card)
     {
-        var group = UiKit.Node(card, "Progress", new Vector2(780f, 180f), new Vector2(0f, 370f), Top);
+        var group = UiKit.Node(card, "Progress", new Vector2(780f, 150f), new Vector2(0f, 174f), Top);
         panel.winsBarGroup = group.GameObject.AddComponent<CanvasGroup>();
-        var caption = UiKit.Text(group.Transform, "Caption", "集满三颗星 开启神秘饰品", 32f, UiKit.Muted, new Vector2(780f, 50f), new Vector2(0f, -60f));
+        var caption = UiKit.Text(group.Transform, "Caption", "集满三颗星 开启神秘饰品", 30f, UiKit.Muted, new Vector2(780f, 46f), new Vector2(0f, -50f));
         caption.Wrap = false;
         var slider = UiKit.Slider(group.Transform, "Slider", new Vector2(600f, 30f), new Vector2(-40f, 30f), 0f);
         slider.Interactable = false;
@@ -196,19 +209,19 @@ public static class GameWinsPanelTemplate
     private static void BuildHairstyleOffer(GameWinsPanel panel, Transform root)
     {
         panel.newHairstylePanel = View(root, "NewHairstylePanel", "新发型", "机器人为你设计的造型，收下吧！", out var view);
-        var card = Card(view, 830f);
-        var rays = RunWidgets.Rays(card, "Rays", 560f, Vector2.Zero, UiKit.Gold.WithAlpha(0.3f));
-        RectTransform.Of(rays.GameObject).Place(Top, new Vector2(560f, 560f), new Vector2(0f, 230f)).Pivot = new Vector2(0.5f, 0.5f);
+        var card = Card(view);
+        var rays = RunWidgets.Rays(card, "Rays", 420f, Vector2.Zero, UiKit.Gold.WithAlpha(0.3f));
+        RectTransform.Of(rays.GameObject).Place(Top, new Vector2(420f, 420f), new Vector2(0f, 146f)).Pivot = new Vector2(0.5f, 0.5f);
         panel.rotationTrans.Add(rays.Transform);
-        var frame = UiKit.Panel(card, "Frame", new Vector2(340f, 340f), new Vector2(0f, 60f), Color32.White, 60f, true, Top);
+        var frame = UiKit.Panel(card, "Frame", new Vector2(240f, 240f), new Vector2(0f, 26f), Color32.White, 50f, true, Top);
         frame.RaycastTarget = false;
-        (panel.hairImage, panel.hairImageFallback) = RunWidgets.Icon(frame.Transform, "HairImage", new Vector2(290f, 290f), Vector2.Zero, "发型");
-        panel.hairDoubleRewardText = Bonus(card, 440f);
+        (panel.hairImage, panel.hairImageFallback) = RunWidgets.Icon(frame.Transform, "HairImage", new Vector2(204f, 204f), Vector2.Zero, "发型");
+        panel.hairDoubleRewardText = Bonus(card, 276f);
         panel.hairADButton = RunWidgets.VideoButton(card, "HairADButton", "免费领取", new Vector2(600f, 132f), Vector2.Zero, UiKit.Mint);
-        RectTransform.Of(panel.hairADButton.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 580f));
+        RectTransform.Of(panel.hairADButton.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 376f));
         panel.hairADButton.IsDefault = true;
         panel.hairNoADButton = RunWidgets.QuietButton(card, "HairNoADButton", "不了，谢谢", new Vector2(400f, 90f), Vector2.Zero);
-        RectTransform.Of(panel.hairNoADButton.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 724f));
+        RectTransform.Of(panel.hairNoADButton.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 520f));
     }
 
     /// <summary>"爱心加成" with the item's multiplier ("X1.2") in a gold pill.</summary>
@@ -230,8 +243,9 @@ public static class GameWinsPanelTemplate
     private static void BuildAccessoryOffer(GameWinsPanel panel, Transform root)
     {
         panel.newAccessoriesPanel = View(root, "NewAccessoriesPanel", "神秘宝箱", "三颗星集满啦！打开看看", out var view);
-        var card = Card(view, 830f);
-        var chest = UiKit.Node(card, "Chest", new Vector2(420f, 420f), new Vector2(0f, 20f), Top);
+        var card = Card(view);
+        var chest = UiKit.Node(card, "Chest", new Vector2(420f, 420f), new Vector2(0f, 10f), Top);
+        chest.Transform.LocalScale = new Vector3(0.68f, 0.68f, 1f);
         var glow = UiKit.Node(chest.Transform, "Glow", new Vector2(620f, 620f), new Vector2(0f, -90f));
         var rays = RunWidgets.Rays(glow.Transform, "Rays", 620f, Vector2.Zero, UiKit.Gold.WithAlpha(0.35f));
         panel.rotationTrans.Add(rays.Transform);
@@ -256,12 +270,12 @@ public static class GameWinsPanelTemplate
         ani.Controller = ChestController();
         panel.ani = ani;
 
-        panel.acceDoubleRewardText = Bonus(card, 440f);
+        panel.acceDoubleRewardText = Bonus(card, 290f);
         panel.acceADButton = RunWidgets.VideoButton(card, "AcceADButton", "免费领取", new Vector2(600f, 132f), Vector2.Zero, UiKit.Mint);
-        RectTransform.Of(panel.acceADButton.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 580f));
+        RectTransform.Of(panel.acceADButton.GameObject).Place(Top, new Vector2(600f, 132f), new Vector2(0f, 386f));
         panel.acceADButton.IsDefault = true;
         panel.acceNoADButton = RunWidgets.QuietButton(card, "AcceNoADButton", "不了，谢谢", new Vector2(400f, 90f), Vector2.Zero);
-        RectTransform.Of(panel.acceNoADButton.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 724f));
+        RectTransform.Of(panel.acceNoADButton.GameObject).Place(Top, new Vector2(400f, 90f), new Vector2(0f, 524f));
     }
 
     /// <summary>Closed until "Chest Open": the lid swings up, the glow spreads and the prize pops out.</summary>

@@ -131,22 +131,24 @@ public sealed class EndingTests : GameTest
         Play(s);
 
         Assert.Equal(own ? 0 : 1, s.ActionRuns);
-        Step(200);
+        Step(260);
         Assert.Equal(1, WinPanel.Opened);
         Assert.Equal(own ? 0 : 1, s.ActionRuns);
     }
 
     [Theory]
-    [InlineData(LevelThemes.FirstDate, 2.0f, "femalekiss(备份)")]
-    [InlineData(LevelThemes.GymDay, 2.0f, "Gym Day")]
-    [InlineData(LevelThemes.LiteraryFilmAudition, 2.0f, "Literary film audition")]
-    [InlineData(LevelThemes.Snowing, 2.0f, "Idle")]
-    [InlineData(LevelThemes.StayAtHome, 2.3f, "Stay at home")]
-    [InlineData(LevelThemes.GoToWork, 2.0f, "Go to work")]
-    [InlineData(LevelThemes.PlayGolf, 2.7f, "Play golf")]
-    [InlineData(LevelThemes.PlayThePiano, 2.0f, "play the piano")]
-    public void Each_ending_plays_its_animation_and_opens_the_panel_on_time(string theme, float panelAt, string state)
+    [InlineData(LevelThemes.FirstDate, 0f, "femalekiss(备份)")]
+    [InlineData(LevelThemes.GymDay, 0f, "Gym Day")]
+    [InlineData(LevelThemes.LiteraryFilmAudition, 0f, "Literary film audition")]
+    [InlineData(LevelThemes.Snowing, 0f, "Idle")]
+    [InlineData(LevelThemes.StayAtHome, 0.3f, "Stay at home")]
+    [InlineData(LevelThemes.GoToWork, 0f, "Go to work")]
+    [InlineData(LevelThemes.PlayGolf, 0.7f, "Play golf")]
+    [InlineData(LevelThemes.PlayThePiano, 0f, "play the piano")]
+    public void Each_ending_plays_its_animation_and_opens_the_panel_on_time(string theme, float inPlaceAt, string state)
     {
+        // The ending plays for a beat from the moment she is in her place.
+        var panelAt = inPlaceAt + Road_End.PanelDelay;
         var s = Build(theme);
         Play(s);
         Step((int)MathF.Round((panelAt - 0.05f) / Frame));

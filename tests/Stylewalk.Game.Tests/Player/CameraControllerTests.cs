@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Road;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Player;
@@ -16,7 +17,7 @@ public sealed class CameraControllerTests : GameTest
     public CameraControllerTests()
     {
         _target = new GameObject("Her").Transform;
-        _camera = new GameObject("Camera").Transform;
+        _camera = new GameObject("Camera").AddComponent<Camera>().Transform;
         _rig = new GameObject("Rig").AddComponent<CameraController>();
         _rig.target = _target;
         _rig.cameraTrans = _camera;

@@ -53,19 +53,21 @@ public static class RoadPieceBuilder
             var near = RoadArt.Half;
             var far = near - EndLength;
             Paved(mb, far, near);
-            // Finish arch over a checked line, then a round stage with a heart backdrop.
+            // Finish arch over a checked line, then a round stage flanked by hearts.
             for (var i = 0; i < 12; i++)
                 for (var j = 0; j < 2; j++)
                     mb.AddPlane(new Vector3(-5.5f + i, 0.01f, -3.75f - j * 0.5f), 1f, 0.5f, (i + j) % 2 == 0 ? RoadArt.Ink : RoadArt.White);
-            RoadArt.Arc(mb, new Vector3(0f, 0.5f, -4f), 6.3f, 0.8f, 0.8f, [RoadArt.Coral, RoadArt.Gold, RoadArt.Mint, RoadArt.Lilac, RoadArt.Rose]);
-            foreach (var x in new[] { -6.3f, 6.3f })
+            TallArch(mb, new Vector3(0f, 0.5f, -4f), 8.6f, FinishArchRise, 0.8f, 0.8f, [RoadArt.Coral, RoadArt.Gold, RoadArt.Mint, RoadArt.Lilac, RoadArt.Rose]);
+            foreach (var x in new[] { -8.6f, 8.6f })
                 mb.AddBox(new Vector3(x, 0.25f, -4f), new Vector3(0.9f, 0.5f, 0.9f), RoadArt.White, 0.2f);
             RoadArt.Cylinder(mb, new Vector3(0f, 0f, -22f), 0.5f, 4.6f, 4.4f, RoadArt.Gold, 24, 0.25f);
             RoadArt.Cylinder(mb, new Vector3(0f, 0.5f, -22f), 0.12f, 4.1f, 4.1f, RoadArt.White, 24, 0f);
             RoadArt.Disc(mb, new Vector3(0f, 0.63f, -22f), 3.8f, Color32.FromHex(0xFFE7EE), 24);
-            HeartBuilder.Shape(mb, new Vector3(0f, 4.6f, -27.5f), 3.4f, 1.1f, RoadArt.Rose);
-            HeartBuilder.Shape(mb, new Vector3(-5f, 2.8f, -26.5f), 1.8f, 0.7f, RoadArt.Lilac);
-            HeartBuilder.Shape(mb, new Vector3(5f, 2.8f, -26.5f), 1.8f, 0.7f, RoadArt.Mint);
+            // The hearts flank the stage rather than stand behind her: the finish shots look back across it.
+            HeartBuilder.Shape(mb, new Vector3(-6.4f, 3.2f, -24.5f), 2.2f, 0.8f, RoadArt.Rose);
+            HeartBuilder.Shape(mb, new Vector3(6.4f, 3.2f, -24.5f), 2.2f, 0.8f, RoadArt.Rose);
+            HeartBuilder.Shape(mb, new Vector3(-7.6f, 2.0f, -21.5f), 1.4f, 0.6f, RoadArt.Lilac);
+            HeartBuilder.Shape(mb, new Vector3(7.6f, 2.0f, -21.5f), 1.4f, 0.6f, RoadArt.Mint);
         }));
         RoadArt.Surface(root, new Vector3(12f, 0.4f, EndLength), 0f, 0f, RoadArt.Half - EndLength / 2f);
         RoadArt.Edges(root.Transform, 12f, EndLength, RoadArt.Half - EndLength / 2f);
@@ -93,6 +95,28 @@ public static class RoadPieceBuilder
         Actors.SpectatorStands.Build(root.Transform);
         Endings.EndingStage.Build(root.Transform);
         return root;
+    }
+
+    /// <summary>How many times its half width the finish arch rises: high enough for the finish camera to look under it.</summary>
+    public const float FinishArchRise = 1.3f;
+
+    /// <summary>A half ring of boxes in the XY plane, its height <paramref name="rise"/> times its half width.</summary>
+    private static void TallArch(MeshBuilder mb, Vector3 center, float radius, float rise, float thickness, float depth, Color32[] stripes, int steps = 16)
+    {
+        var hz = depth / 2f;
+        for (var i = 0; i < steps; i++)
+        {
+            var a0 = MathF.PI * i / steps;
+            var a1 = MathF.PI * (i + 1) / steps;
+            var color = stripes[i % stripes.Length];
+            var ro = radius + thickness / 2f;
+            var ri = radius - thickness / 2f;
+            Vector3 P(float a, float r, float z) => center + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * (r + radius * (rise - 1f)), z);
+            mb.AddQuad(P(a0, ri, hz), P(a0, ro, hz), P(a1, ro, hz), P(a1, ri, hz), color);
+            mb.AddQuad(P(a1, ri, -hz), P(a1, ro, -hz), P(a0, ro, -hz), P(a0, ri, -hz), color);
+            mb.AddQuad(P(a0, ro, hz), P(a0, ro, -hz), P(a1, ro, -hz), P(a1, ro, hz), color);
+            mb.AddQuad(P(a1, ri, hz), P(a1, ri, -hz), P(a0, ri, -hz), P(a0, ri, hz), Color32.Lerp(color, Color32.Black, 0.12f));
+        }
     }
 
     public static GameObject Bridge()

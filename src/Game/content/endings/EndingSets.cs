@@ -545,8 +545,8 @@ public static class EndingSets
         // Far peaks behind, rocks, pines, the trail sign and a cairn with a little flag at the top of the climb.
         foreach (var (x, h, r) in (ValueTuple<float, float, float>[])[(-2.2f, 5.2f, 2.0f), (0.4f, 6.4f, 2.3f), (2.7f, 4.6f, 1.8f)])
         {
-            RoadArt.Cylinder(mb, new Vector3(x, 0f, 3.4f), h * 0.7f, r, r * 0.3f, Color32.FromHex(0xA9B8D0), 7, 0.05f);
-            RoadArt.Cylinder(mb, new Vector3(x, h * 0.7f, 3.4f), h * 0.3f, r * 0.3f, 0.02f, Color32.White, 7, 0f);
+            RoadArt.Cylinder(mb, new Vector3(x, 0f, 3.4f), h * 0.7f, r, r * 0.3f, Color32.FromHex(0xC3CDEB), 9, 0.05f);
+            RoadArt.Cylinder(mb, new Vector3(x, h * 0.7f, 3.4f), h * 0.3f, r * 0.3f, 0.02f, Color32.White, 9, 0f);
         }
         foreach (var (at, s) in (ValueTuple<Vector3, float>[])[(new(-2.8f, 0f, 0.2f), 0.7f), (new(2.6f, 0f, -0.8f), 0.55f), (new(1.8f, 0f, 2.4f), 0.8f), (new(-1.6f, 0f, -2.2f), 0.4f)])
             mb.AddSphere(at + new Vector3(0f, s * 0.5f, 0f), new Vector3(s * 1.1f, s * 0.8f, s), Color32.FromHex(0xC9C3BA), 3, 7);

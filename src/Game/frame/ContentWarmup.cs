@@ -50,7 +50,7 @@ public static class ContentWarmup
         Wardrobe3D.BuildAhead(names);
         UiIcons.PaintAhead();
         // The templates instantiated after the wardrobe's meshes need these: the road's and the finish's people.
-        if (AssetStore.IsRegistered(PeopleKit.ManPath)) PeopleKit.BuildAhead([PeopleKit.ManLook, PeopleKit.WomanLook, .. ActorLooks.All, EndingStage.PartnerLook]);
+        if (AssetStore.IsRegistered(PeopleKit.ManPath)) PeopleKit.BuildAhead([PeopleKit.ManLook, PeopleKit.WomanLook, .. ActorLooks.All, .. EndingStage.People]);
         // Last in the queue: nothing waits on them behind the loading screen (the start scene has made them already).
         if (AssetStore.IsRegistered(GameSounds.AssetFolder + GameSounds.Music)) GameSounds.BuildAhead();
     }

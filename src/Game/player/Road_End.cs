@@ -5,6 +5,7 @@ using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Engine.Tweening;
+using Stylewalk.Game.Content.Character;
 using Stylewalk.Game.Content.Endings;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Effects;
@@ -101,6 +102,15 @@ public sealed class Road_End : Behaviour
             case LevelThemes.GoToWork: GoToWork(); return true;
             case LevelThemes.PlayGolf: PlayGolf(); return true;
             case LevelThemes.PlayThePiano: PlayThePiano(); return true;
+            case LevelThemes.Raining: Raining(); return true;
+            case LevelThemes.HangOutWithGirls: HangOutWithGirls(); return true;
+            case LevelThemes.GoSki: GoSki(); return true;
+            case LevelThemes.GoLibrary: GoLibrary(); return true;
+            case LevelThemes.GirlScouts: GirlScouts(); return true;
+            case LevelThemes.PunkParty: PunkParty(); return true;
+            case LevelThemes.BeforeSleep: BeforeSleep(); return true;
+            case LevelThemes.TravelOnFoot: TravelOnFoot(); return true;
+            case LevelThemes.InvestigateCheating: InvestigateCheating(); return true;
             default: return false;
         }
     }
@@ -129,6 +139,7 @@ public sealed class Road_End : Behaviour
         endTrans.GameObject.SetActive(true);
         _set!.Partner.CrossFade("mankiss(备份)", 0.2f);
         ani?.CrossFade("femalekiss(备份)", 0.2f);
+        PlayEffects();
         OpenGameWinsUI();
     }
 
@@ -136,8 +147,78 @@ public sealed class Road_End : Behaviour
     {
         if (endTrans is null) return;
         ShowProp(_kettlebell, EndingStage.KettlebellName);
+        // The bell goes into her right fist, so it rises and falls with her lift.
+        if (ani is not null)
+        {
+            var bone = ani.Transform.Find(Rig.Paths[Rig.HandR]) ?? throw new InvalidOperationException("her model has no right hand to lift the kettlebell");
+            var bell = _kettlebell!.Transform;
+            bell.SetParent(bone, keepWorld: false);
+            bell.LocalPosition = EndingStage.KettlebellGrip;
+            bell.LocalRotation = EndingStage.KettlebellTurn;
+        }
         ani?.CrossFade(LevelThemes.GymDay, 0.2f);
         OpenGameWinsUI();
+    }
+
+    // The themes below each stage a small scene: props go into her hands, her friends and the set's effects start,
+    // and she goes into the theme's own clip.
+    private void Raining() => Stage(LevelThemes.Raining);
+
+    private void HangOutWithGirls() => Stage(LevelThemes.HangOutWithGirls);
+
+    private void GoSki() => Stage(LevelThemes.GoSki);
+
+    private void GoLibrary()
+    {
+        if (endTrans is null || ani is null) return;
+        TakeProps();
+        SitDown(LevelThemes.GoLibrary);
+    }
+
+    private void GirlScouts() => Stage(LevelThemes.GirlScouts);
+
+    private void PunkParty() => Stage(LevelThemes.PunkParty);
+
+    private void BeforeSleep()
+    {
+        if (endTrans is null) return;
+        var pillow = _set!.Tossed;
+        pillow.GameObject.SetActive(true);
+        // Up out of her hands and back into them, in step with her clip's throw and catch.
+        Tween.Sequence().SetTarget(this)
+            .Append(pillow.TweenLocalMoveY(EndingStage.TossFrom.Y + EndingStage.TossHeight, EndingStage.TossTime).SetEase(Ease.OutQuad))
+            .Append(pillow.TweenLocalMoveY(EndingStage.TossFrom.Y, EndingStage.TossTime).SetEase(Ease.InQuad))
+            .SetLoops(-1);
+        Stage(LevelThemes.BeforeSleep);
+    }
+
+    private void TravelOnFoot() => Stage(LevelThemes.TravelOnFoot);
+
+    private void InvestigateCheating() => Stage(LevelThemes.InvestigateCheating);
+
+    private void Stage(string state)
+    {
+        if (endTrans is null) return;
+        TakeProps();
+        foreach (var (friend, friendState) in _set!.Friends) friend.CrossFade(friendState, 0.2f);
+        ani?.CrossFade(state, 0.2f);
+        OpenGameWinsUI();
+    }
+
+    /// <summary>Hands the set's props to whoever holds them and starts the set's effects.</summary>
+    private void TakeProps()
+    {
+        foreach (var held in _set!.Held)
+        {
+            if (held.Friend >= 0) held.AttachTo(_set.Friends[held.Friend].Person.Transform);
+            else if (ani is not null) held.AttachTo(ani.Transform);
+        }
+        PlayEffects();
+    }
+
+    private void PlayEffects()
+    {
+        foreach (var effect in _set!.Effects) effect.Play();
     }
 
     private void LiteraryFilmAudition()

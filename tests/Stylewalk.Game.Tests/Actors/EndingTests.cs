@@ -84,10 +84,14 @@ public sealed class EndingTests : GameTest
         Assert.Equal(theme, set.Theme);
         Assert.Equal(EndingSet.CameraPointName, set.CameraPoint.Name);
         Assert.Same(set.Transform, set.CameraPoint.Parent);
-        var needsPlace = theme is LevelThemes.StayAtHome or LevelThemes.PlayGolf or LevelThemes.GoToWork or LevelThemes.PlayThePiano;
+        var needsPlace = theme is LevelThemes.StayAtHome or LevelThemes.PlayGolf or LevelThemes.GoToWork or LevelThemes.PlayThePiano or LevelThemes.GoLibrary;
         if (needsPlace) Assert.Equal(EndingSet.HerPlaceName, set.HerPlace.Name);
-        if (theme is LevelThemes.GoToWork or LevelThemes.PlayThePiano) Assert.Same(set.ChairAnchor, set.Chair.Parent);
+        if (theme is LevelThemes.GoToWork or LevelThemes.PlayThePiano or LevelThemes.GoLibrary) Assert.Same(set.ChairAnchor, set.Chair.Parent);
         if (theme == LevelThemes.FirstDate) Assert.False(set.Partner.IsDestroyed);
+        if (theme == LevelThemes.HangOutWithGirls) Assert.Equal(2, set.Friends.Count);
+        if (theme == LevelThemes.BeforeSleep) Assert.False(set.Tossed.GameObject.ActiveSelf);
+        // Every clip the ending names is a state of her animator.
+        Assert.All(set.Held, h => Assert.Same(set.Transform, h.Prop.Transform.Parent));
     }
 
     [Fact]
@@ -121,19 +125,142 @@ public sealed class EndingTests : GameTest
 
     [Theory]
     [MemberData(nameof(AllThemes))]
-    public void Every_theme_ends_with_the_win_panel(string theme)
+    public void Every_theme_ends_with_its_own_set_and_the_win_panel(string theme)
     {
         var s = Build(theme);
-        var own = LevelThemes.HasOwnEnding(theme);
-        Assert.Equal(own, s.End.endTrans is not null);
-        Assert.Equal(own, s.End.endTrans?.GameObject.ActiveInHierarchy ?? false);
+        Assert.NotNull(s.End.endTrans);
+        Assert.Equal(theme, s.End.endTrans!.Name);
+        Assert.True(s.End.endTrans.GameObject.ActiveInHierarchy);
+        // Only the level's own set shows.
+        Assert.Single(Enumerable.Range(0, s.End.plotTypeBase!.ChildCount), i => s.End.plotTypeBase.GetChild(i).GameObject.ActiveSelf);
 
         Play(s);
 
-        Assert.Equal(own ? 0 : 1, s.ActionRuns);
+        Assert.Equal(0, s.ActionRuns);
         Step(260);
         Assert.Equal(1, WinPanel.Opened);
-        Assert.Equal(own ? 0 : 1, s.ActionRuns);
+        Assert.Equal(0, s.ActionRuns);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllThemes))]
+    public void Her_props_go_into_her_hands_and_the_set_s_effects_start(string theme)
+    {
+        var s = Build(theme);
+        var set = Set(s);
+        Assert.All(set.Held, h => Assert.False(h.Prop.ActiveInHierarchy));
+        Assert.All(set.Effects, e => Assert.Equal(e.PlayOnAwake, e.IsEmitting));
+        Play(s);
+        Step(20);
+        foreach (var held in set.Held)
+        {
+            var holder = held.Friend < 0 ? s.Her.Transform : set.Friends[held.Friend].Person.Transform;
+            Assert.True(held.Prop.ActiveInHierarchy, held.Prop.Name + " does not show");
+            Assert.Same(holder.Find(Rig.Paths[held.Bone]), held.Prop.Transform.Parent);
+        }
+        Assert.All(set.Effects, e => Assert.True(e.IsEmitting));
+        foreach (var (friend, state) in set.Friends) Assert.Equal(state, friend.NextState ?? friend.CurrentState);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllThemes))]
+    public void Nothing_of_the_stage_stands_between_the_ending_camera_and_her(string theme)
+    {
+        var s = Build(theme);
+        Play(s);
+        // Her themed pose, props in hand, the view settled.
+        Step(150);
+        var eye = Set(s).CameraPoint.Position;
+        var model = s.Her.Transform;
+        Transform[] marks = [model.Find(Rig.Paths[Rig.Head])!, model.Find(Rig.Paths[Rig.Chest])!, model.Find(Rig.Paths[Rig.Hips])!];
+        var renderers = new List<MeshRenderer>();
+        s.Piece.GetComponentsInChildren(renderers, includeInactive: false);
+        foreach (var mark in marks)
+        {
+            var target = mark.Position;
+            foreach (var r in renderers)
+            {
+                if (!r.GameObject.ActiveInHierarchy || r.Mesh is null || Within(r.Transform, model)) continue;
+                Assert.False(Blocks(r, eye, target), $"'{r.GameObject.Name}' ({r.Transform.GetPath()}) stands between the camera and her {mark.Name}");
+            }
+        }
+    }
+
+    /// <summary>Whether a triangle of the renderer's mesh cuts the segment, short of the last half unit before the target.</summary>
+    private static bool Blocks(MeshRenderer r, Vector3 from, Vector3 to)
+    {
+        var mesh = r.Mesh!;
+        var m = r.Transform.LocalToWorld;
+        var dir = to - from;
+        var length = dir.Length();
+        dir /= length;
+        var stop = length - 0.5f;
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            var a = Vector3.Transform(p[idx[i]], m);
+            var e1 = Vector3.Transform(p[idx[i + 1]], m) - a;
+            var e2 = Vector3.Transform(p[idx[i + 2]], m) - a;
+            var h = Vector3.Cross(dir, e2);
+            var det = Vector3.Dot(e1, h);
+            if (MathF.Abs(det) < 1e-7f) continue;
+            var f = 1f / det;
+            var sv = from - a;
+            var u = f * Vector3.Dot(sv, h);
+            if (u is < 0f or > 1f) continue;
+            var q = Vector3.Cross(sv, e1);
+            var v = f * Vector3.Dot(dir, q);
+            if (v < 0f || u + v > 1f) continue;
+            var t = f * Vector3.Dot(e2, q);
+            if (t > 0f && t < stop) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Her_date_holds_her_hand_and_their_faces_stay_apart()
+    {
+        var s = Build(LevelThemes.FirstDate);
+        Play(s);
+        var partner = Set(s).Partner.Transform;
+        var her = s.Her.Transform;
+        for (var frame = 0; frame < 200; frame += 10)
+        {
+            Step(10);
+            if (frame < 30) continue;
+            var heads = Vector3.Distance(her.Find(Rig.Paths[Rig.Head])!.Position, partner.Find(Rig.Paths[Rig.Head])!.Position);
+            Assert.True(heads > 1.2f, $"their heads are {heads:0.00} apart");
+            var hands = Vector3.Distance(Fingertips(her, Rig.HandR), Fingertips(partner, Rig.HandL));
+            Assert.True(hands < 0.45f, $"their hands are {hands:0.00} apart");
+        }
+    }
+
+    private static Vector3 Fingertips(Transform model, int hand)
+    {
+        var bone = model.Find(Rig.Paths[hand])!;
+        return bone.TransformPoint(EndingStage.Grip);
+    }
+
+    [Fact]
+    public void The_kettlebell_rises_and_falls_in_her_hand()
+    {
+        var s = Build(LevelThemes.GymDay);
+        var bell = s.End.daoJu!.Find(EndingStage.KettlebellName)!;
+        Play(s);
+        Step(15);
+        var hand = s.Her.Transform.Find(Rig.Paths[Rig.HandR])!;
+        Assert.Same(hand, bell.Parent);
+        var held = bell;
+        float low = float.MaxValue, high = float.MinValue;
+        for (var i = 0; i < 160; i++)
+        {
+            Step();
+            low = MathF.Min(low, held.Position.Y);
+            high = MathF.Max(high, held.Position.Y);
+            Assert.True(Vector3.Distance(held.Position, hand.Position) < 1.5f);
+        }
+        Assert.True(high - low > 2.5f, $"the bell travels only {high - low:0.00} up and down");
     }
 
     [Theory]
@@ -145,6 +272,15 @@ public sealed class EndingTests : GameTest
     [InlineData(LevelThemes.GoToWork, 0f, "Go to work")]
     [InlineData(LevelThemes.PlayGolf, 0.7f, "Play golf")]
     [InlineData(LevelThemes.PlayThePiano, 0f, "play the piano")]
+    [InlineData(LevelThemes.Raining, 0f, "Raining")]
+    [InlineData(LevelThemes.HangOutWithGirls, 0f, "Hang out with girls")]
+    [InlineData(LevelThemes.GoSki, 0f, "Go ski")]
+    [InlineData(LevelThemes.GoLibrary, 0f, "Go library")]
+    [InlineData(LevelThemes.GirlScouts, 0f, "Girl scouts")]
+    [InlineData(LevelThemes.PunkParty, 0f, "Punk party")]
+    [InlineData(LevelThemes.BeforeSleep, 0f, "Before sleep")]
+    [InlineData(LevelThemes.TravelOnFoot, 0f, "Travel on foot")]
+    [InlineData(LevelThemes.InvestigateCheating, 0f, "Investigate cheating")]
     public void Each_ending_plays_its_animation_and_opens_the_panel_on_time(string theme, float inPlaceAt, string state)
     {
         // The ending plays for a beat from the moment she is in her place.
@@ -164,6 +300,7 @@ public sealed class EndingTests : GameTest
     [InlineData(LevelThemes.GoToWork)]
     [InlineData(LevelThemes.PlayGolf)]
     [InlineData(LevelThemes.PlayThePiano)]
+    [InlineData(LevelThemes.GoLibrary)]
     public void She_ends_on_her_place_facing_its_way(string theme)
     {
         var s = Build(theme);
@@ -177,6 +314,7 @@ public sealed class EndingTests : GameTest
     [Theory]
     [InlineData(LevelThemes.GoToWork, "SM_Prop_Chair_07")]
     [InlineData(LevelThemes.PlayThePiano, "SM_Prop_DiningChair_03")]
+    [InlineData(LevelThemes.GoLibrary, EndingSet.ReadingChairAnchorName)]
     public void The_chair_slides_in_under_her(string theme, string anchorName)
     {
         var s = Build(theme);
@@ -220,18 +358,26 @@ public sealed class EndingTests : GameTest
         Assert.Equal("mankiss(备份)", partner.NextState ?? partner.CurrentState);
     }
 
-    [Fact]
-    public void A_set_without_a_routine_still_hands_over_to_her_end_action()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_theme_without_a_routine_hands_over_to_her_end_action_at_once(bool withSet)
     {
         new GameObject("Main Camera").AddComponent<Camera>();
         var piece = RoadPieceBuilder.End();
         var end = piece.GetComponentInChildren<Road_End>(true)!;
-        var raining = EndingStage.BuildSet(end.plotTypeBase!, LevelThemes.Raining);
-        raining.GameObject.SetActive(false);
-        end.AddSet(raining);
-        end.describe = LevelThemes.Raining;
+        const string unknown = "Go dancing";
+        if (withSet)
+        {
+            // A set named after a theme that has no routine: without the hand-over nothing would open the win panel.
+            var stray = new GameObject(unknown, end.plotTypeBase!).AddComponent<EndingSet>();
+            stray.SetView(new GameObject(EndingSet.CameraPointName, stray.Transform).Transform);
+            stray.GameObject.SetActive(false);
+            end.AddSet(stray);
+        }
+        end.describe = unknown;
         Step();
-        Assert.NotNull(end.endTrans);
+        Assert.Equal(withSet, end.endTrans is not null);
         var runs = 0;
         end.SetEndData(null, () => runs++);
         Assert.Equal(1, runs);

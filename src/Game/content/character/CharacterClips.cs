@@ -208,10 +208,15 @@ public sealed class CharacterClips
         {
             case "Gym Day":
                 {
-                    // Kettlebell swings: hinge down with the bell between the knees, drive it up to the chest.
-                    (int, Vector3)[] down = [B(Spine, 30), B(Chest, 15), B(Head, -25), B(UpperArmL, 20, 0, -8), B(UpperArmR, 20, 0, 8), B(ForearmL, -5), B(ForearmR, -5), B(ThighL, -45, 0, 8), B(ShinL, 40), B(FootL, 5), B(ThighR, -45, 0, -8), B(ShinR, 40), B(FootR, 5)];
-                    (int, Vector3)[] up = [B(Spine, -4), B(Chest, -4), B(Head, 0), B(UpperArmL, -85, 0, -12), B(UpperArmR, -85, 0, 12), B(ForearmL, -5), B(ForearmR, -5), B(ThighL, 0, 0, 8), B(ShinL, 0), B(ThighR, 0, 0, -8), B(ShinR, 0)];
-                    return new PoseClip(_rig, name, 1.4f, true).Key(0f, E(0, -0.45f, -0.25f), down).Key(0.7f, E(0, 0, 0), up).Key(1.4f, E(0, -0.45f, -0.25f), down).Build();
+                    // A one-arm kettlebell press: up from a half squat with the bell at her side, clean it to the
+                    // shoulder, press it overhead, hold, and lower it; the free hand rests on her hip.
+                    (int, Vector3)[] hip = [B(UpperArmL, 0, 20, 50), B(ForearmL, -100), B(HandL, 0, 0, -20)];
+                    (int, Vector3)[] hang = [.. hip, B(Spine, 16), B(Head, -8), B(UpperArmR, 6, 0, -10), B(ForearmR, -8), B(ThighL, -32, 0, 6), B(ShinL, 52), B(FootL, -20), B(ThighR, -32, 0, -6), B(ShinR, 52), B(FootR, -20)];
+                    (int, Vector3)[] rack = [.. hip, B(Spine, 0), B(Head, -2), B(UpperArmR, -18, 0, -30), B(ForearmR, -150), B(HandR, 0, 0, 10), B(ThighL, -4, 0, 6), B(ShinL, 6), B(ThighR, -4, 0, -6), B(ShinR, 6)];
+                    (int, Vector3)[] press = [.. hip, B(Spine, -3), B(Chest, -4), B(Head, -14, -8, 0), B(UpperArmR, -6, 0, -166), B(ForearmR, -6), B(ThighL, 0, 0, 6), B(ThighR, 0, 0, -6)];
+                    var squat = E(0, -0.32f, 0.05f);
+                    return new PoseClip(_rig, name, 2.6f, true).Key(0f, squat, hang).Key(0.6f, E(0, 0, 0), rack).Key(1.15f, E(0, 0.02f, 0), press)
+                        .Key(1.7f, E(0, 0.02f, 0), press).Key(2.15f, E(0, 0, 0), rack).Key(2.6f, squat, hang).Build();
                 }
             case "Literary film audition":
                 {
@@ -246,13 +251,79 @@ public sealed class CharacterClips
                     (int, Vector3)[] b = [.. Seated, B(Spine, 6, 0, 3), B(UpperArmL, -34, 0, 16), B(UpperArmR, -30, 0, -16), B(ForearmL, -48, 10, 0), B(ForearmR, -55, -10, 0), B(HandL, 10), B(HandR, 25), B(Head, 8, 0, 6)];
                     return new PoseClip(_rig, name, 1.2f, true).Key(0f, SeatHips, a).Key(0.6f, SeatHips, b).Key(1.2f, SeatHips, a).Build();
                 }
-            default:
+            case "femalekiss(备份)":
                 {
-                    // The kiss: up on her toes, leaning in, one foot popped behind her, hands clasped at her back.
-                    (int, Vector3)[] a = [B(Spine, 10), B(Chest, 6), B(Head, -10, 0, 10), B(UpperArmL, 30, 0, 10), B(UpperArmR, 30, 0, -10), B(ForearmL, -40, 30, 0), B(ForearmR, -40, -30, 0), B(ThighL, 8), B(ShinL, 70), B(FootL, 40), B(FootR, 25)];
-                    (int, Vector3)[] b = [B(Spine, 12), B(Chest, 8), B(Head, -12, 0, 14), B(UpperArmL, 30, 0, 10), B(UpperArmR, 30, 0, -10), B(ForearmL, -40, 30, 0), B(ForearmR, -40, -30, 0), B(ThighL, 10), B(ShinL, 80), B(FootL, 45), B(FootR, 28)];
-                    return new PoseClip(_rig, name, 2f, true).Key(0f, E(0, 0.1f, 0.05f), a).Key(1f, E(0, 0.12f, 0.08f), b).Key(2f, E(0, 0.1f, 0.05f), a).Build();
+                    // Holding hands with her date: up on her toes, her right hand reaching to his, the other shyly at her cheek.
+                    (int, Vector3)[] a = [B(Spine, 4), B(Chest, 2), B(Head, -10, 0, 8), B(UpperArmR, -42, 0, 8), B(ForearmR, -14), B(HandR, 0, 0, 6), B(UpperArmL, -55, 0, 25), B(ForearmL, -120, -20, 0), B(ThighL, 0), B(ShinL, 8), B(FootL, 22), B(ThighR, 6), B(ShinR, 30), B(FootR, 30)];
+                    (int, Vector3)[] b = [B(Spine, 5), B(Chest, 2), B(Head, -12, 0, 13), B(UpperArmR, -43, 0, 8), B(ForearmR, -14), B(HandR, 0, 0, 6), B(UpperArmL, -55, 0, 25), B(ForearmL, -124, -20, 0), B(ThighL, 0), B(ShinL, 8), B(FootL, 24), B(ThighR, 14), B(ShinR, 60), B(FootR, 35)];
+                    return new PoseClip(_rig, name, 2.4f, true).Key(0f, E(0, 0.08f, 0), a).Key(1.2f, E(0, 0.1f, 0), b).Key(2.4f, E(0, 0.08f, 0), a).Build();
                 }
+            case "Raining":
+                {
+                    // The umbrella held up in her right hand, her left palm out to feel the rain, swaying on her heels.
+                    (int, Vector3)[] a = [B(UpperArmR, -52, 0, -10), B(ForearmR, -125, 0, 0), B(UpperArmL, -40, 0, 38), B(ForearmL, -30), B(HandL, -20, 0, 0), B(Head, -12, 0, 6), B(Spine, 0, 0, 3), B(ThighR, -10), B(ShinR, 26), B(FootR, 18)];
+                    (int, Vector3)[] b = [B(UpperArmR, -52, 0, -10), B(ForearmR, -125, 0, 0), B(UpperArmL, -48, 0, 42), B(ForearmL, -22), B(HandL, -25, 0, 0), B(Head, -16, 0, -4), B(Spine, 0, 0, -3), B(ThighL, -10), B(ShinL, 26), B(FootL, 18)];
+                    return new PoseClip(_rig, name, 2.4f, true).Key(0f, a).Key(1.2f, b).Key(2.4f, a).Build();
+                }
+            case "Hang out with girls":
+                {
+                    // A happy bounce with a bag in each hand, heels popping in turn.
+                    (int, Vector3)[] a = [B(UpperArmR, 0, 0, -14), B(ForearmR, -12), B(UpperArmL, 0, 0, 14), B(ForearmL, -12), B(Head, -4, 0, 10), B(Spine, 0, 0, -3), B(ThighR, -12), B(ShinR, 40), B(FootR, 30), B(ThighL, -6), B(ShinL, 10)];
+                    (int, Vector3)[] b = [B(UpperArmR, 0, 0, -18), B(ForearmR, -16), B(UpperArmL, 0, 0, 18), B(ForearmL, -16), B(Head, -4, 0, -10), B(Spine, 0, 0, 3), B(ThighL, -12), B(ShinL, 40), B(FootL, 30), B(ThighR, -6), B(ShinR, 10)];
+                    return new PoseClip(_rig, name, 1.0f, true).Key(0f, E(0, -0.06f, 0), a).Key(0.25f, E(0, 0.06f, 0), a).Key(0.5f, E(0, -0.06f, 0), b).Key(0.75f, E(0, 0.06f, 0), b).Key(1.0f, E(0, -0.06f, 0), a).Build();
+                }
+            case "Go ski":
+                {
+                    // Skier's stance: knees bent over parallel skis, poles planted, bobbing as if over bumps.
+                    (int, Vector3)[] a = [B(Spine, 20), B(Head, -14), B(UpperArmR, -30, 0, -16), B(ForearmR, -40), B(UpperArmL, -30, 0, 16), B(ForearmL, -40), B(ThighL, -34, 0, 3), B(ShinL, 50), B(FootL, -16), B(ThighR, -34, 0, -3), B(ShinR, 50), B(FootR, -16)];
+                    (int, Vector3)[] b = [B(Spine, 26), B(Head, -18), B(UpperArmR, -36, 0, -16), B(ForearmR, -42), B(UpperArmL, -36, 0, 16), B(ForearmL, -42), B(ThighL, -46, 0, 3), B(ShinL, 70), B(FootL, -24), B(ThighR, -46, 0, -3), B(ShinR, 70), B(FootR, -24)];
+                    return new PoseClip(_rig, name, 1.2f, true).Key(0f, E(0, -0.3f, 0.25f), a).Key(0.6f, E(0, -0.55f, 0.32f), b).Key(1.2f, E(0, -0.3f, 0.25f), a).Build();
+                }
+            case "Go library":
+                {
+                    // Reading in her chair, the book open in her hands; now and then her left hand turns a page.
+                    (int, Vector3)[] a = [.. Seated, B(Spine, 8), B(Head, 24), B(UpperArmR, -26, 0, 4), B(ForearmR, -74), B(UpperArmL, -26, 0, -4), B(ForearmL, -74), B(HandL, 0, 0, 0)];
+                    (int, Vector3)[] turn = [.. Seated, B(Spine, 8), B(Head, 22, 8, 0), B(UpperArmR, -26, 0, 4), B(ForearmR, -74), B(UpperArmL, -34, 0, -14), B(ForearmL, -80, 10, 0), B(HandL, 0, 0, -20)];
+                    return new PoseClip(_rig, name, 3.2f, true).Key(0f, SeatHips, a).Key(1.9f, SeatHips, a).Key(2.4f, SeatHips, turn).Key(2.8f, SeatHips, a).Key(3.2f, SeatHips, a).Build();
+                }
+            case "Girl scouts":
+                {
+                    // Peering through the magnifying glass, bent over a clue, sweeping slowly from side to side.
+                    (int, Vector3)[] a = [B(Spine, 18, 10, 0), B(Head, -6, 8, 0), B(UpperArmR, -62, 0, 8), B(ForearmR, -108), B(UpperArmL, 20, 0, 12), B(ForearmL, -70, 30, 0), B(ThighL, -16), B(ShinL, 24), B(FootL, -8), B(ThighR, -22), B(ShinR, 30), B(FootR, -8)];
+                    (int, Vector3)[] b = [B(Spine, 20, -10, 0), B(Head, -6, -8, 0), B(UpperArmR, -64, 0, 12), B(ForearmR, -106), B(UpperArmL, 20, 0, 12), B(ForearmL, -70, 30, 0), B(ThighL, -22), B(ShinL, 30), B(FootL, -8), B(ThighR, -16), B(ShinR, 24), B(FootR, -8)];
+                    return new PoseClip(_rig, name, 3.0f, true).Key(0f, E(0, -0.12f, 0), a).Key(1.5f, E(0, -0.12f, 0), b).Key(3.0f, E(0, -0.12f, 0), a).Build();
+                }
+            case "Punk party":
+                {
+                    // Singing into the microphone and pumping her other fist, bouncing to the beat.
+                    (int, Vector3)[] a = [B(UpperArmR, -50, 0, -14), B(ForearmR, -122, 20, 0), B(UpperArmL, -12, 0, 160), B(ForearmL, -20), B(Head, -14, 0, 10), B(Spine, -4, 0, -5), B(ThighL, -12, 0, 6), B(ShinL, 24), B(FootL, -6), B(ThighR, -4, 0, -8), B(ShinR, 8)];
+                    (int, Vector3)[] b = [B(UpperArmR, -50, 0, -14), B(ForearmR, -122, 20, 0), B(UpperArmL, -30, 0, 112), B(ForearmL, -70), B(Head, -4, 0, -8), B(Spine, 4, 0, 5), B(ThighR, -12, 0, -6), B(ShinR, 24), B(FootR, -6), B(ThighL, -4, 0, 8), B(ShinL, 8)];
+                    return new PoseClip(_rig, name, 0.8f, true).Key(0f, E(0.06f, 0.04f, 0), a).Key(0.4f, E(-0.06f, -0.14f, 0), b).Key(0.8f, E(0.06f, 0.04f, 0), a).Build();
+                }
+            case "Before sleep":
+                {
+                    // Tossing her pillow up and catching it: arms up and on her toes as it leaves, knees soft as it comes back.
+                    (int, Vector3)[] up = [B(UpperArmR, -165, 0, -8), B(ForearmR, -10), B(UpperArmL, -165, 0, 8), B(ForearmL, -10), B(Head, -22), B(Spine, -5), B(FootL, 20), B(FootR, 20)];
+                    (int, Vector3)[] wait = [B(UpperArmR, -140, 0, -14), B(ForearmR, -38), B(UpperArmL, -140, 0, 14), B(ForearmL, -38), B(Head, -30), B(Spine, -3), B(ThighL, -14), B(ShinL, 26), B(FootL, -10), B(ThighR, -14), B(ShinR, 26), B(FootR, -10)];
+                    return new PoseClip(_rig, name, 1.2f, true).Key(0f, E(0, 0.08f, 0), up).Key(0.6f, E(0, -0.16f, 0), wait).Key(1.2f, E(0, 0.08f, 0), up).Build();
+                }
+            case "Travel on foot":
+                {
+                    // At the top of the climb: waving wide with her right arm, the left hand on her pack's strap.
+                    (int, Vector3)[] a = [B(UpperArmR, -14, 0, -158), B(ForearmR, -20, 0, 20), B(UpperArmL, -18, 0, 8), B(ForearmL, -112), B(HandL, 10), B(Head, -10, -12, -6), B(Spine, -3, 0, 4), B(ThighL, -16, 0, 6), B(ShinL, 20), B(ThighR, 4, 0, -4)];
+                    (int, Vector3)[] b = [B(UpperArmR, -14, 0, -150), B(ForearmR, -20, 0, -25), B(UpperArmL, -18, 0, 8), B(ForearmL, -112), B(HandL, 10), B(Head, -10, -12, -2), B(Spine, -3, 0, 4), B(ThighL, -16, 0, 6), B(ShinL, 20), B(ThighR, 4, 0, -4)];
+                    return new PoseClip(_rig, name, 1.2f, true).Key(0f, a).Key(0.3f, b).Key(0.6f, a).Key(0.9f, b).Key(1.2f, a).Build();
+                }
+            case "Investigate cheating":
+                {
+                    // Crouched low with the camera to her eye and the newspaper up as cover; a small dip at each snap.
+                    (int, Vector3)[] a = [B(Spine, 12), B(Head, -2, 0, 6), B(UpperArmR, -62, 0, -18), B(ForearmR, -112, 25, 0), B(UpperArmL, -52, 0, 22), B(ForearmL, -96, -20, 0), B(ThighL, -44, 0, 6), B(ShinL, 70), B(FootL, -26), B(ThighR, -40, 0, -6), B(ShinR, 64), B(FootR, -24)];
+                    (int, Vector3)[] snap = [B(Spine, 14), B(Head, 2, 0, 6), B(UpperArmR, -62, 0, -18), B(ForearmR, -114, 25, 0), B(UpperArmL, -52, 0, 22), B(ForearmL, -96, -20, 0), B(ThighL, -44, 0, 6), B(ShinL, 70), B(FootL, -26), B(ThighR, -40, 0, -6), B(ShinR, 64), B(FootR, -24)];
+                    var low = E(0, -0.42f, 0.2f);
+                    return new PoseClip(_rig, name, 1.6f, true).Key(0f, low, a).Key(0.45f, low, a).Key(0.55f, E(0, -0.46f, 0.2f), snap).Key(0.75f, low, a).Key(1.6f, low, a).Build();
+                }
+            default:
+                throw new ArgumentException($"her clips have no ending state '{name}'", nameof(name));
         }
     }
 }

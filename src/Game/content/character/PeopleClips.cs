@@ -57,7 +57,8 @@ public sealed class PeopleClips
         return c.Build();
     }
 
-    public AnimationClip ManKiss() => Loop("mankiss(备份)", 2f,
-        [B(Spine, 12), B(Chest, 4), B(Head, 8, 0, -10), B(UpperArmL, -40, 0, 30), B(UpperArmR, -40, 0, -30), B(ForearmL, -70, -30, 0), B(ForearmR, -70, 30, 0)],
-        [B(Spine, 14), B(Chest, 5), B(Head, 10, 0, -12), B(UpperArmL, -42, 0, 30), B(UpperArmR, -42, 0, -30), B(ForearmL, -72, -30, 0), B(ForearmR, -72, 30, 0)]);
+    /// <summary>Her date holding her hand: his left hand reaching to hers, head bowed to her, the other hand easy.</summary>
+    public AnimationClip ManKiss() => Loop("mankiss(备份)", 2.4f,
+        [B(Spine, 4), B(Head, 12, 0, -6), B(UpperArmL, -40, 0, -8), B(ForearmL, -14), B(HandL, 0, 0, -6), B(UpperArmR, 4, 0, -8), B(ForearmR, -22), B(ThighR, -4), B(ShinR, 8)],
+        [B(Spine, 5), B(Head, 14, 0, -10), B(UpperArmL, -41, 0, -8), B(ForearmL, -14), B(HandL, 0, 0, -6), B(UpperArmR, 4, 0, -8), B(ForearmR, -24), B(ThighR, -4), B(ShinR, 8)]);
 }

@@ -15,7 +15,11 @@ public static class PlayerAnimator
     public const string Dressed = "Dressed";
 
     public static readonly string[] ThemeStates =
-        ["Gym Day", "Literary film audition", "Stay at home", "Go to work", "Play golf", "play the piano", "femalekiss(备份)"];
+    [
+        "Gym Day", "Literary film audition", "Stay at home", "Go to work", "Play golf", "play the piano", "femalekiss(备份)",
+        "Raining", "Hang out with girls", "Go ski", "Go library", "Girl scouts", "Punk party", "Before sleep", "Travel on foot",
+        "Investigate cheating",
+    ];
 
     private static readonly AheadValue<AnimatorController, AnimatorController> Built = new(() => BuildController(Wardrobe3D.Woman.Rig), c => c);
 

@@ -139,7 +139,7 @@ public static class ShopTemplates
         view.Sprite = Texture2D.RenderTarget("Try-On View", ViewWidth, ViewHeight);
         view.RaycastTarget = false;
         // In the top-left corner, clear of her: she turns in the middle of the view.
-        var chip = UiKit.Panel(stage.Transform, "Caption", new Vector2(250f, 60f), new Vector2(24f, 22f), Color32.White, 30f, true, Vector2.Zero);
+        var chip = UiKit.Panel(stage.Transform, "Caption", new Vector2(300f, 60f), new Vector2(24f, 22f), Color32.White, 30f, true, Vector2.Zero);
         chip.WithShadow(UiKit.ShadowColor, 18f, 6f);
         chip.RaycastTarget = false;
         var caption = UiKit.Text(chip.Transform, "Text", TryOnView.WornText, 32f, UiKit.Plum);

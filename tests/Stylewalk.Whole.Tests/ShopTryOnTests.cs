@@ -4,11 +4,13 @@ using Stylewalk.Game.Content.Character;
 using Stylewalk.Game.Data;
 using Stylewalk.Game.Frame;
 using Stylewalk.Game.Player;
+using Stylewalk.Game.Tests;
 using Stylewalk.Game.UI;
 
 namespace Stylewalk.Whole.Tests;
 
 /// <summary>The shops as a player meets them: her try-on view, a new unlock pointed out, and wearing it by a tap.</summary>
+[Collection(GameCollection.Name)]
 public sealed class ShopTryOnTests
 {
     private static HairstyleModel Hair => ModelManager.GetModel<HairstyleModel>()!;

@@ -8,17 +8,17 @@ namespace Stylewalk.Game.UI;
 /// <summary>Templates of the customise buttons, the two shops, the goods grid and the page dot.</summary>
 public static class ShopTemplates
 {
-    public const float CellSize = 236f;
-    public const float CellPitch = 258f;
+    public const float CellSize = 226f;
+    public const float CellPitch = 246f;
     /// <summary>The try-on view: its size on the card and the pixels its camera draws.</summary>
-    public static readonly Vector2 StageSize = new(880f, 440f);
-    public const int ViewWidth = 640, ViewHeight = 320;
+    public static readonly Vector2 StageSize = new(880f, 400f);
+    public const int ViewWidth = 660, ViewHeight = 300;
     /// <summary>The lock badge's side and its inset from the cell's top-right corner.</summary>
-    public const float LockSize = 58f, LockInset = 12f;
+    public const float LockSize = 56f, LockInset = 11f;
 
-    // Card layout, measured down from the card's top edge.
-    private const float CardTop = 210f, CardHeight = 1620f;
-    private const float StageY = 326f, WellY = 960f, DotsY = 1398f, ButtonsY = 1516f;
+    // Card layout, measured down from the card's top edge; its foot stays above the banner strip.
+    private const float CardTop = 200f, CardHeight = 1520f;
+    private const float StageY = 296f, WellY = 892f, DotsY = 1312f, ButtonsY = 1420f;
 
     public static GameObject BuildCustomize()
     {
@@ -131,7 +131,7 @@ public static class ShopTemplates
         var stage = UiKit.Panel(card, "Try-On Stage", StageSize, Vector2.Zero, Color32.FromHex(0xF6E3EC), 48f, false);
         MenuKit.At(stage.GameObject, StageSize, 0f, StageY);
         stage.RaycastTarget = false;
-        var glow = UiKit.Panel(stage.Transform, "Glow", new Vector2(420f, 420f), new Vector2(0f, 20f), Color32.FromHex(0xFFFFFF, 150), 210f, false);
+        var glow = UiKit.Panel(stage.Transform, "Glow", new Vector2(380f, 380f), new Vector2(0f, 20f), Color32.FromHex(0xFFFFFF, 150), 190f, false);
         glow.WithShadow(Color32.FromHex(0xFFFFFF, 170), 90f, 0f);
         glow.RaycastTarget = false;
         var viewRt = UiKit.Node(stage.Transform, "View").Fill();
@@ -223,7 +223,7 @@ public static class ShopTemplates
         tick.RaycastTarget = false;
         selected.GameObject.SetActive(false);
 
-        var iconRt = UiKit.Node(t, "Icon", new Vector2(156f, 156f), new Vector2(0f, -12f));
+        var iconRt = UiKit.Node(t, "Icon", new Vector2(150f, 150f), new Vector2(0f, -12f));
         var icon = iconRt.GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;

@@ -50,8 +50,8 @@ public sealed class TryOnStage : Behaviour
 
         var h = BodyShape.StandardHeight;
         // Waist to crown: hair, head-wear, earrings and necklaces all sit in that band.
-        var look = new Vector3(0f, h * 0.8f, 0f);
-        var half = h * 0.29f;
+        var look = new Vector3(0f, h * 0.81f, 0f);
+        var half = h * 0.3f;
         var distance = half / MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
         var camGo = new GameObject("Try-On Camera", root.Transform);
         camGo.Transform.LocalPosition = look + new Vector3(0f, h * 0.04f, distance);

@@ -210,6 +210,8 @@ public sealed class GameSession : IDisposable
         public (int Width, int Height, int X, int Y)? WindowPlacement => _inner.WindowPlacement;
         /// <summary>The last frame's draws, exactly as a window would issue them.</summary>
         public RenderQueue Queue => _inner.Queue;
+        /// <summary>The last frame's draws into a camera's target image (the shops' try-on view).</summary>
+        public RenderQueue TargetQueue => _inner.TargetQueue;
 
         public void Open(WindowOptions options) => _inner.Open(options);
         public void PollInput(InputState into) => _inner.PollInput(into);

@@ -6,10 +6,15 @@ namespace Stylewalk.Engine.Rendering;
 /// <summary>
 /// A right-handed perspective camera looking along its transform's forward. Because the view is right-handed, the
 /// screen's right is forward × up, which is the transform's −X axis: use <see cref="ViewRight"/> for screen directions.
+/// A camera with a <see cref="TargetTexture"/> draws into that image instead of the window, before the main view,
+/// and never becomes <see cref="Main"/>.
 /// </summary>
 public sealed class Camera : Component
 {
+    private static readonly List<Camera> TargetedList = new();
     private readonly List<IPostPass> _postPasses = new();
+    private Texture2D? _targetTexture;
+    private bool _running;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
@@ -22,8 +27,30 @@ public sealed class Camera : Component
     public Color32 SkyHorizon { get; set; } = Color32.FromHex(0xFCDCC4);
     public DepthTextureMode DepthTextureMode { get; set; }
 
-    /// <summary>The first enabled camera; the one the renderer draws with.</summary>
+    /// <summary>The first enabled camera without a target texture; the one the window shows.</summary>
     public static Camera? Main { get; private set; }
+
+    /// <summary>The enabled cameras that draw into a target texture, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> Targeted => TargetedList;
+
+    /// <summary>
+    /// A render target (<see cref="Texture2D.RenderTarget"/>) this camera draws into, or null for the window. Its
+    /// sky colours fill the image first, alpha included, so a clear sky lets the UI behind the image show through.
+    /// Post passes belong to the window's view and are not run into a target.
+    /// </summary>
+    public Texture2D? TargetTexture
+    {
+        get => _targetTexture;
+        set
+        {
+            if (value is { IsRenderTarget: false }) throw new ArgumentException($"texture '{value.Name}' is not a render target: make it with Texture2D.RenderTarget", nameof(value));
+            if (value == _targetTexture) return;
+            var running = _running;
+            if (running) Unregister();
+            _targetTexture = value;
+            if (running) Register();
+        }
+    }
 
     public IReadOnlyList<IPostPass> PostPasses => _postPasses;
 
@@ -70,12 +97,27 @@ public sealed class Camera : Component
 
     public void RemovePostPass(IPostPass pass) => _postPasses.Remove(pass);
 
-    protected override void OnEnable() { Main ??= this; }
+    protected override void OnEnable() => Register();
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Unregister();
+
+    private void Register()
     {
-        if (Main == this) Main = null;
+        _running = true;
+        if (_targetTexture is null) Main ??= this;
+        else TargetedList.Add(this);
     }
 
-    internal static void ResetStatics() => Main = null;
+    private void Unregister()
+    {
+        _running = false;
+        if (Main == this) Main = null;
+        TargetedList.Remove(this);
+    }
+
+    internal static void ResetStatics()
+    {
+        Main = null;
+        TargetedList.Clear();
+    }
 }

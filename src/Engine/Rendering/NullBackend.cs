@@ -11,6 +11,7 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
 {
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly RenderQueue _queue = new();
+    private readonly RenderQueue _targetQueue = new();
     private Camera? _camera;
 
     public bool IsHeadless => true;
@@ -22,6 +23,8 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
     public int FramesRendered { get; private set; }
     public (int Width, int Height, int X, int Y)? WindowPlacement => null;
     public RenderQueue Queue => _queue;
+    /// <summary>The draws of the last camera with a target texture this frame, as a window would issue them into its image.</summary>
+    public RenderQueue TargetQueue => _targetQueue;
     Camera IWorldDrawContext.Camera => _camera!;
 
     public void Open(WindowOptions options)
@@ -36,6 +39,20 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats.Clear();
+        var targeted = Camera.Targeted;
+        for (var i = 0; i < targeted.Count; i++)
+        {
+            var target = targeted[i];
+            var image = target.TargetTexture!;
+            Stats.DrawCalls++; // its sky
+            target.Aspect = (float)image.Width / image.Height;
+            _targetQueue.Build(target);
+            Count(_targetQueue.Opaque);
+            _camera = target;
+            var worldPasses = Graphics.WorldPasses;
+            for (var p = 0; p < worldPasses.Count; p++) worldPasses[p].Render(this);
+            Count(_targetQueue.Transparent);
+        }
         Stats.DrawCalls++; // sky
         var cam = Camera.Main;
         if (cam is not null)

@@ -180,6 +180,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         UpdateView();
         Stats.Clear();
         RenderPhaseTimer.BeginFrame();
+        // Views drawn into images come first: the window's view and the overlay that shows them follow.
+        var targeted = Camera.Targeted;
+        for (var i = 0; i < targeted.Count; i++) _scene!.RenderToTarget(targeted[i], TargetOf(targeted[i].TargetTexture!));
         var cam = Camera.Main;
         var straight = _scene!.CanRenderStraight(cam);
         if (!straight) _scene.Render(cam);
@@ -230,6 +233,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         {
             GpuMesh.Live.Sweep();
             LiveTextures.Sweep();
+            LiveTargets.Sweep();
         }
         Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
@@ -246,8 +250,33 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     /// <summary>Every texture with an upload; one the game has dropped is freed from the GPU at the next sweep.</summary>
     private static readonly UploadRegistry<Texture2D, GpuTexture> LiveTextures = new(static g => Raylib.UnloadTexture(g.Native));
 
+    /// <summary>Every render target with a framebuffer; one the game has dropped is freed at the next sweep.</summary>
+    private static readonly UploadRegistry<Texture2D, GpuTarget> LiveTargets = new(static g => Raylib.UnloadRenderTexture(g.Native));
+
+    private sealed class GpuTarget
+    {
+        public RenderTexture2D Native;
+    }
+
+    /// <summary>The framebuffer of a render target, made (and cleared to nothing) on first use.</summary>
+    internal static RenderTexture2D TargetOf(Texture2D tex)
+    {
+        if (tex.GpuHandle is GpuTarget g) return g.Native;
+        NativeCalls.Count += 5;
+        var native = Raylib.LoadRenderTexture(tex.Width, tex.Height);
+        Raylib.SetTextureFilter(native.Texture, TextureFilter.Bilinear);
+        // A new framebuffer holds whatever the driver left there; shown before its camera first draws, it must show nothing.
+        Raylib.BeginTextureMode(native);
+        Raylib.ClearBackground(RlColor.Blank);
+        Raylib.EndTextureMode();
+        tex.GpuHandle = g = new GpuTarget { Native = native };
+        LiveTargets.Add(tex, g);
+        return native;
+    }
+
     internal static RlTexture Upload(Texture2D tex)
     {
+        if (tex.IsRenderTarget) return TargetOf(tex).Texture;
         var g = tex.GpuHandle as GpuTexture;
         if (g is not null && g.Version == tex.Version) return g.Native;
         if (g is not null) Raylib.UnloadTexture(g.Native);

@@ -136,8 +136,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 break;
             case DrawKind.Texture:
                 NativeCalls.Count++;
-                Raylib.DrawTexturePro(RaylibBackend.Upload(c.Texture!), new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W),
-                    new Rectangle(p, c.Size), Vector2.Zero, 0f, color);
+                Raylib.DrawTexturePro(RaylibBackend.Upload(c.Texture!), SourceRect(c.Texture!, c.Source), new Rectangle(p, c.Size), Vector2.Zero, 0f, color);
                 break;
             case DrawKind.NineSlice:
                 var tex = RaylibBackend.Upload(c.Texture!);
@@ -180,6 +179,14 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     /// A clip rectangle in framebuffer pixels: the view-space rectangle rounded outward, shifted by the view's origin
     /// and narrowed to the view (width and height of the view; int.MaxValue for no bound).
     /// </summary>
+    /// <summary>
+    /// The source rectangle in raylib's terms. A render target's rows run bottom up (GL's order), so its rectangle is
+    /// mirrored into those rows and given a negative height, which draws it upright.
+    /// </summary>
+    internal static Rectangle SourceRect(Texture2D texture, Vector4 source) => texture.IsRenderTarget
+        ? new Rectangle(source.X, texture.Height - source.Y - source.W, source.Z, -source.W)
+        : new Rectangle(source.X, source.Y, source.Z, source.W);
+
     internal static (int X, int Y, int Width, int Height) ClipRect(Vector2 position, Vector2 size, int originX, int originY, int viewW, int viewH)
     {
         var x0 = (int)MathF.Floor(position.X);

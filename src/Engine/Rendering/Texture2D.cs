@@ -1,6 +1,9 @@
 namespace Stylewalk.Engine.Rendering;
 
-/// <summary>An image on the CPU, uploaded by the backend on first use.</summary>
+/// <summary>
+/// An image on the CPU, uploaded by the backend on first use; or a render target (<see cref="RenderTarget"/>), an
+/// image with no CPU side that a camera draws into and the UI shows.
+/// </summary>
 public sealed class Texture2D
 {
     private Color32[]? _pixels;
@@ -15,12 +18,30 @@ public sealed class Texture2D
         _pixels = new Color32[width * height];
     }
 
+    private Texture2D(string name, int width, int height, bool renderTarget)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        IsRenderTarget = renderTarget;
+    }
+
+    /// <summary>An image a camera draws into (<see cref="Camera.TargetTexture"/>): it lives on the GPU alone, so it has no pixels here.</summary>
+    public static Texture2D RenderTarget(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"render target '{name}' must have a size, not {width} x {height}");
+        return new Texture2D(name, width, height, renderTarget: true);
+    }
+
     public string Name { get; }
+    public bool IsRenderTarget { get; }
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>The image; gone once <see cref="ReleaseWhenUploaded"/> was asked and the backend holds it.</summary>
-    public Color32[] Pixels => _pixels ?? throw new InvalidOperationException($"Texture '{Name}' gave up its pixels once it was uploaded.");
+    public Color32[] Pixels => _pixels ?? throw new InvalidOperationException(IsRenderTarget
+        ? $"Texture '{Name}' is a render target: a camera draws it on the GPU, it has no pixels to read or write."
+        : $"Texture '{Name}' gave up its pixels once it was uploaded.");
 
     /// <summary>False once the pixels were given up: the image now lives with the backend alone.</summary>
     public bool HasPixels => _pixels is not null;

@@ -81,11 +81,13 @@ public sealed class AccessoryPanel : ShopPanel
         SoundManager.I?.PressButton();
         var model = accessoryModel;
         if (model is null || mainModel is null || model.CoinCount == GoodsBaseItem.CellCount) return;
+        var before = PageUnlocks();
         if (!model.BuyWithCoins(mainModel, Price))
         {
             NotEnoughCoins();
             return;
         }
+        PointOutUnlocks(before);
         RenovateUI();
     }
 

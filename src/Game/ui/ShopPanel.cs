@@ -10,8 +10,10 @@ namespace Stylewalk.Game.UI;
 
 /// <summary>
 /// What both shops share: a page of nine goods with one dot per page, wearing an owned item by tapping it, and
-/// unlocking a random locked item of the page with a rewarded video. The grid and the dots exist only while the
-/// shop shows. Both shops stay subscribed to <see cref="MsgManagerType.SelectGoods"/>, so only the open one reacts.
+/// unlocking a random locked item of the page with a rewarded video. A tap on any item, owned or not, tries it on
+/// her in the try-on view; a newly unlocked item is tried on at once and glows until she wears it. The grid, the
+/// dots and her try-on stage exist only while the shop shows, so closing it leaves her as she was dressed. Both
+/// shops stay subscribed to <see cref="MsgManagerType.SelectGoods"/>, so only the open one reacts.
 /// </summary>
 public abstract class ShopPanel : UIBase
 {
@@ -30,12 +32,18 @@ public abstract class ShopPanel : UIBase
     /// <summary>Page arrows; shown only when the list has more than one page.</summary>
     public Button? previousPageButton;
     public Button? nextPageButton;
+    /// <summary>The view her try-on stage draws into, and the stage itself while the shop shows.</summary>
+    public TryOnView? tryOnView;
+    public TryOnStage? tryOnStage;
+    /// <summary>The goods index shown on her in the view; −1 when she shows nothing from this shop.</summary>
+    public int tryingOnIndex = -1;
 
     private readonly Action<object?> _onSelectGoods;
     private readonly Action<bool> _onVideo;
     private readonly List<Action> _dotHandlers = new();
     private bool _subscribed;
     private bool _videoPending;
+    private readonly HashSet<int> _fresh = new();
 
     protected ShopPanel()
     {
@@ -87,9 +95,20 @@ public abstract class ShopPanel : UIBase
             }
         }
         _videoPending = false;
+        _fresh.Clear();
+        tryOnStage = TryOnStage.Build(View.Target);
+        tryingOnIndex = Worn;
         isOpen = true;
         RenovateUI();
     }
+
+    private TryOnView View => tryOnView ?? throw UiPart.Missing(this, nameof(tryOnView));
+
+    /// <summary>The goods index she wears from this shop (−1: none).</summary>
+    private int Worn => SelectedIndices.Length > 0 ? SelectedIndices[0] : -1;
+
+    /// <summary>Goods indices unlocked while the shop has been open and not yet worn: their cells glow.</summary>
+    public IReadOnlyCollection<int> FreshGoods => _fresh;
 
     public override void Hide()
     {
@@ -97,6 +116,10 @@ public abstract class ShopPanel : UIBase
         DestroyGrid();
         foreach (var group in dotCanvasGroups) Discard(group.GameObject);
         dotCanvasGroups.Clear();
+        if (tryOnStage is not null) Discard(tryOnStage.GameObject);
+        tryOnStage = null;
+        tryingOnIndex = -1;
+        _fresh.Clear();
         isOpen = false;
     }
 
@@ -112,6 +135,8 @@ public abstract class ShopPanel : UIBase
         if (model is null) return;
         RenovateButtons();
         goodsBaseItem?.Renovate(model.Goods, model.StartIndex, model.EndIndex, SelectedIndices);
+        goodsBaseItem?.Highlight(model.StartIndex, tryingOnIndex, Worn, _fresh);
+        RenovateView(model);
         for (var i = 0; i < dotCanvasGroups.Count; i++) dotCanvasGroups[i].Alpha = i == model.PagesNumber ? 1f : DotAlpha;
         var paged = model.PagesCount > 1;
         previousPageButton?.GameObject.SetActive(paged);
@@ -123,11 +148,62 @@ public abstract class ShopPanel : UIBase
         if (!isOpen || obj is not int index) return;
         SoundManager.I?.PressButton();
         var model = Model;
-        if (model is null || !model.IsValidIndex(index) || !model.Goods[index].isUnlock) return;
-        if (!Select(index)) return;
+        if (model is null || !model.IsValidIndex(index)) return;
+        TryOn(index);
+        // A locked item is only tried on: what she wears and what is saved stay as they are.
+        if (!model.Goods[index].isUnlock || !Select(index))
+        {
+            RenovateUI();
+            return;
+        }
+        _fresh.Remove(index);
         RenovateUI();
         AnnounceSelection();
         model.SaveModelData();
+    }
+
+    private void TryOn(int index)
+    {
+        var model = Model;
+        if (model is null || tryOnStage is null) return;
+        tryingOnIndex = index;
+        if (model.IsValidIndex(index)) tryOnStage.TryOn(model.Goods[index]);
+        else tryOnStage.WearSaved();
+    }
+
+    /// <summary>The caption under her: worn, new and ready to wear, or only tried on.</summary>
+    private void RenovateView(ShopModelBase model)
+    {
+        var view = View;
+        var shown = model.IsValidIndex(tryingOnIndex);
+        view.Chip.GameObject.SetActive(shown);
+        if (!shown) return;
+        var caption = !model.Goods[tryingOnIndex].isUnlock ? TryOnView.TryingText : tryingOnIndex == Worn ? TryOnView.WornText : TryOnView.WearText;
+        if (view.Caption.Text != caption) view.Caption.Text = caption;
+    }
+
+    /// <summary>Which goods of the current page are unlocked now, to tell afterwards which one an unlock chose.</summary>
+    protected bool[] PageUnlocks()
+    {
+        var model = Model;
+        if (model is null) return [];
+        var owned = new bool[GoodsBaseItem.CellCount];
+        for (var c = 0; c < owned.Length; c++) owned[c] = model.IsValidIndex(model.StartIndex + c) && model.Goods[model.StartIndex + c].isUnlock;
+        return owned;
+    }
+
+    /// <summary>Points out what was unlocked since <paramref name="before"/>: its cell glows and she tries it on.</summary>
+    protected void PointOutUnlocks(bool[] before)
+    {
+        var model = Model;
+        if (model is null || !isOpen) return;
+        var now = PageUnlocks();
+        for (var c = 0; c < now.Length && c < before.Length; c++)
+        {
+            if (!now[c] || before[c]) continue;
+            _fresh.Add(model.StartIndex + c);
+            TryOn(model.StartIndex + c);
+        }
     }
 
     public void ADUnlockButton()
@@ -151,8 +227,10 @@ public abstract class ShopPanel : UIBase
         }
         var model = Model;
         if (model is null) return;
+        var before = PageUnlocks();
         model.UnlockGoods();
         // The answer may come after the shop was closed; the unlock still counts.
+        PointOutUnlocks(before);
         if (isOpen) RenovateUI();
         model.SaveModelData();
     }

@@ -8,8 +8,17 @@ namespace Stylewalk.Game.UI;
 /// <summary>Templates of the customise buttons, the two shops, the goods grid and the page dot.</summary>
 public static class ShopTemplates
 {
-    public const float CellSize = 252f;
-    public const float CellPitch = 282f;
+    public const float CellSize = 226f;
+    public const float CellPitch = 246f;
+    /// <summary>The try-on view: its size on the card and the pixels its camera draws.</summary>
+    public static readonly Vector2 StageSize = new(880f, 400f);
+    public const int ViewWidth = 660, ViewHeight = 300;
+    /// <summary>The lock badge's side and its inset from the cell's top-right corner.</summary>
+    public const float LockSize = 56f, LockInset = 11f;
+
+    // Card layout, measured down from the card's top edge; its foot stays above the banner strip.
+    private const float CardTop = 200f, CardHeight = 1520f;
+    private const float StageY = 296f, WellY = 892f, DotsY = 1312f, ButtonsY = 1420f;
 
     public static GameObject BuildCustomize()
     {
@@ -53,7 +62,7 @@ public static class ShopTemplates
         Wire(panel, card);
         // Hairstyles are unlocked by video only; the coin button is kept for the shared layout but never shown.
         panel.coinUnlockButton!.GameObject.SetActive(false);
-        MenuKit.At(panel.adUnlockButton!.GameObject, new Vector2(520f, 124f), 0f, 1150f);
+        MenuKit.At(panel.adUnlockButton!.GameObject, new Vector2(520f, 124f), 0f, ButtonsY);
         return root;
     }
 
@@ -73,7 +82,7 @@ public static class ShopTemplates
         RectTransform.Of(root).Fill();
         root.AddComponent<CanvasGroup>();
         MenuKit.Veil(root.Transform);
-        var cardImage = UiKit.Panel(root.Transform, "Card", new Vector2(960f, 1300f), new Vector2(0f, 300f), UiKit.Cream, 64f, true, MenuKit.Top);
+        var cardImage = UiKit.Panel(root.Transform, "Card", new Vector2(960f, CardHeight), new Vector2(0f, CardTop), UiKit.Cream, 64f, true, MenuKit.Top);
         cardImage.WithShadow(UiKit.ShadowColor, 56f, 20f);
         card = cardImage.Transform;
         MenuKit.Ribbon(card, title, 440f);
@@ -89,25 +98,53 @@ public static class ShopTemplates
         panel.closeButton = MenuKit.CloseMark(card, "Close Button", new Vector2(24f, -24f));
         panel.closeButton.IsDefault = true;
 
-        var well = UiKit.Panel(card, "Goods Well", new Vector2(880f, 880f), Vector2.Zero, Color32.FromHex(0xFBEDEF), 48f, false);
-        MenuKit.At(well.GameObject, new Vector2(880f, 880f), 0f, 540f);
+        panel.tryOnView = Stage(card);
+
+        var wellSize = new Vector2(880f, CellPitch * 2f + CellSize + 44f);
+        var well = UiKit.Panel(card, "Goods Well", wellSize, Vector2.Zero, Color32.FromHex(0xFBEDEF), 48f, false);
+        MenuKit.At(well.GameObject, wellSize, 0f, WellY);
         well.RaycastTarget = false;
         panel.goodsMaskBase = UiKit.Node(well.Transform, "Goods Mask Base").Fill().Transform;
 
-        var dots = MenuKit.At(new GameObject("Dot Base", card), new Vector2(600f, 40f), 0f, 1022f);
+        var dots = MenuKit.At(new GameObject("Dot Base", card), new Vector2(600f, 40f), 0f, DotsY);
         dots.GameObject.AddComponent<RowLayout>().spacing = 26f;
         panel.dotBase = dots.Transform;
         panel.previousPageButton = MenuKit.IconButton(card, "Previous Page", new Vector2(84f, 84f), Vector2.Zero, Color32.White, UiIcons.ArrowLeft, UiKit.Rose);
-        MenuKit.At(panel.previousPageButton.GameObject, new Vector2(84f, 84f), -300f, 1022f);
+        MenuKit.At(panel.previousPageButton.GameObject, new Vector2(84f, 84f), -300f, DotsY);
         panel.nextPageButton = MenuKit.IconButton(card, "Next Page", new Vector2(84f, 84f), Vector2.Zero, Color32.White, UiIcons.ArrowRight, UiKit.Rose);
-        MenuKit.At(panel.nextPageButton.GameObject, new Vector2(84f, 84f), 300f, 1022f);
+        MenuKit.At(panel.nextPageButton.GameObject, new Vector2(84f, 84f), 300f, DotsY);
 
         var ad = MenuKit.PillButton(card, "AD Unlock Button", "看视频解锁", new Vector2(420f, 124f), Vector2.Zero, UiKit.Mint, UiIcons.Play, null, 40f);
-        MenuKit.At(ad.GameObject, new Vector2(420f, 124f), -222f, 1150f);
+        MenuKit.At(ad.GameObject, new Vector2(420f, 124f), -222f, ButtonsY);
         panel.adUnlockButton = ad;
         var coin = CoinButton(card);
         panel.coinUnlockButton = coin.Button;
         return coin;
+    }
+
+    /// <summary>
+    /// The try-on view across the top of the card: a soft backdrop with a glow behind her, the image her stage camera
+    /// draws (clear where she is not, so the backdrop shows), and a caption saying what the view shows.
+    /// </summary>
+    private static TryOnView Stage(Transform card)
+    {
+        var stage = UiKit.Panel(card, "Try-On Stage", StageSize, Vector2.Zero, Color32.FromHex(0xF6E3EC), 48f, false);
+        MenuKit.At(stage.GameObject, StageSize, 0f, StageY);
+        stage.RaycastTarget = false;
+        var glow = UiKit.Panel(stage.Transform, "Glow", new Vector2(380f, 380f), new Vector2(0f, 20f), Color32.FromHex(0xFFFFFF, 150), 190f, false);
+        glow.WithShadow(Color32.FromHex(0xFFFFFF, 170), 90f, 0f);
+        glow.RaycastTarget = false;
+        var viewRt = UiKit.Node(stage.Transform, "View").Fill();
+        var view = viewRt.GameObject.AddComponent<Image>();
+        view.Sprite = Texture2D.RenderTarget("Try-On View", ViewWidth, ViewHeight);
+        view.RaycastTarget = false;
+        // In the top-left corner, clear of her: she turns in the middle of the view.
+        var chip = UiKit.Panel(stage.Transform, "Caption", new Vector2(300f, 60f), new Vector2(24f, 22f), Color32.White, 30f, true, Vector2.Zero);
+        chip.WithShadow(UiKit.ShadowColor, 18f, 6f);
+        chip.RaycastTarget = false;
+        var caption = UiKit.Text(chip.Transform, "Text", TryOnView.WornText, 32f, UiKit.Plum);
+        caption.Wrap = false;
+        return new TryOnView(view, view.Sprite, chip, caption);
     }
 
     /// <summary>The coin button, its price label and the cover shown over a short balance.</summary>
@@ -119,7 +156,7 @@ public static class ShopTemplates
         var size = new Vector2(420f, 124f);
         var bg = UiKit.Panel(card, "Coin Unlock Button", size, Vector2.Zero, UiKit.Gold, size.Y / 2f, true);
         bg.WithShadow(Color32.FromHex(0xA8741A, 90), 30f, 12f);
-        MenuKit.At(bg.GameObject, size, 222f, 1150f);
+        MenuKit.At(bg.GameObject, size, 222f, ButtonsY);
         var price = UiKit.Text(bg.Transform, AccessoryPanel.PriceLabelName, "300", 46f, Color32.White);
         price.Wrap = false;
         price.ShadowColor = Color32.FromHex(0xA8741A, 150);
@@ -160,12 +197,16 @@ public static class ShopTemplates
         return root;
     }
 
-    /// <summary>A cell whose five children keep the order the shop's layout is known by: frame, selected frame, icon, reward, lock.</summary>
+    /// <summary>
+    /// A cell whose five children keep the order the shop's layout is known by: frame, selected frame, icon, reward,
+    /// lock. The lock is a small badge in the top-right corner, clear of the icon, so a locked item still shows what
+    /// it is. The cell's own backing doubles as the glow of a newly unlocked item (its shadow, drawn round the cell).
+    /// </summary>
     private static GoodsCell Cell(Transform parent, string name, Vector2 position)
     {
         var size = new Vector2(CellSize, CellSize);
-        var bg = UiKit.Panel(parent, name, size, position, Color32.FromHex(0xF3DDE4), 44f, true);
-        bg.WithShadow(Color32.FromHex(0x7A3550, 36), 22f, 8f);
+        var bg = UiKit.Panel(parent, name, size, position, GoodsBaseItem.BackColor, 44f, true);
+        bg.WithShadow(GoodsBaseItem.BackShadow, 22f, 8f);
         var t = bg.Transform;
 
         var face = UiKit.Panel(t, "Frame", size - new Vector2(12f, 12f), Vector2.Zero, Color32.White, 39f, false);
@@ -182,32 +223,41 @@ public static class ShopTemplates
         tick.RaycastTarget = false;
         selected.GameObject.SetActive(false);
 
-        var iconRt = UiKit.Node(t, "Icon", new Vector2(168f, 168f), new Vector2(0f, -14f));
+        var iconRt = UiKit.Node(t, "Icon", new Vector2(150f, 150f), new Vector2(0f, -12f));
         var icon = iconRt.GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         icon.CornerRadius = 36f;
-        var letter = UiKit.Text(iconRt.Transform, "Letter", "", 84f, UiKit.Plum);
+        var letter = UiKit.Text(iconRt.Transform, "Letter", "", 80f, UiKit.Plum);
         letter.Wrap = false;
 
-        var reward = UiKit.Node(t, "Reward", new Vector2(120f, 46f), new Vector2(0f, -12f), new Vector2(0.5f, 1f));
-        var pill = UiKit.Panel(reward.Transform, "Pill", new Vector2(120f, 46f), Vector2.Zero, UiKit.Gold, 23f, false);
+        var reward = UiKit.Node(t, "Reward", new Vector2(112f, 44f), new Vector2(0f, -10f), new Vector2(0.5f, 1f));
+        var pill = UiKit.Panel(reward.Transform, "Pill", new Vector2(112f, 44f), Vector2.Zero, UiKit.Gold, 22f, false);
         pill.RaycastTarget = false;
         var rewardText = UiKit.Text(reward.Transform, "Text", "X1", 30f, UiKit.Plum);
         rewardText.Wrap = false;
 
-        var lockVeil = UiKit.Panel(t, "Lock", size, Vector2.Zero, Color32.FromHex(0xFFFFFF, 120), 44f, false);
-        lockVeil.RaycastTarget = false;
-        var badge = UiKit.Panel(lockVeil.Transform, "Badge", new Vector2(96f, 96f), new Vector2(0f, -14f), Color32.FromHex(0x5A3A48, 190), 48f, true);
+        var lockRt = UiKit.Node(t, "Lock", new Vector2(LockSize, LockSize), new Vector2(-LockInset, LockInset), new Vector2(1f, 0f));
+        var badge = lockRt.GameObject.AddComponent<Image>();
+        badge.Color = Color32.FromHex(0x5A3A48, 215);
+        badge.CornerRadius = LockSize / 2f;
+        badge.WithShadow(Color32.FromHex(0x5A3A48, 60), 10f, 3f);
         badge.RaycastTarget = false;
-        var lockIcon = UiKit.Node(badge.Transform, "Icon", new Vector2(64f, 64f), Vector2.Zero);
+        var lockIcon = UiKit.Node(lockRt.Transform, "Icon", new Vector2(36f, 36f), Vector2.Zero);
         var lockImage = lockIcon.GameObject.AddComponent<Image>();
         lockImage.Sprite = UiIcons.Lock;
         lockImage.RaycastTarget = false;
 
+        // Over the icon's corner, so it never hides behind the frames: the badge it stands for reads as a new tag.
+        var fresh = UiKit.Panel(t, "New", new Vector2(76f, 44f), new Vector2(12f, 12f), UiKit.Rose, 22f, true, new Vector2(0f, 0f));
+        fresh.WithShadow(Color32.FromHex(0xB23A60, 90), 10f, 3f);
+        fresh.RaycastTarget = false;
+        UiKit.Text(fresh.Transform, "Text", GoodsBaseItem.NewText, 28f, Color32.White).Wrap = false;
+        fresh.GameObject.SetActive(false);
+
         var button = bg.GameObject.AddComponent<Button>();
         button.PressedScale = 0.92f;
-        return new GoodsCell(button, face.GameObject, selected.GameObject, icon, letter, rewardText, lockVeil.GameObject);
+        return new GoodsCell(button, face.GameObject, selected.GameObject, icon, letter, rewardText, lockRt.GameObject, bg, fresh.GameObject);
     }
 
     /// <summary>A page dot: a rose disc carrying a canvas group; pressing it turns to its page.</summary>

@@ -21,6 +21,21 @@ public class OverlayRendererTests
         Assert.Equal((ex, ey, ew, eh), RaylibOverlayRenderer.ClipRect(new Vector2(x, y), new Vector2(w, h), ox, oy, vw, vh));
     }
 
+    // A render target's rows run bottom up: its part on screen must be taken from the mirrored rows, drawn flipped.
+    [Theory]
+    [InlineData(true, 0f, 0f, 400f, 200f, 0f, 0f, 400f, -200f)]
+    [InlineData(true, 0f, 50f, 400f, 150f, 0f, 0f, 400f, -150f)]
+    [InlineData(true, 0f, 0f, 200f, 100f, 0f, 100f, 200f, -100f)]
+    [InlineData(false, 0f, 50f, 400f, 150f, 0f, 50f, 400f, 150f)]
+    public void A_render_target_is_drawn_upright(bool target, float x, float y, float w, float h, float ex, float ey, float ew, float eh)
+    {
+        var texture = target ? Texture2D.RenderTarget("view", 400, 200) : new Texture2D("plain", 400, 200);
+
+        var r = RaylibOverlayRenderer.SourceRect(texture, new Vector4(x, y, w, h));
+
+        Assert.Equal((ex, ey, ew, eh), (r.X, r.Y, r.Width, r.Height));
+    }
+
     // A drop shadow's middle is skipped only where the shape drawn over it hides every pixel of it.
     [Theory]
     [InlineData(DrawKind.RoundedRect, 255, 0f, 20f, 5f, 20f, true)]

@@ -195,4 +195,81 @@ public sealed class ShopPanelTests : MenuTest
         Assert.False(buttons.hairstyleRedDot!.ActiveSelf);
         Assert.True(buttons.accessoryRedDot!.ActiveSelf);
     }
+
+    private static bool Contains(System.Numerics.Vector4 r, System.Numerics.Vector2 p) => p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W;
+
+    private static bool Overlap(System.Numerics.Vector4 a, System.Numerics.Vector4 b) =>
+        a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
+
+    // The player must see what an unlock buys: the lock sits clear of the icon's middle and of the price label.
+    [Theory]
+    [InlineData(PanelName.HairstylePanel)]
+    [InlineData(PanelName.AccessoryPanel)]
+    public void LockBadge_LeavesTheIconsMiddleAndTheLabelInView(PanelName name)
+    {
+        Boot();
+        var shop = Open<ShopPanel>(name);
+        Step(30);
+        var locked = shop.goodsBaseItem!.Cells.Where(c => c.Lock.ActiveSelf).ToList();
+        Assert.True(locked.Count >= 8, "a new player owns at most one item of each shop");
+        foreach (var cell in locked)
+        {
+            var lockRect = RectTransform.Of(cell.Lock).ScreenBounds;
+            var icon = RectTransform.Of(cell.Icon.GameObject).ScreenBounds;
+            var centre = new System.Numerics.Vector2(icon.X + icon.Z / 2f, icon.Y + icon.W / 2f);
+            Assert.False(Contains(lockRect, centre), $"{cell.Button.Name}: the lock covers the icon's centre");
+            Assert.False(Overlap(lockRect, RectTransform.Of(cell.Reward.GameObject).ScreenBounds), $"{cell.Button.Name}: the lock covers the label");
+            Assert.True(cell.Icon.Color.A >= 180, $"{cell.Button.Name}: a locked icon must stay readable");
+        }
+    }
+
+    [Fact]
+    public void BuyingWithCoins_PointsOutTheNewItemAndTriesItOn_WithoutWearingIt()
+    {
+        Boot();
+        Main.CoinCount = 300;
+        var shop = Open<AccessoryPanel>(PanelName.AccessoryPanel);
+        var before = Accessories.Goods.Select(g => g.isUnlock).ToArray();
+
+        shop.coinUnlockButton!.Click();
+
+        var bought = Enumerable.Range(0, 9).Single(i => Accessories.Goods[i].isUnlock && !before[i]);
+        Assert.Equal([bought], shop.FreshGoods);
+        Assert.Equal(Enumerable.Range(0, 9).Select(c => c == bought), Enumerable.Range(0, 9).Select(c => shop.goodsBaseItem!.Cells[c].Fresh.ActiveSelf));
+        Assert.Equal(Accessories.Goods[bought].name, shop.tryOnStage!.AccessoryShown);
+        Assert.Equal(-1, Accessories.SelectedIndex);
+        Assert.Equal(TryOnView.WearText, shop.tryOnView!.Caption.Text);
+
+        MsgManager.Invoke(MsgManagerType.SelectGoods, bought);
+        Assert.Equal(bought, Accessories.JsonToData<AccessoryData>(AccessoryModel.FileName).selectIndex[0]);
+        Assert.Empty(shop.FreshGoods);
+    }
+
+    // Whatever was tried on, a shop opened again shows her in what she wears, and only the open shop films her.
+    [Fact]
+    public void TryingOn_ChangesOnlyTheView_AndReopeningShowsWhatSheWears()
+    {
+        Boot();
+        var goods = Hair.Goods;
+        var worn = Hair.hairstyleData.selectIndex;
+        var locked = Enumerable.Range(0, 9).First(i => !goods[i].isUnlock);
+        var shop = Open<HairstylePanel>(PanelName.HairstylePanel);
+        var hair = shop.tryOnStage!.Figure.Find(Stylewalk.Game.Content.Character.PlayerTemplate.HairPath)!;
+        Assert.Equal([Stylewalk.Engine.Rendering.Camera.Targeted.Single()], [shop.tryOnStage.Camera]);
+
+        MsgManager.Invoke(MsgManagerType.SelectGoods, locked);
+
+        Assert.True(hair.Find(goods[locked].name)!.GameObject.ActiveSelf);
+        Assert.False(hair.Find(goods[worn].name)!.GameObject.ActiveSelf);
+        Assert.Equal(worn, Hair.hairstyleData.selectIndex);
+        Assert.Equal(TryOnView.TryingText, shop.tryOnView!.Caption.Text);
+
+        shop.CloseButton();
+        Step();
+        Assert.Empty(Stylewalk.Engine.Rendering.Camera.Targeted);
+        shop = Open<HairstylePanel>(PanelName.HairstylePanel);
+        Assert.Equal(goods[worn].name, shop.tryOnStage!.HairShown);
+        Assert.Equal(worn, shop.tryingOnIndex);
+        Assert.Equal(TryOnView.WornText, shop.tryOnView!.Caption.Text);
+    }
 }

@@ -95,13 +95,13 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         // One clear or four, the blend switch, the sky, a flush and the viewport with its height.
         NativeCalls.Count += (letterbox is null ? 1 : 4) + 5;
         Rlgl.DisableColorBlend();
-        var horizon = cam is null ? _height : HorizonRow(cam);
+        var horizon = cam is null ? _height : HorizonRow(cam, _width, _height);
         if (horizon > 0) Raylib.DrawRectangleGradientV(x, y, _width, Math.Min(horizon, _height), ToRl(skyTop), ToRl(skyHorizon));
         _stats.DrawCalls++;
         Rlgl.DrawRenderBatchActive();
         // GL counts viewport rows from the bottom of the window.
         Rlgl.Viewport(x, Raylib.GetRenderHeight() - y - _height, _width, _height);
-        if (cam is not null) DrawScene(cam, straight: true);
+        if (cam is not null) DrawScene(cam, straight: true, _width, _height);
         NativeCalls.Count += 5;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -132,10 +132,10 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         // Nothing drawn into the scene target blends until the world passes: writing without reading the target is cheaper.
         Rlgl.DisableColorBlend();
         // The gradient ends at the horizon line, so the sky in view always runs from its top colour down to the haze.
-        var horizon = cam is null ? _height : HorizonRow(cam);
+        var horizon = cam is null ? _height : HorizonRow(cam, _width, _height);
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, _width, horizon, ToRl(skyTop), ToRl(skyHorizon));
         _stats.DrawCalls++;
-        if (cam is not null) DrawScene(cam, straight: false);
+        if (cam is not null) DrawScene(cam, straight: false, _width, _height);
         NativeCalls.Count += 3;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -166,23 +166,54 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         RenderPhaseTimer.End(RenderPhase.Blit);
     }
 
-    private int HorizonRow(Camera cam)
+    /// <summary>
+    /// Draws a camera's view into its target texture (<see cref="Camera.TargetTexture"/>): its sky colours, alpha and
+    /// all, then the world as it is in that camera's frustum, unfogged. Called before the window's view, which then
+    /// finds the queue and the light uniforms its own again.
+    /// </summary>
+    public void RenderToTarget(Camera cam, RenderTexture2D target)
+    {
+        _frame++;
+        int w = target.Texture.Width, h = target.Texture.Height;
+        var fogLayer = _fogLayer;
+        var fogColor = _fogColor;
+        _fogLayer = new Vector3(0f, 1f, 0f);
+        _fogColor = Vector4.Zero;
+        // The target, its clear, the blend switch and the sky.
+        NativeCalls.Count += 4;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRl(cam.SkyHorizon));
+        Rlgl.DisableColorBlend();
+        var horizon = HorizonRow(cam, w, h);
+        if (horizon > 0 && cam.SkyTop != cam.SkyHorizon) Raylib.DrawRectangleGradientV(0, 0, w, horizon, ToRl(cam.SkyTop), ToRl(cam.SkyHorizon));
+        _stats.DrawCalls++;
+        DrawScene(cam, straight: false, w, h);
+        NativeCalls.Count += 3;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        _fogLayer = fogLayer;
+        _fogColor = fogColor;
+        RenderPhaseTimer.End(RenderPhase.Scene);
+    }
+
+    private static int HorizonRow(Camera cam, int width, int height)
     {
         var f = cam.Transform.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
-        if (flat.LengthSquared() < 1e-6f) return f.Y > 0 ? _height : 0;
-        cam.Aspect = (float)_width / _height;
+        if (flat.LengthSquared() < 1e-6f) return f.Y > 0 ? height : 0;
+        cam.Aspect = (float)width / height;
         var p = cam.Transform.Position + Vector3.Normalize(flat) * cam.Far * 0.9f;
         var clip = Vector4.Transform(new Vector4(p, 1f), cam.ViewMatrix * cam.ProjectionMatrix);
-        if (clip.W <= 0f) return _height;
-        var row = (1f - clip.Y / clip.W) * 0.5f * _height;
-        return (int)Math.Clamp(row, 0f, _height);
+        if (clip.W <= 0f) return height;
+        var row = (1f - clip.Y / clip.W) * 0.5f * height;
+        return (int)Math.Clamp(row, 0f, height);
     }
 
-    private void DrawScene(Camera cam, bool straight)
+    private void DrawScene(Camera cam, bool straight, int width, int height)
     {
         _camera = cam;
-        cam.Aspect = (float)_width / _height;
+        cam.Aspect = (float)width / height;
         var t = cam.Transform;
         _camPos = t.Position;
         var rlCam = new Camera3D(_camPos, _camPos + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);

@@ -207,6 +207,7 @@ public sealed class ShowerLevelMessageTests(ShowerLevel run) : IClassFixture<Sho
 {
     [Theory]
     [InlineData(MsgManagerType.TriggerRoadShower)]
+    [InlineData(MsgManagerType.GameOverAnimator)]
     public void ListenerShowsIt(MsgManagerType kind)
     {
         var sends = run.Sends(kind);
@@ -224,6 +225,15 @@ public sealed class ShowerLevelMessageTests(ShowerLevel run) : IClassFixture<Sho
                 Assert.False(run.At(dry).WetHairShown, "still wet hair after the dryer");
                 Assert.Equal(before.HairShown, run.At(dry).HairShown);
                 break;
+            case MsgManagerType.GameOverAnimator:
+                var (posed, allFit) = sends[0];
+                Assert.Equal(true, allFit);
+                var pose = run.FinalPose.First(p => p.frame >= posed);
+                // She came out of the dryer dry, so she takes one of the two happy poses.
+                Assert.True(pose.clean);
+                Assert.InRange(pose.pose, 1, 2);
+                Assert.Equal("Win" + pose.pose, pose.state);
+                break;
         }
     }
 }
@@ -234,6 +244,7 @@ public sealed class WrongGatesMessageTests(WrongGatesLevel run) : IClassFixture<
     [Theory]
     [InlineData(MsgManagerType.ChangingClothes)]
     [InlineData(MsgManagerType.ChangingClothesFX)]
+    [InlineData(MsgManagerType.GameOverAnimator)]
     public void ListenerShowsIt(MsgManagerType kind)
     {
         var sends = run.Sends(kind);
@@ -260,6 +271,13 @@ public sealed class WrongGatesMessageTests(WrongGatesLevel run) : IClassFixture<
                     Assert.Equal(i + 1, s.ChangingCount);
                     Assert.False(s.CleanEffectOn);
                 }
+                break;
+            case MsgManagerType.GameOverAnimator:
+                Assert.Equal(false, sends[0].payload);
+                var pose = run.FinalPose.First(p => p.frame >= sends[0].frame);
+                // Still wet from the shower at the end: the sad pose.
+                Assert.False(pose.clean);
+                Assert.Equal("Sad", pose.state);
                 break;
         }
     }

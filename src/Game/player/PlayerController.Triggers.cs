@@ -184,7 +184,7 @@ public sealed partial class PlayerController
         _endAction ??= EndAction;
         // The scene's ending plays the theme's set, or hands back to her own end action when the theme has none.
         var end = SceneQuery.Find<Road_End>();
-        if (end is not null) end.SetEndData(ani, _endAction);
+        if (end is not null) end.SetEndData(ani, _endAction, _finalPose ??= StrikeFinalPose);
         else _endAction();
     }
 
@@ -207,9 +207,14 @@ public sealed partial class PlayerController
             {
                 (Follow ?? throw new InvalidOperationException("She ends a run without her follow camera.")).FrameForWinPanel();
                 PlayerPanels.Open(PanelName.GameWinsPanel);
-                MsgManager.Invoke(MsgManagerType.GameOverAnimator, Run.AllFit);
+                StrikeFinalPose();
             });
     }
+
+    private Action? _finalPose;
+
+    /// <summary>Her final pose as the win panel opens: happy when clean and dry, sad otherwise.</summary>
+    private void StrikeFinalPose() => MsgManager.Invoke(MsgManagerType.GameOverAnimator, Run.AllFit);
 
     private void TakeHeart(GameObject heart)
     {

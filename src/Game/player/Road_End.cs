@@ -77,9 +77,12 @@ public sealed class Road_End : Behaviour
         }
     }
 
-    public void SetEndData(Animator? ani, Action? action)
+    /// <param name="finalPose">Her reaction to the judges, struck when the win panel opens over a themed ending (the end
+    /// action strikes it itself when there is no ending).</param>
+    public void SetEndData(Animator? ani, Action? action, Action? finalPose = null)
     {
         this.ani = ani;
+        _finalPose = finalPose;
         var played = endTrans is not null && PlayRoutine(_theme);
         if (played)
         {
@@ -131,7 +134,10 @@ public sealed class Road_End : Behaviour
             return;
         }
         Singleton<UIManager>.Instance.OpenUI(PanelName.GameWinsPanel);
+        _finalPose?.Invoke();
     }
+
+    private Action? _finalPose;
 
     private void FirstDate()
     {

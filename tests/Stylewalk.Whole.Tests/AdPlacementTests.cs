@@ -25,24 +25,22 @@ public sealed class AdPlacementTests
         var end = PanelName.GameWinsPanel;
         const string endPanel = "win panel";
         var framesWithCard = 0;
-        var endFramesWithCard = 0;
+        var endFramesAsked = 0;
         session.AfterFrame += () =>
         {
             StandInChecks.AssertNothingCovered($"frame {session.Frame}");
-            if (DesktopServices.Drawn.Any(d => d.Placement != QvVideoStr.banner))
-            {
-                framesWithCard++;
-                if (PlayerPanels.IsOpen(end)) endFramesWithCard++;
-            }
+            if (DesktopServices.Drawn.Any(d => d.Placement != QvVideoStr.banner)) framesWithCard++;
+            if (PlayerPanels.IsOpen(end) && DesktopServices.Natives.Count > 0) endFramesAsked++;
         };
         session.WaitForLevel();
         session.RunUntil(() => PlayerPanels.IsOpen(end), "the " + endPanel, 7200);
         session.RunUntil(() => !PlayerPanels.IsOpen(end), "the " + endPanel + " answered", 3600);
         session.RunSeconds(1f);
 
-        // The check saw the cards it is about: the end panel asks for one, and it found a place.
-        Assert.True(endFramesWithCard > 0, "no native card showed on the " + endPanel);
-        Assert.True(framesWithCard >= endFramesWithCard);
+        // The check saw the cards it is about: the level shows some, and the end panel still asks for one (it is drawn
+        // only where it covers neither the panel's card and buttons nor her).
+        Assert.True(framesWithCard > 0, "no native card showed in the whole level");
+        Assert.True(endFramesAsked > 0, "the " + endPanel + " never asked for a native card");
     }
 
     [Fact]

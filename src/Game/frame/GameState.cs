@@ -39,6 +39,7 @@ public static class GameState
         Player.ComBineSM.ResetStatics,
         UI.AAAAAAAAAAAAAA.ResetHooks,
         Content.Actors.RoadsideFigures.ResetStatics,
+        UI.KeepClearOfAds.ResetStatics,
         Content.Actors.SpectatorStands.ResetStatics,
     ];
 

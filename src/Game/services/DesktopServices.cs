@@ -303,6 +303,14 @@ public static class DesktopServices
             if (b.Z < 1f || b.W < 1f) continue;
             KeepClear.Add(AdLayout.Grow(Pixels(b), gap));
         }
+        // A panel's whole card too: its buttons alone would let a card cover the reward the player is reading.
+        var cards = Stylewalk.Game.UI.KeepClearOfAds.Cards;
+        for (var i = 0; i < cards.Count; i++)
+        {
+            if (!cards[i].GameObject.ActiveInHierarchy) continue;
+            var b = cards[i].ScreenBounds;
+            if (b.Z >= 1f && b.W >= 1f) KeepClear.Add(AdLayout.Grow(Pixels(b), gap));
+        }
         if (FigureOnScreen() is { } figure) KeepClear.Add(AdLayout.Grow(figure, gap));
     }
 

@@ -22,6 +22,7 @@ public static class GameOverPanelTemplate
         panel.lightRotationImage = light.Transform;
 
         var card = UiKit.Panel(root, "Card", new Vector2(880f, 830f), new Vector2(0f, 300f), UiKit.Cream, 64f, true, Top);
+        card.GameObject.AddComponent<KeepClearOfAds>();
         card.WithShadow(Color32.FromHex(0x3C2430, 90), 56f, 20f);
         var c = card.Transform;
 

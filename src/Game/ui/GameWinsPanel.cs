@@ -150,6 +150,10 @@ public sealed class GameWinsPanel : UIBase
         _showing++;
         Step = WinStep.Idle;
         PaidThisShowing = 0;
+        // The brief and the main panel's top bar would show through behind the title: the panel has its own counter,
+        // and the run is over (the close would shut them anyway).
+        UIManager.Instance.CloseUI(PanelName.ClothingDescribePanel);
+        UIManager.Instance.CloseUI(PanelName.MainPanel);
         var (title, subtitle) = Praise(run);
         if (winsTitleText is not null) winsTitleText.Text = title;
         if (winsSubtitleText is not null) winsSubtitleText.Text = subtitle;

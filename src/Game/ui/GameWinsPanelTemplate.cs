@@ -79,6 +79,7 @@ public static class GameWinsPanelTemplate
     {
         var card = UiKit.Panel(view, "Card", new Vector2(940f, CardBottom - CardTop), new Vector2(0f, CardTop), UiKit.Cream, 64f, true, Top);
         card.WithShadow(Color32.FromHex(0x3C2430, 90), 56f, 20f);
+        card.GameObject.AddComponent<KeepClearOfAds>();
         view.GameObject.AddComponent<SlideUpOnEnable>().card = RectTransform.Of(card.GameObject);
         return card.Transform;
     }

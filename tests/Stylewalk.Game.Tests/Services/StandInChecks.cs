@@ -54,5 +54,15 @@ public static class StandInChecks
             foreach (var standIn in drawn)
                 Assert.False(AdLayout.Overlaps(standIn.Rect, rect),
                     $"{when}: the {standIn.Placement} stand-in at {standIn.Rect} covers the button '{button.Name}' at {rect}");
+        // Nor what a panel's card tells the player (the reward, the hearts, the offer).
+        foreach (var card in Stylewalk.Game.UI.KeepClearOfAds.Cards)
+        {
+            if (!card.GameObject.ActiveInHierarchy) continue;
+            var r = card.ScreenBounds;
+            var rect = new AdRect((int)r.Z, (int)r.W, (int)r.X, (int)r.Y);
+            foreach (var standIn in drawn)
+                Assert.False(AdLayout.Overlaps(standIn.Rect, rect),
+                    $"{when}: the {standIn.Placement} stand-in at {standIn.Rect} covers the card of '{card.GameObject.Transform.Parent?.Name}' at {rect}");
+        }
     }
 }

@@ -171,8 +171,11 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 Raylib.DrawRectangleGradientV((int)p.X, (int)p.Y, (int)c.Size.X, (int)c.Size.Y, color, ToRl(c.Color2));
                 _record?.Add(new OverlayCall
                 {
-                    Op = OverlayOp.Gradient, Texture = _shapesTexture, Dest = new Vector4((int)p.X, (int)p.Y, (int)c.Size.X, (int)c.Size.Y),
-                    Color = c.Color, Color2 = c.Color2,
+                    Op = OverlayOp.Gradient,
+                    Texture = _shapesTexture,
+                    Dest = new Vector4((int)p.X, (int)p.Y, (int)c.Size.X, (int)c.Size.Y),
+                    Color = c.Color,
+                    Color2 = c.Color2,
                 });
                 break;
             case DrawKind.Texture:
@@ -203,8 +206,14 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 {
                     _record.Add(new OverlayCall
                     {
-                        Op = OverlayOp.Codepoints, Texture = font.Texture.Id, Font = font, FontSize = c.FontSize,
-                        Dest = new Vector4(p, 0f, 0f), Color = c.Color, Start = _record.Codepoints.Count, Count = c.Count,
+                        Op = OverlayOp.Codepoints,
+                        Texture = font.Texture.Id,
+                        Font = font,
+                        FontSize = c.FontSize,
+                        Dest = new Vector4(p, 0f, 0f),
+                        Color = c.Color,
+                        Start = _record.Codepoints.Count,
+                        Count = c.Count,
                     });
                     _record.Codepoints.AddRange(c.Codepoints.AsSpan(c.Start, c.Count));
                 }
@@ -215,8 +224,13 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 Raylib.DrawTextEx(textFont, c.Text ?? "", p, c.FontSize, 0f, color);
                 _record?.Add(new OverlayCall
                 {
-                    Op = OverlayOp.Text, Texture = textFont.Texture.Id, Font = textFont, FontSize = c.FontSize, Text = c.Text ?? "",
-                    Dest = new Vector4(p, 0f, 0f), Color = c.Color,
+                    Op = OverlayOp.Text,
+                    Texture = textFont.Texture.Id,
+                    Font = textFont,
+                    FontSize = c.FontSize,
+                    Text = c.Text ?? "",
+                    Dest = new Vector4(p, 0f, 0f),
+                    Color = c.Color,
                 });
                 break;
         }
@@ -399,7 +413,10 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                     new Rectangle(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]), Vector2.Zero, 0f, color);
                 _record?.Add(new OverlayCall
                 {
-                    Op = OverlayOp.Texture, Texture = tex.Id, Native = tex, Color = new Color32(color.R, color.G, color.B, color.A),
+                    Op = OverlayOp.Texture,
+                    Texture = tex.Id,
+                    Native = tex,
+                    Color = new Color32(color.R, color.G, color.B, color.A),
                     Source = new Vector4(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]),
                     Dest = new Vector4(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]),
                 });

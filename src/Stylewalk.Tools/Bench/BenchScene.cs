@@ -14,7 +14,8 @@ namespace Stylewalk.Tools.Bench;
 
 /// <summary>
 /// The benchmark's world: the busiest moment of a level. The game is started as the host starts it, on a level of
-/// one theme; in its play scene she stands on the finish piece's stage among the spectators, the win effects are on,
+/// one theme; in its play scene a finish piece stands off to the side of the road (the level lays its own only as she
+/// passes the last fork), she stands on its stage among the spectators, the win effects are on,
 /// the theme's ending set plays with its props, and the ending opens the real win panel through the UI manager. Once
 /// the panel has popped in, <see cref="PlaceCamera"/> moves the view on a fixed path about the ending's viewpoint.
 /// </summary>
@@ -24,6 +25,8 @@ public sealed class BenchScene : IGameTool
     public const string Theme = LevelThemes.GymDay;
     /// <summary>Frames after the win panel opens before the moment counts as steady (its pop-in and the bar have run).</summary>
     public const int SettleFrames = 90;
+    /// <summary>Where the finish piece stands: clear of the level's road, which runs from the origin toward −z.</summary>
+    public static readonly Vector3 Spot = new(70f, 0f, 20f);
 
     private int _openFrames;
 
@@ -57,20 +60,26 @@ public sealed class BenchScene : IGameTool
     {
         // The view is the ending's: the follow rig would take the camera back to the road's start.
         scene.Follow.Enabled = false;
-        new GameObject("Bench Stage").AddComponent<Stager>().Bench = this;
+        var piece = RoadPieceBuilder.End();
+        piece.Transform.Position = Spot;
+        var stager = new GameObject("Bench Stage").AddComponent<Stager>();
+        stager.Bench = this;
+        stager.End = piece.GetComponentInChildren<Road_End>(true) ?? throw new InvalidOperationException("The finish piece has no ending.");
     }
 
     /// <summary>Stages the moment once the road's finish piece stands, then counts the frames the panel has been open.</summary>
     private sealed class Stager : Behaviour
     {
         public BenchScene Bench = null!;
+        public Road_End End = null!;
 
         protected override void Update()
         {
             if (!Bench.Staged)
             {
-                if (SceneQuery.Find<Road_End>() is not { } end) return;
-                Bench.Stage(end);
+                // Once the ending has started and chosen the level's set.
+                if (End.Theme.Length == 0) return;
+                Bench.Stage(End);
                 return;
             }
             if (WinPanelOpen) Bench._openFrames++;

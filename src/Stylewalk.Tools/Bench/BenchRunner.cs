@@ -139,8 +139,11 @@ public static class BenchRunner
         var view = (double)backend.ViewWidth * backend.ViewHeight;
         var frames = (double)total;
         output.WriteLine($"{backend.ViewWidth}x{backend.ViewHeight} (min/median/max over {Blocks} blocks):");
-        output.WriteLine($"  ours: frame ms p50 {Spread(blocks, k => Median(k.Ours))}, p99 {Spread(blocks, k => Quantile(k.Ours, 0.99))}, max {Spread(blocks, k => k.Ours.Max())}");
-        output.WriteLine($"  raw:  frame ms p50 {Spread(blocks, k => Median(k.Raw))}, p99 {Spread(blocks, k => Quantile(k.Raw, 0.99))}, max {Spread(blocks, k => k.Raw.Max())}");
+        // A block is too short for its own p99: that and the worst frame are over all blocks' frames.
+        var ours = blocks.SelectMany(k => k.Ours).ToArray();
+        var straight = blocks.SelectMany(k => k.Raw).ToArray();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours: frame ms p50 {Spread(blocks, k => Median(k.Ours))}, p90 {Spread(blocks, k => Quantile(k.Ours, 0.9))}; all frames p99 {Quantile(ours, 0.99):F2} max {ours.Max():F2}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  raw:  frame ms p50 {Spread(blocks, k => Median(k.Raw))}, p90 {Spread(blocks, k => Quantile(k.Raw, 0.9))}; all frames p99 {Quantile(straight, 0.99):F2} max {straight.Max():F2}"));
         output.WriteLine($"  ratio ours/raw: p50 {Spread(blocks, k => Median(k.Ours) / Median(k.Raw))}, mean {Spread(blocks, k => k.Ours.Average() / k.Raw.Average())}");
         output.WriteLine($"  GL draw calls: ours p50 {Spread(blocks, k => Median(k.Draws), "F0")}, max {Spread(blocks, k => k.Draws.Max(), "F0")} (of them the 2D batch {Spread(blocks, k => Median(k.OverlayDraws), "F0")}; " +
             $"its flushes worked out on the CPU {Spread(blocks, k => Median(k.ModelDraws), "F0")}); raw p50 {Spread(blocks, k => Median(k.RawDraws), "F0")}; the renderer's own tally (overlay as one) {Spread(blocks, k => Median(k.MeshDraws), "F0")}");

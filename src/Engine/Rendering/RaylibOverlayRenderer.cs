@@ -185,8 +185,12 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 Raylib.DrawTexturePro(image, source, new Rectangle(p, c.Size), Vector2.Zero, 0f, color);
                 _record?.Add(new OverlayCall
                 {
-                    Op = OverlayOp.Texture, Texture = image.Id, Native = image, Source = new Vector4(source.X, source.Y, source.Width, source.Height),
-                    Dest = new Vector4(p, c.Size.X, c.Size.Y), Color = c.Color,
+                    Op = OverlayOp.Texture,
+                    Texture = image.Id,
+                    Native = image,
+                    Source = new Vector4(source.X, source.Y, source.Width, source.Height),
+                    Dest = new Vector4(p, c.Size.X, c.Size.Y),
+                    Color = c.Color,
                 });
                 break;
             case DrawKind.NineSlice:

@@ -122,7 +122,7 @@ public static class Host
                     if (stats.UnhandledExceptions > 100) throw;
                 }
                 Game.Level.LevelBuildTimer.FrameEnded();
-                stats.FrameEnd(backend.Stats.DrawCalls, backend.Stats.RenderMs, dt);
+                stats.FrameEnd(backend.Stats.DrawCalls, backend.Stats.MeshDraws, backend.Stats.RenderMs, dt);
                 if (last_ || device.CloseRequested || Qv.DesktopServices.QuitRequested || Game.Player.RunTally.QuitRequested) break;
                 if (!o.Game.Headless) Pace(clock, now);
             }

@@ -15,7 +15,9 @@ public sealed class RunStats
     // The level is built and its first tweens have settled well within this many frames of the play scene.
     private const int PlaySceneSettleFrames = 60;
     private readonly List<float> _frameMs = new(1 << 16);
+    // GL draw calls per frame (every 2D batch flush and mesh draw), and the renderer's own tally (the overlay as one).
     private readonly List<int> _drawCalls = new(1 << 16);
+    private readonly List<int> _meshDraws = new(1 << 16);
     // Calls into the native library per frame (none headless: the null backend makes none).
     private readonly List<int> _nativeCalls = new(1 << 16);
     private long _nativeAtFrameStart;
@@ -126,7 +128,7 @@ public sealed class RunStats
         _frame.Restart();
     }
 
-    public void FrameEnd(int drawCalls, double renderMs, float dt)
+    public void FrameEnd(int drawCalls, int meshDraws, double renderMs, float dt)
     {
         var ms = (float)_frame.Elapsed.TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
@@ -137,6 +139,7 @@ public sealed class RunStats
         {
             _frameMs.Add(ms);
             _drawCalls.Add(drawCalls);
+            _meshDraws.Add(meshDraws);
             _nativeCalls.Add((int)(NativeCalls.Count - _nativeAtFrameStart));
             _renderMs.Add((float)renderMs);
             if (RenderPhaseTimer.Enabled)
@@ -205,6 +208,7 @@ public sealed class RunStats
             ["roadFrames"] = _road.Frames,
             ["roadFramesAllocating"] = _road.FramesAllocating,
             ["drawCalls"] = CountFigures(_drawCalls),
+            ["meshDraws"] = CountFigures(_meshDraws),
             ["nativeCalls"] = CountFigures(_nativeCalls),
             ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             // What of that the managed heap holds at the end: its objects, and the memory the collector keeps for them.

@@ -1,9 +1,17 @@
 namespace Stylewalk.Engine.Rendering;
 
-/// <summary>What the last frame cost the renderer. Every counted draw call is one native draw the backend issued.</summary>
+/// <summary>What the last frame cost the renderer.</summary>
 public sealed class FrameStats
 {
+    /// <summary>
+    /// GL draw calls of the frame, counted at the driver: every flush of the 2D batch (one per run of one texture)
+    /// and every mesh draw. Without a GL (headless) it is <see cref="MeshDraws"/>.
+    /// </summary>
     public int DrawCalls;
+    /// <summary>The renderer's own tally: one per mesh draw, sky and post pass, and one for the whole 2D overlay.</summary>
+    public int MeshDraws;
+    /// <summary>GL draw calls of the 2D overlay alone (0 without a GL).</summary>
+    public int OverlayDraws;
     public int Triangles;
     /// <summary>Renderers that passed culling and were drawn (an instanced batch counts each member).</summary>
     public int Renderers;
@@ -17,7 +25,7 @@ public sealed class FrameStats
 
     public void Clear()
     {
-        DrawCalls = Triangles = Renderers = Culled = InstancedBatches = PostPasses = 0;
+        DrawCalls = MeshDraws = OverlayDraws = Triangles = Renderers = Culled = InstancedBatches = PostPasses = 0;
         RenderMs = 0;
     }
 }

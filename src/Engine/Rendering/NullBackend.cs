@@ -44,7 +44,7 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
         {
             var target = targeted[i];
             var image = target.TargetTexture!;
-            Stats.DrawCalls++; // its sky
+            Stats.MeshDraws++; // its sky
             target.Aspect = (float)image.Width / image.Height;
             _targetQueue.Build(target);
             Count(_targetQueue.Opaque);
@@ -53,7 +53,7 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
             for (var p = 0; p < worldPasses.Count; p++) worldPasses[p].Render(this);
             Count(_targetQueue.Transparent);
         }
-        Stats.DrawCalls++; // sky
+        Stats.MeshDraws++; // sky
         var cam = Camera.Main;
         if (cam is not null)
         {
@@ -70,11 +70,13 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
             {
                 if (post[i].OnRenderImage(cam) is null) continue;
                 Stats.PostPasses++;
-                Stats.DrawCalls++;
+                Stats.MeshDraws++;
             }
         }
-        Stats.DrawCalls += Overlay.Count > 0 ? 1 : 0;
+        Stats.MeshDraws += Overlay.Count > 0 ? 1 : 0;
         Overlay.Clear();
+        // No GL to count at: the renderer's own tally stands in.
+        Stats.DrawCalls = Stats.MeshDraws;
         FramesRendered++;
         Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
@@ -83,7 +85,7 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
     {
         foreach (ref readonly var b in batches)
         {
-            Stats.DrawCalls++;
+            Stats.MeshDraws++;
             Stats.Renderers += b.Count;
             Stats.Triangles += b.Mesh.TriangleCount * b.Count;
             if (b.Count > 1) Stats.InstancedBatches++;
@@ -97,7 +99,7 @@ public sealed class NullBackend : IRenderBackend, IWorldDrawContext
     {
         triangleCount = Math.Min(triangleCount, mesh.TriangleCount);
         if (triangleCount <= 0) return;
-        Stats.DrawCalls++;
+        Stats.MeshDraws++;
         Stats.Triangles += triangleCount;
     }
 

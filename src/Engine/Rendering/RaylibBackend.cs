@@ -101,6 +101,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (options.Position is { } pos) Raylib.SetWindowPosition(pos.X, pos.Y);
         if (options.Fullscreen) ToggleFullscreen();
         _scene = new SceneRenderer(Stats);
+        if (!GlDrawCounter.Install()) Log.Warning("GL draw calls cannot be counted here; the renderer's own tally stands in.");
         _open = true;
         UpdateView();
     }
@@ -179,6 +180,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         UpdateView();
         Stats.Clear();
+        var glDraws = GlDrawCounter.Draws;
+        FrameRecord.Active?.Clear();
         RenderPhaseTimer.BeginFrame();
         // Views drawn into images come first: the window's view and the overlay that shows them follow.
         var targeted = Camera.Targeted;
@@ -202,7 +205,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             _scene.Composite(_viewX, _viewY);
         }
         // The overlay goes straight onto the window over the finished scene, shifted into the view and clipped to it.
+        var overlayDraws = GlDrawCounter.Draws;
         _overlay.Draw(Overlay, Stats, _viewX, _viewY, ViewWidth, ViewHeight, letterboxed);
+        // The overlay ends by restoring the blend mode, which flushes its batch: all its draws are in by now.
+        Stats.OverlayDraws = (int)(GlDrawCounter.Draws - overlayDraws);
         Overlay.Clear();
         RenderPhaseTimer.End(RenderPhase.Overlay);
         if (_screenshotPaths.Count > 0)
@@ -228,6 +234,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         NativeCalls.Count++;
         Raylib.EndDrawing();
         RenderPhaseTimer.End(RenderPhase.Present);
+        Stats.DrawCalls = GlDrawCounter.Installed ? (int)(GlDrawCounter.Draws - glDraws) : Stats.MeshDraws;
         // From the first frame on, so the sweep's one-time start-up cost falls outside any measured stretch.
         if (_framesDrawn++ % SweepEveryFrames == 0)
         {

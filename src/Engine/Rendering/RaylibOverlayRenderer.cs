@@ -34,6 +34,9 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private int _originX, _originY, _viewW, _viewH;
     private bool _viewClip;
     private bool _hiddenMiddle;
+    // Set while a benchmark records the frame; with the shapes texture every plain rectangle draws with.
+    private FrameRecord? _record;
+    private uint _shapesTexture;
 
     private sealed class FontEntry
     {
@@ -76,14 +79,26 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         NativeCalls.Count += _viewClip ? 5 : 3;
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _record = FrameRecord.Active;
+        if (_record is not null)
+        {
+            _shapesTexture = Raylib.GetShapesTexture().Id;
+            _record.Add(OverlayOp.BlendBegin);
+        }
         var shifted = x != 0 || y != 0;
         if (shifted)
         {
             NativeCalls.Count += 3; // and the pop at the end
             Rlgl.PushMatrix();
             Rlgl.Translatef(x, y, 0f);
+            _record?.Add(OverlayOp.Push);
+            _record?.Add(new OverlayCall { Op = OverlayOp.Translate, Source = new Vector4(x, y, 0f, 0f) });
         }
-        if (_viewClip) Raylib.BeginScissorMode(x, y, width, height);
+        if (_viewClip)
+        {
+            Raylib.BeginScissorMode(x, y, width, height);
+            _record?.Add(new OverlayCall { Op = OverlayOp.Scissor, Source = new Vector4(x, y, width, height) });
+        }
         for (var i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
@@ -100,18 +115,38 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(p.X, p.Y, 0f);
                 Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+                if (_record is not null)
+                {
+                    _record.Add(OverlayOp.Push);
+                    _record.Add(new OverlayCall { Op = OverlayOp.Translate, Source = new Vector4(p.X, p.Y, 0f, 0f) });
+                    _record.Add(new OverlayCall { Op = OverlayOp.Rotate, Source = new Vector4(c.Rotation, 0f, 0f, 0f) });
+                }
                 p = Vector2.Zero;
             }
             // A shadow's middle lies under the opaque shape that casts it (drawn next); blending it is wasted fill.
             _hiddenMiddle = c.Kind == DrawKind.Shadow && !turned && i + 1 < list.Count && HidesShadowMiddle(list[i + 1], c);
             DrawOne(ref c, p);
-            if (turned) Rlgl.PopMatrix();
+            if (turned)
+            {
+                Rlgl.PopMatrix();
+                _record?.Add(OverlayOp.Pop);
+            }
         }
-        if (_clipping || _viewClip) Raylib.EndScissorMode();
+        if (_clipping || _viewClip)
+        {
+            Raylib.EndScissorMode();
+            _record?.Add(OverlayOp.ScissorEnd);
+        }
         _clipping = false;
-        if (shifted) Rlgl.PopMatrix();
+        if (shifted)
+        {
+            Rlgl.PopMatrix();
+            _record?.Add(OverlayOp.Pop);
+        }
         Raylib.EndBlendMode();
-        stats.DrawCalls++;
+        _record?.Add(OverlayOp.BlendEnd);
+        _record = null;
+        stats.MeshDraws++;
         Evict();
     }
 
@@ -123,6 +158,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             case DrawKind.Rect:
                 NativeCalls.Count++;
                 Raylib.DrawRectangleRec(new Rectangle(p, c.Size), color);
+                RecordRect(p, c.Size, c.Color);
                 break;
             case DrawKind.RoundedRect:
                 Rounded(p, c.Size, c.Radius, 0, color);
@@ -133,10 +169,29 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             case DrawKind.VerticalGradient:
                 NativeCalls.Count++;
                 Raylib.DrawRectangleGradientV((int)p.X, (int)p.Y, (int)c.Size.X, (int)c.Size.Y, color, ToRl(c.Color2));
+                _record?.Add(new OverlayCall
+                {
+                    Op = OverlayOp.Gradient,
+                    Texture = _shapesTexture,
+                    Dest = new Vector4((int)p.X, (int)p.Y, (int)c.Size.X, (int)c.Size.Y),
+                    Color = c.Color,
+                    Color2 = c.Color2,
+                });
                 break;
             case DrawKind.Texture:
                 NativeCalls.Count++;
-                Raylib.DrawTexturePro(RaylibBackend.Upload(c.Texture!), SourceRect(c.Texture!, c.Source), new Rectangle(p, c.Size), Vector2.Zero, 0f, color);
+                var image = RaylibBackend.Upload(c.Texture!);
+                var source = SourceRect(c.Texture!, c.Source);
+                Raylib.DrawTexturePro(image, source, new Rectangle(p, c.Size), Vector2.Zero, 0f, color);
+                _record?.Add(new OverlayCall
+                {
+                    Op = OverlayOp.Texture,
+                    Texture = image.Id,
+                    Native = image,
+                    Source = new Vector4(source.X, source.Y, source.Width, source.Height),
+                    Dest = new Vector4(p, c.Size.X, c.Size.Y),
+                    Color = c.Color,
+                });
                 break;
             case DrawKind.NineSlice:
                 var tex = RaylibBackend.Upload(c.Texture!);
@@ -151,11 +206,36 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 NativeCalls.Count += c.Font is null ? 2 : 1;
                 fixed (int* cps = &c.Codepoints[c.Start])
                     Raylib.DrawTextCodepoints(font, cps, c.Count, p, c.FontSize, 0f, color);
+                if (_record is not null)
+                {
+                    _record.Add(new OverlayCall
+                    {
+                        Op = OverlayOp.Codepoints,
+                        Texture = font.Texture.Id,
+                        Font = font,
+                        FontSize = c.FontSize,
+                        Dest = new Vector4(p, 0f, 0f),
+                        Color = c.Color,
+                        Start = _record.Codepoints.Count,
+                        Count = c.Count,
+                    });
+                    _record.Codepoints.AddRange(c.Codepoints.AsSpan(c.Start, c.Count));
+                }
                 break;
             case DrawKind.Text:
                 var textFont = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize));
                 NativeCalls.Count += c.Font is null ? 2 : 1;
                 Raylib.DrawTextEx(textFont, c.Text ?? "", p, c.FontSize, 0f, color);
+                _record?.Add(new OverlayCall
+                {
+                    Op = OverlayOp.Text,
+                    Texture = textFont.Texture.Id,
+                    Font = textFont,
+                    FontSize = c.FontSize,
+                    Text = c.Text ?? "",
+                    Dest = new Vector4(p, 0f, 0f),
+                    Color = c.Color,
+                });
                 break;
         }
     }
@@ -167,12 +247,21 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         NativeCalls.Count++;
         if (!_clipping)
         {
-            if (_viewClip) Raylib.BeginScissorMode(_originX, _originY, _viewW, _viewH);
-            else Raylib.EndScissorMode();
+            if (_viewClip)
+            {
+                Raylib.BeginScissorMode(_originX, _originY, _viewW, _viewH);
+                _record?.Add(new OverlayCall { Op = OverlayOp.Scissor, Source = new Vector4(_originX, _originY, _viewW, _viewH) });
+            }
+            else
+            {
+                Raylib.EndScissorMode();
+                _record?.Add(OverlayOp.ScissorEnd);
+            }
             return;
         }
         var (cx, cy, cw, ch) = ClipRect(c.Position, c.Size, _originX, _originY, _viewClip ? _viewW : int.MaxValue, _viewClip ? _viewH : int.MaxValue);
         Raylib.BeginScissorMode(cx, cy, cw, ch);
+        _record?.Add(new OverlayCall { Op = OverlayOp.Scissor, Source = new Vector4(cx, cy, cw, ch) });
     }
 
     /// <summary>
@@ -246,6 +335,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         {
             NativeCalls.Count++;
             Raylib.DrawRectangleRec(new Rectangle(pos, size), color);
+            RecordRect(pos, size, new Color32(color.R, color.G, color.B, color.A));
             return;
         }
         // The texture is made at the nearest step and its corners stretched to the size asked for: a corner that grows
@@ -295,7 +385,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     }
 
     /// <summary>Nine quads: corners keep their size, edges stretch one way, the middle both ways.</summary>
-    private static void NineSlice(RlTexture tex, Vector4 src, Vector4 border, Vector4 dstBorder, Vector2 pos, Vector2 size, RlColor color, bool skipMiddle = false)
+    private void NineSlice(RlTexture tex, Vector4 src, Vector4 border, Vector4 dstBorder, Vector2 pos, Vector2 size, RlColor color, bool skipMiddle = false)
     {
         var l = dstBorder.X;
         var r = dstBorder.Z;
@@ -325,11 +415,20 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 NativeCalls.Count++;
                 Raylib.DrawTexturePro(tex, new Rectangle(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]),
                     new Rectangle(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]), Vector2.Zero, 0f, color);
+                _record?.Add(new OverlayCall
+                {
+                    Op = OverlayOp.Texture,
+                    Texture = tex.Id,
+                    Native = tex,
+                    Color = new Color32(color.R, color.G, color.B, color.A),
+                    Source = new Vector4(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]),
+                    Dest = new Vector4(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]),
+                });
             }
     }
 
     /// <summary>A pie clockwise from twelve o'clock: of the textured rectangle, or of the ellipse inside it without a texture.</summary>
-    private static void Radial(RlTexture? tex, Vector4 src, Vector2 pos, Vector2 size, float fill, RlColor color)
+    private void Radial(RlTexture? tex, Vector4 src, Vector2 pos, Vector2 size, float fill, RlColor color)
     {
         fill = Math.Clamp(fill, 0f, 1f);
         if (fill <= 0f) return;
@@ -369,7 +468,26 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         NativeCalls.Count += 2;
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (_record is not null)
+        {
+            var first = _record.FanVertices.Count;
+            for (var i = 0; i + 1 < n; i++)
+            {
+                var a = Edge(angles[i], tex is not null, hw, hh);
+                var b = Edge(angles[i + 1], tex is not null, hw, hh);
+                Span<Vector2> corners = [c, c + b, c + a];
+                foreach (var v in corners)
+                {
+                    var uv = tex is { } t ? new Vector2((src.X + (v.X - pos.X) / size.X * src.Z) / t.Width, (src.Y + (v.Y - pos.Y) / size.Y * src.W) / t.Height) : new Vector2(0.5f);
+                    _record.FanVertices.Add(new Vector4(uv, v.X, v.Y));
+                }
+            }
+            _record.Add(new OverlayCall { Op = OverlayOp.Fan, Texture = id, Color = new Color32(color.R, color.G, color.B, color.A), Start = first, Count = _record.FanVertices.Count - first });
+        }
     }
+
+    private void RecordRect(Vector2 pos, Vector2 size, Color32 color) =>
+        _record?.Add(new OverlayCall { Op = OverlayOp.Rect, Texture = _shapesTexture, Dest = new Vector4(pos, size.X, size.Y), Color = color });
 
     private static Vector2 Edge(float angle, bool rect, float hw, float hh)
     {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using System.Text;
+using System.Globalization;
+using Raylib_cs;
+using Stylewalk.Engine.Audio;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Platform;
 using Stylewalk.Engine.Rendering;
@@ -8,129 +10,162 @@ using Stylewalk.Engine.Rendering.Gl;
 namespace Stylewalk.Tools.Bench;
 
 /// <summary>
-/// --bench: the bench scene through the engine (culling, batching, skinning, fog, overlay), then the same meshes
-/// drawn straight with raylib, in one run and one window, each over the same fixed camera path. Prints both and the ratio.
+/// --bench: content built cold, then the busiest moment of the game (<see cref="BenchScene"/>) drawn by the engine
+/// and, frame for frame, the same draws straight with raylib (<see cref="RawPath"/>), alternating in blocks along
+/// one fixed camera path; at the window's size and at the phone's 1080 × 1920. Every figure is given as
+/// min/median/max over the blocks, so noise from a shared machine shows as spread.
 /// </summary>
 public static class BenchRunner
 {
-    public const int Frames = 600;
+    public const int Blocks = 8;
+    public const int BlockFrames = 60;
     public const int Warmup = 60;
+    private const float Step = 1f / 60f;
+    private static readonly (int Width, int Height)[] PhoneSize = [(1080, 1920)];
 
     public static int Run(RaylibBackend backend, TextWriter output, string? screenshot = null)
     {
         Graphics.Install(backend);
+        Audio.Install(new SilentAudioDevice());
         ContentBuild.Measure(output);
-        var scene = new BenchScene();
-        scene.Build();
-
-        var ours = new double[Frames];
-        int drawCalls = 0, triangles = 0, culled = 0, maxDrawCalls = 0;
-        long allocated = 0, native = 0;
-        const float dt = 1f / 60f;
-        var oursCpu = TimeSpan.Zero;
-        for (var i = -Warmup; i < Frames; i++)
-        {
-            if (i == 0) oursCpu = CpuTime();
-            scene.PlaceCamera(Progress(i));
-            // The last warm-up frame shows the crowd near the camera; a PNG takes tens of ms to write, so it is not timed.
-            if (i == -1 && screenshot is not null) backend.RequestScreenshot(screenshot);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var calls = NativeCalls.Count;
-            var start = Stopwatch.GetTimestamp();
-            EngineLoop.Frame(dt);
-            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (i < 0) continue;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            native += NativeCalls.Count - calls;
-            ours[i] = ms;
-            drawCalls += backend.Stats.DrawCalls;
-            maxDrawCalls = Math.Max(maxDrawCalls, backend.Stats.DrawCalls);
-            triangles += backend.Stats.Triangles;
-            culled += backend.Stats.Culled;
-        }
-
-        oursCpu = CpuTime() - oursCpu;
-
-        var raw = new double[Frames];
-        int rawCalls = 0, rawTriangles = 0;
-        var rawCpu = TimeSpan.Zero;
-        using (var path = new RawPath(scene, backend.ViewWidth, backend.ViewHeight))
-        {
-            for (var i = -Warmup; i < Frames; i++)
-            {
-                if (i == 0) rawCpu = CpuTime();
-                var start = Stopwatch.GetTimestamp();
-                path.Frame(Progress(i), (Warmup + i) * dt);
-                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (i < 0) continue;
-                raw[i] = ms;
-                rawCalls += path.DrawCalls;
-                rawTriangles += path.Triangles;
-            }
-            rawCpu = CpuTime() - rawCpu;
-        }
-
-        var phases = TimePhases(backend, scene);
-
-        Array.Sort(ours);
-        Array.Sort(raw);
-        output.WriteLine($"bench: {backend.ViewWidth}x{backend.ViewHeight}, {Frames} frames after {Warmup} warm-up, {BenchScene.Tiles} road tiles, {scene.Statics.Count} static renderers, {scene.Skinned.Count} skinned figures, fog on");
-        output.WriteLine($"ours: frame ms p50 {P(ours, 0.5):F2} p99 {P(ours, 0.99):F2} max {ours[^1]:F2}; draw calls {drawCalls / Frames} (max {maxDrawCalls}); native calls {native / Frames}; triangles {triangles / Frames}; culled {culled / Frames}; allocated {(double)allocated / Frames:F1} B/frame; CPU {oursCpu.TotalMilliseconds / Frames:F2} ms/frame");
-        output.WriteLine($"raw:  frame ms p50 {P(raw, 0.5):F2} p99 {P(raw, 0.99):F2} max {raw[^1]:F2}; draw calls {rawCalls / Frames}; triangles {rawTriangles / Frames}; CPU {rawCpu.TotalMilliseconds / Frames:F2} ms/frame");
-        output.WriteLine($"ratio ours/raw: p50 {P(ours, 0.5) / P(raw, 0.5):F2}, mean {ours.Average() / raw.Average():F2}");
-        WritePhases(output, phases);
-        return 0;
-    }
-
-    /// <summary>
-    /// A separate pass over the same path with the GL waited for at the end of every phase, so work the driver defers
-    /// is charged to the phase that asked for it. The waits add a little, so these figures stay out of the totals above.
-    /// </summary>
-    private static double[][] TimePhases(RaylibBackend backend, BenchScene scene)
-    {
-        var phases = new double[RenderPhaseTimer.PhaseCount + 1][];
-        for (var p = 0; p < phases.Length; p++) phases[p] = new double[Frames];
-        RenderPhaseTimer.Enabled = true;
+        var home = Storage.DataDirectory;
+        // The bench plays a level: its saves go to a folder of its own, never the player's.
+        var data = Path.Combine(Path.GetTempPath(), "stylewalk-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(data);
+        Storage.DataDirectory = data;
         try
         {
-            for (var i = -Warmup; i < Frames; i++)
+            var scene = BenchScene.Start(headless: false);
+            for (var i = 0; !scene.Ready; i++)
             {
-                scene.PlaceCamera(Progress(i));
-                var start = Stopwatch.GetTimestamp();
-                EngineLoop.Frame(1f / 60f);
-                if (i < 0) continue;
-                for (var p = 0; p < RenderPhaseTimer.PhaseCount; p++) phases[p][i] = RenderPhaseTimer.Last((RenderPhase)p);
-                phases[^1][i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (i > 3000) throw new InvalidOperationException("The bench scene never reached the ending with the win panel open.");
+                EngineLoop.Frame(Step);
+            }
+            output.WriteLine($"bench: the '{BenchScene.Theme}' ending with the win panel open; {Blocks} blocks of {BlockFrames} frames each way, ours then straight raylib, after {Warmup} warm-up frames; a shared machine: read the spread");
+            Measure(backend, scene, output, screenshot);
+            foreach (var (w, h) in PhoneSize)
+            {
+                Raylib.SetWindowSize(w, h);
+                for (var i = 0; i < 10; i++) EngineLoop.Frame(Step);
+                if (backend.ViewWidth != w || backend.ViewHeight != h)
+                {
+                    output.WriteLine($"{w}x{h}: skipped, the window could only be made {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} (run on a virtual screen that large, e.g. -screen 0 1920x2160x24)");
+                    continue;
+                }
+                Measure(backend, scene, output, null);
             }
         }
         finally
         {
-            RenderPhaseTimer.Enabled = false;
+            Storage.DataDirectory = home;
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
-        return phases;
+        return 0;
     }
 
-    private static void WritePhases(TextWriter output, double[][] phases)
+    private sealed class Block
     {
-        var line = new StringBuilder(RenderPhaseTimer.CanWait ? "phases, waited for (ms p50/mean):" : "phases, CPU only (no GL wait found) (ms p50/mean):");
-        for (var p = 0; p < phases.Length; p++)
+        public readonly double[] Ours = new double[BlockFrames], Raw = new double[BlockFrames];
+        public readonly int[] Draws = new int[BlockFrames], MeshDraws = new int[BlockFrames], OverlayDraws = new int[BlockFrames], ModelDraws = new int[BlockFrames], RawDraws = new int[BlockFrames];
+        public readonly double[] Pixels = new double[BlockFrames], MeshPixels = new double[BlockFrames];
+        public long Allocated, Native;
+        public int Triangles, Culled;
+    }
+
+    private static void Measure(RaylibBackend backend, BenchScene scene, TextWriter output, string? screenshot)
+    {
+        var total = Blocks * BlockFrames;
+        for (var i = 0; i < Warmup; i++)
         {
-            var name = p < RenderPhaseTimer.PhaseCount ? ((RenderPhase)p).ToString().ToLowerInvariant() : "frame";
-            var mean = phases[p].Average();
-            Array.Sort(phases[p]);
-            line.Append($" {name} {P(phases[p], 0.5):F2}/{mean:F2}");
+            scene.PlaceCamera(0f);
+            if (i == Warmup - 1 && screenshot is not null) backend.RequestScreenshot(screenshot);
+            EngineLoop.Frame(Step);
         }
-        output.WriteLine(line.ToString());
+        var recorded = new FrameRecord[BlockFrames];
+        for (var i = 0; i < recorded.Length; i++) recorded[i] = new FrameRecord();
+        var live = new FrameRecord();
+        var blocks = new Block[Blocks];
+        using var raw = new RawPath();
+        for (var b = 0; b < Blocks; b++)
+        {
+            var block = blocks[b] = new Block();
+            // The frames to replay are taken on a pass of their own: writing them down is not part of our frame.
+            FrameRecord.Active = live;
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                scene.PlaceCamera((b * BlockFrames + i) / (float)total);
+                EngineLoop.Frame(Step);
+                live.CopyTo(recorded[i]);
+            }
+            FrameRecord.Active = null;
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                scene.PlaceCamera((b * BlockFrames + i) / (float)total);
+                var alloc = GC.GetAllocatedBytesForCurrentThread();
+                var native = NativeCalls.Count;
+                var start = Stopwatch.GetTimestamp();
+                EngineLoop.Frame(Step);
+                block.Ours[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                block.Allocated += GC.GetAllocatedBytesForCurrentThread() - alloc;
+                block.Native += NativeCalls.Count - native;
+                var stats = backend.Stats;
+                (block.Draws[i], block.MeshDraws[i], block.OverlayDraws[i]) = (stats.DrawCalls, stats.MeshDraws, stats.OverlayDraws);
+                block.Triangles += stats.Triangles;
+                block.Culled += stats.Culled;
+            }
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                var gl = GlDrawCounter.Draws;
+                var start = Stopwatch.GetTimestamp();
+                raw.Frame(recorded[i]);
+                block.Raw[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                block.RawDraws[i] = (int)(GlDrawCounter.Draws - gl);
+            }
+            // Worked out after the timing, from what each recorded frame submitted.
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                block.MeshPixels[i] = FrameCost.MeshPixels(recorded[i]);
+                block.Pixels[i] = block.MeshPixels[i] + FrameCost.OverlayPixels(recorded[i]);
+                block.ModelDraws[i] = FrameCost.OverlayDraws(recorded[i]);
+            }
+        }
+
+        var view = (double)backend.ViewWidth * backend.ViewHeight;
+        var frames = (double)total;
+        output.WriteLine($"{backend.ViewWidth}x{backend.ViewHeight} (min/median/max over {Blocks} blocks):");
+        // A block is too short for its own p99: that and the worst frame are over all blocks' frames.
+        var ours = blocks.SelectMany(k => k.Ours).ToArray();
+        var straight = blocks.SelectMany(k => k.Raw).ToArray();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours: frame ms p50 {Spread(blocks, k => Median(k.Ours))}, p90 {Spread(blocks, k => Quantile(k.Ours, 0.9))}; all frames p99 {Quantile(ours, 0.99):F2} max {ours.Max():F2}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  raw:  frame ms p50 {Spread(blocks, k => Median(k.Raw))}, p90 {Spread(blocks, k => Quantile(k.Raw, 0.9))}; all frames p99 {Quantile(straight, 0.99):F2} max {straight.Max():F2}"));
+        output.WriteLine($"  ratio ours/raw: p50 {Spread(blocks, k => Median(k.Ours) / Median(k.Raw))}, mean {Spread(blocks, k => k.Ours.Average() / k.Raw.Average())}");
+        output.WriteLine($"  GL draw calls: ours p50 {Spread(blocks, k => Median(k.Draws), "F0")}, max {Spread(blocks, k => k.Draws.Max(), "F0")} (of them the 2D batch {Spread(blocks, k => Median(k.OverlayDraws), "F0")}; " +
+            $"its flushes worked out on the CPU {Spread(blocks, k => Median(k.ModelDraws), "F0")}); raw p50 {Spread(blocks, k => Median(k.RawDraws), "F0")}; the renderer's own tally (overlay as one) {Spread(blocks, k => Median(k.MeshDraws), "F0")}");
+        output.WriteLine($"  pixels shaded per frame: {Spread(blocks, k => Median(k.Pixels) / 1e6, "F2")} M = {Spread(blocks, k => Median(k.Pixels) / view, "F2")} x the view (meshes {Spread(blocks, k => Median(k.MeshPixels) / view, "F2")} x, 2D {Spread(blocks, k => (Median(k.Pixels) - Median(k.MeshPixels)) / view, "F2")} x)");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  per frame: triangles {blocks.Sum(k => k.Triangles) / frames:F0}, culled {blocks.Sum(k => k.Culled) / frames:F0}, native calls {blocks.Sum(k => k.Native) / frames:F0}, allocated {blocks.Sum(k => k.Allocated) / frames:F1} B"));
     }
 
-    /// <summary>CPU time of every thread of the process: the software rasteriser's workers count too, and on a busy machine this moves less than wall time.</summary>
-    private static TimeSpan CpuTime()
+    private static string Spread(Block[] blocks, Func<Block, double> figure, string format = "F2")
     {
-        using var self = Process.GetCurrentProcess();
-        return self.TotalProcessorTime;
+        var values = blocks.Select(figure).Order().ToArray();
+        var inv = CultureInfo.InvariantCulture;
+        return $"{values[0].ToString(format, inv)}/{Median(values).ToString(format, inv)}/{values[^1].ToString(format, inv)}";
     }
 
-    private static float Progress(int frame) => Math.Max(0, frame + Warmup) / (float)(Frames + Warmup);
+    private static double Median(double[] values) => Quantile(values, 0.5);
 
-    private static double P(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+    private static double Median(int[] values) => Quantile(values.Select(v => (double)v).ToArray(), 0.5);
+
+    private static double Quantile(double[] values, double q)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+    }
 }

@@ -1,98 +1,134 @@
 using System.Numerics;
+using Stylewalk.Engine.Animation;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Rendering;
-using Stylewalk.Game.Effects;
+using Stylewalk.Game.Content.Character;
+using Stylewalk.Game.Content.Endings;
+using Stylewalk.Game.Content.Road;
+using Stylewalk.Game.Data;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.Player;
+using Stylewalk.Game.UI;
 
 namespace Stylewalk.Tools.Bench;
 
 /// <summary>
-/// The benchmark's world: a long road of repeated tiles, roadside scenery, a crowd of skinned figures swaying by a
-/// simple procedural motion, height fog on the camera. Built from engine types only, plus the game's fog component.
+/// The benchmark's world: the busiest moment of a level. The game is started as the host starts it, on a level of
+/// one theme; in its play scene a finish piece stands off to the side of the road (the level lays its own only as she
+/// passes the last fork), she stands on its stage among the spectators, the win effects are on,
+/// the theme's ending set plays with its props, and the ending opens the real win panel through the UI manager. Once
+/// the panel has popped in, <see cref="PlaceCamera"/> moves the view on a fixed path about the ending's viewpoint.
 /// </summary>
-public sealed class BenchScene
+public sealed class BenchScene : IGameTool
 {
-    public const int Tiles = 400;
-    public const int Figures = 40;
-    public const float TileLength = 4f;
+    /// <summary>An ending with a prop of its own and the full crowd.</summary>
+    public const string Theme = LevelThemes.GymDay;
+    /// <summary>Frames after the win panel opens before the moment counts as steady (its pop-in and the bar have run).</summary>
+    public const int SettleFrames = 90;
+    /// <summary>Where the finish piece stands: clear of the level's road, which runs from the origin toward −z.</summary>
+    public static readonly Vector3 Spot = new(70f, 0f, 20f);
 
-    public Camera Camera { get; private set; } = null!;
-    public List<MeshRenderer> Statics { get; } = new();
-    public List<SkinnedMeshRenderer> Skinned { get; } = new();
-    public ScreenSpaceHeightFog Fog { get; private set; } = null!;
+    private int _openFrames;
 
-    public void Build()
+    public FinishPiece Finish { get; private set; } = null!;
+    public Road_End End { get; private set; } = null!;
+    public Animator Her { get; private set; } = null!;
+    public bool Staged { get; private set; }
+    /// <summary>The ending's viewpoint, taken once the camera has glided there.</summary>
+    private Vector3 _viewPosition;
+    private Quaternion _viewRotation;
+    private bool _viewTaken;
+
+    /// <summary>Starts the game on a level of <see cref="Theme"/>; frames must then be run until <see cref="Ready"/>.</summary>
+    public static BenchScene Start(bool headless, int seed = 1)
     {
-        var camGo = new GameObject("Bench Camera");
-        Camera = camGo.AddComponent<Camera>();
-        Camera.FieldOfView = 55f;
-        Camera.Far = 150f;
-        Fog = camGo.AddComponent<ScreenSpaceHeightFog>();
-        Fog.horizontalPlane = -0.2f;
-        Fog.fogHeight = 1.4f;
-        Fog.fogColor = new Vector4(0.99f, 0.89f, 0.82f, 0.8f);
-        PlaceCamera(0f);
+        var bench = new BenchScene();
+        var theme = LevelThemes.All.ToList().FindIndex(t => t.Key == Theme);
+        if (theme < 0) throw new InvalidOperationException($"The themes table has no '{Theme}'.");
+        GameBoot.Start(new GameOptions { Headless = headless, Seed = seed, StartTheme = theme + 1 }, [bench]);
+        return bench;
+    }
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Color = Color32.FromHex(0xFFE7CC);
-        sun.Transform.LookAt(Vector3.Normalize(new Vector3(-0.5f, -0.85f, -0.45f)));
+    /// <summary>The win panel has been open long enough to be steady.</summary>
+    public bool Ready => _openFrames >= SettleFrames && _viewTaken;
 
-        var groundMesh = new MeshBuilder();
-        groundMesh.AddPlane(Vector3.Zero, 160f, TileLength * Tiles + 200f, Color32.White);
-        AddStatic("Ground", groundMesh.Build("BenchGround"), new Material(Material.Diffuse, Color32.FromHex(0xCFE8B8)),
-            new Vector3(0f, -0.05f, -TileLength * Tiles / 2f), 0f, 1f);
+    /// <summary>The win panel has been made and is on screen (it sits on the pop layer, not among the normal panels).</summary>
+    public static bool WinPanelOpen =>
+        UIManager.Instance.dicUI.TryGetValue(PanelName.GameWinsPanel, out var panel) && panel.GameObject.ActiveInHierarchy;
 
-        var tile = new MeshBuilder();
-        tile.AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(5f, 0.2f, 3.96f), Color32.FromHex(0xFBEEDB), 0.3f);
-        tile.AddBox(new Vector3(-2.55f, -0.02f, 0f), new Vector3(0.3f, 0.2f, 3.96f), Color32.FromHex(0xF4B9C2), 0.3f);
-        tile.AddBox(new Vector3(2.55f, -0.02f, 0f), new Vector3(0.3f, 0.2f, 3.96f), Color32.FromHex(0xB9DDF4), 0.3f);
-        var tileMesh = tile.Build("BenchTile");
-        var road = new Material(Material.Diffuse) { Name = "Road" };
-        for (var i = 0; i < Tiles; i++) AddStatic("Tile", tileMesh, road, new Vector3(0f, 0f, -i * TileLength), 0f, 1f);
+    void IGameTool.PlaySceneBuilt(PlayScene scene)
+    {
+        // The view is the ending's: the follow rig would take the camera back to the road's start.
+        scene.Follow.Enabled = false;
+        var piece = RoadPieceBuilder.End();
+        piece.Transform.Position = Spot;
+        var stager = new GameObject("Bench Stage").AddComponent<Stager>();
+        stager.Bench = this;
+        stager.End = piece.GetComponentInChildren<Road_End>(true) ?? throw new InvalidOperationException("The finish piece has no ending.");
+    }
 
-        var scenery = new Material(Material.Diffuse, Color32.FromHex(0xA8E0C8)) { Name = "Scenery" };
-        var rng = new Random(3);
-        for (var z = 2f; z > -TileLength * Tiles; z -= 3.2f)
-            for (var side = -1; side <= 1; side += 2)
-            {
-                var tree = rng.Next(3) != 0;
-                var pos = new Vector3(side * (3.7f + (float)rng.NextDouble() * 2.5f), 0f, z);
-                AddStatic(tree ? "Tree" : "Bush", tree ? SceneryProps.Tree : SceneryProps.Bush, scenery, pos,
-                    (float)rng.NextDouble() * 360f, 0.85f + (float)rng.NextDouble() * 0.4f);
-            }
+    /// <summary>Stages the moment once the road's finish piece stands, then counts the frames the panel has been open.</summary>
+    private sealed class Stager : Behaviour
+    {
+        public BenchScene Bench = null!;
+        public Road_End End = null!;
 
-        var figureMesh = FigureMesh.Build();
-        var palette = new[] { 0xF7B8C4u, 0xB8E2D2u, 0xCDBDF0u, 0xF9D98Fu, 0xA9CDEEu, 0xF6B3A2u };
-        for (var i = 0; i < Figures; i++)
+        protected override void Update()
         {
-            var side = i % 2 == 0 ? -1f : 1f;
-            var mat = new Material(Material.Diffuse, Color32.FromHex(palette[i % palette.Length])) { Name = "Figure" };
-            Skinned.Add(FigureMesh.Spawn($"Figure {i}", figureMesh, mat, new Vector3(side * 3.2f, 0f, -6f - i * 2.5f), i * 0.7f));
+            if (!Bench.Staged)
+            {
+                // Once the ending has started and chosen the level's set.
+                if (End.Theme.Length == 0) return;
+                Bench.Stage(End);
+                return;
+            }
+            if (WinPanelOpen) Bench._openFrames++;
+            // The ending's camera glides in over a second; its resting place is the centre of the bench's path.
+            if (!Bench._viewTaken && Bench._openFrames > 0 && Camera.Main is { } cam)
+            {
+                Bench._viewTaken = true;
+                Bench._viewPosition = cam.Transform.Position;
+                Bench._viewRotation = cam.Transform.Rotation;
+            }
         }
     }
 
-    private void AddStatic(string name, Mesh mesh, Material material, Vector3 position, float yaw, float scale)
+    private void Stage(Road_End end)
     {
-        var go = new GameObject(name);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        go.Transform.LocalScale = new Vector3(scale);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        Statics.Add(r);
+        Staged = true;
+        End = end;
+        Finish = end.GameObject.GetComponentInParent<FinishPiece>()
+            ?? throw new InvalidOperationException("The ending is not on a finish piece.");
+        // The menu that waits for the first tap goes, as the tap would take it away.
+        var ui = UIManager.Instance;
+        foreach (var name in ui.tempUI.Keys.ToList()) ui.CloseUI(name);
+
+        var holder = new GameObject("Her", Finish.Transform);
+        holder.Transform.LocalPosition = EndingStage.StageCentre + EndingStage.StopPoint;
+        // Her model faces its own +z; on the road she walks toward −z.
+        holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Her = PlayerTemplate.BuildWoman(holder.Transform).GetComponent<Animator>()
+            ?? throw new InvalidOperationException("Her model has no animator.");
+
+        // Everything the finish switches on as she crosses the line and reaches the stage.
+        Finish.WinEffect.SetActive(true);
+        Finish.StageGlow.SetActive(true);
+        foreach (var burst in Finish.ArriveEffects) burst.SetActive(true);
+        End.SetEndData(Her, () => throw new InvalidOperationException($"The '{Theme}' ending has no routine; the bench needs one that opens the win panel."));
     }
 
-    /// <summary>The fixed camera path: behind and above the road, gliding forward along it.</summary>
+    /// <summary>
+    /// The fixed camera path, progress 0 to 1: a slow sway about the ending's viewpoint, turning about the stage and
+    /// leaning in and out, so what is in view and how large changes a little along it.
+    /// </summary>
     public void PlaceCamera(float progress)
     {
-        var z = 9f - progress * (TileLength * Tiles * 0.4f);
-        Camera.Transform.Position = new Vector3(MathF.Sin(progress * 12f) * 0.8f, 7f, z);
-        Camera.Transform.LookAt(new Vector3(0f, 0.8f, z - 13f));
-        // The crowd walks with the camera so every figure stays in view along the whole path.
-        for (var i = 0; i < Skinned.Count; i++)
-        {
-            var side = i % 2 == 0 ? -1f : 1f;
-            Skinned[i].Transform.Position = new Vector3(side * 3.2f, 0f, z - 10f - i * 2.5f);
-        }
+        if (!_viewTaken || Camera.Main is not { } cam) return;
+        var pivot = Finish.Transform.TransformPoint(EndingStage.StageCentre + new Vector3(0f, 1.2f, 0f));
+        var phase = progress * MathF.Tau;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Sin(phase) * 0.18f);
+        var offset = Vector3.Transform(_viewPosition - pivot, turn) * (1f + 0.12f * MathF.Sin(phase * 2f));
+        cam.Transform.Position = pivot + offset;
+        cam.Transform.Rotation = turn * _viewRotation;
     }
 }

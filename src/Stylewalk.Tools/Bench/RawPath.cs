@@ -1,193 +1,241 @@
 using System.Numerics;
-using System.Text;
+using System.Runtime.InteropServices;
 using Raylib_cs;
-using Stylewalk.Engine.Assets;
-using Stylewalk.Game.Effects;
-using EngineMesh = Stylewalk.Engine.Rendering.Mesh;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Engine.Rendering.Gl;
+using EngineShader = Stylewalk.Engine.Rendering.Shader;
 using RlColor = Raylib_cs.Color;
-using RlMesh = Raylib_cs.Mesh;
-using RlShader = Raylib_cs.Shader;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Stylewalk.Tools.Bench;
 
 /// <summary>
-/// The reference: the bench scene's meshes drawn straight with raylib, as one would write it by hand. Same shaders,
-/// with the same height fog worked out in them, drawn straight into the window's view as the engine does; each
-/// repeated mesh is one instanced draw of every copy (no culling, no sorting, no engine objects), each figure one
-/// skinned draw.
+/// The reference: one recorded frame of ours drawn again straight with raylib, as one would write it by hand. The
+/// same sky, then exactly the mesh draws we made after culling (same meshes and GPU buffers, programs compiled from the
+/// same sources, same matrices and bones, one raylib call each), then the overlay's raylib calls as we made them. No
+/// scene, no culling, no queue, no UI: what is left between the two is our engine's own cost.
 /// </summary>
 public sealed unsafe class RawPath : IDisposable
 {
-    private readonly List<(RlMesh Mesh, Raylib_cs.Material Material, Matrix4x4[] Transforms, int Triangles)> _groups = new();
-    private readonly List<(Stylewalk.Engine.Rendering.SkinnedMeshRenderer Renderer, RlMesh Mesh, Raylib_cs.Material Material)> _figures = new();
-    private readonly BenchScene _scene;
-    private RlShader _plain, _instanced, _skinned;
-    private readonly Dictionary<(uint, string), int> _locs = new();
-    private RlShader[] _lit = [];
-    private int _w, _h;
+    private readonly Dictionary<(EngineShader, int, bool), GlProgram> _programs = new();
+    private readonly HashSet<GlProgram> _lit = new();
+    private RlMaterial _material = Raylib.LoadMaterialDefault();
+    private Matrix4x4[] _instances = new Matrix4x4[RenderQueue.MaxInstances];
+    private int[] _codepoints = new int[1024];
 
-    public int DrawCalls { get; private set; }
-    public int Triangles { get; private set; }
-
-    public RawPath(BenchScene scene, int width, int height)
+    public void Frame(FrameRecord r)
     {
-        _scene = scene;
-        _w = width;
-        _h = height;
-        _plain = Load("shaders/diffuse.vs", "", "shaders/diffuse.fs");
-        _instanced = Load("shaders/diffuse.vs", "#define INSTANCED\n", "shaders/diffuse.fs");
-        _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced, "instanceTransform");
-        _skinned = Load("shaders/diffuse.vs", "#define SKINNED\n", "shaders/diffuse.fs");
-        foreach (var s in new[] { _plain, _skinned })
-        {
-            s.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc(s, "matModel");
-            s.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc(s, "matNormal");
-        }
-        _lit = [_plain, _instanced, _skinned];
-
-        var byMesh = new Dictionary<(EngineMesh, Stylewalk.Engine.Rendering.Material), List<Matrix4x4>>();
-        foreach (var r in scene.Statics)
-        {
-            var key = (r.Mesh!, r.Material!);
-            if (!byMesh.TryGetValue(key, out var list)) byMesh[key] = list = new List<Matrix4x4>();
-            list.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
-        }
-        foreach (var ((mesh, mat), list) in byMesh)
-            _groups.Add((Upload(mesh), MaterialFor(list.Count > 1 ? _instanced : _plain, mat.Color), list.ToArray(), mesh.TriangleCount));
-        foreach (var f in scene.Skinned) _figures.Add((f, Upload(f.Mesh!), MaterialFor(_skinned, f.Material!.Color)));
-    }
-
-    public void Frame(float progress, float time)
-    {
-        DrawCalls = Triangles = 0;
-        _scene.PlaceCamera(progress);
-        var cam = _scene.Camera;
-        foreach (var (r, _, _) in _figures)
-        {
-            var hips = r.Bones[0];
-            Sway.Pose(hips, r.Bones[1], r.Bones[2], time * 3f + r.GetComponent<Sway>()!.Phase);
-        }
-        var t = cam.Transform;
-        var pos = t.Position;
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        int ox = (sw - _w) / 2, oy = (sh - _h) / 2;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RlColor(252, 220, 196, 255));
-        Raylib.DrawRectangleGradientV(ox, oy, _w, _h / 3, new RlColor(169, 212, 242, 255), new RlColor(252, 220, 196, 255));
-        DrawCalls++;
+        var skyTop = Rl(r.SkyTop);
+        var skyHorizon = Rl(r.SkyHorizon);
+        if (r.Letterbox is { } bars)
+        {
+            Raylib.ClearBackground(Rl(bars));
+            Raylib.BeginScissorMode(r.ViewX, r.ViewY, r.ViewWidth, r.ViewHeight);
+            Raylib.ClearBackground(skyHorizon);
+            Raylib.EndScissorMode();
+        }
+        else Raylib.ClearBackground(skyHorizon);
+        Rlgl.DisableColorBlend();
+        if (r.Horizon > 0) Raylib.DrawRectangleGradientV(r.ViewX, r.ViewY, r.ViewWidth, Math.Min(r.Horizon, r.ViewHeight), skyTop, skyHorizon);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(ox, Raylib.GetRenderHeight() - oy - _h, _w, _h);
-        Rlgl.SetClipPlanes(cam.Near, cam.Far);
-        Raylib.BeginMode3D(new Camera3D(pos, pos + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective));
-        // The view's own aspect, not the window's.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        var top = cam.Near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0);
-        Rlgl.Frustum(-top * _w / _h, top * _w / _h, -top, top, cam.Near, cam.Far);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        var sun = Vector3.Normalize(new Vector3(-0.5f, -0.85f, -0.45f));
-        var fog = _scene.Fog;
-        foreach (var s in _lit)
-        {
-            Lights(s, sun, pos);
-            var layer = new Vector3(fog.fogHeight + fog.horizontalPlane, MathF.Max(fog.fogHeight, 1e-4f), Stylewalk.Engine.Rendering.HeightFog.DefaultDensity);
-            var color = fog.fogColor;
-            Raylib.SetShaderValue(s, Loc(s, "fogLayer"), &layer, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, Loc(s, "fogColor"), &color, ShaderUniformDataType.Vec4);
-        }
-        foreach (var g in _groups)
-        {
-            if (g.Transforms.Length == 1) Raylib.DrawMesh(g.Mesh, g.Material, g.Transforms[0]);
-            else fixed (Matrix4x4* p = g.Transforms) Raylib.DrawMeshInstanced(g.Mesh, g.Material, p, g.Transforms.Length);
-            DrawCalls++;
-            Triangles += g.Triangles * g.Transforms.Length;
-        }
-        foreach (var (r, mesh, mat) in _figures)
-        {
-            var skin = r.ComputeSkinMatrices();
-            for (var i = 0; i < skin.Length; i++) mesh.BoneMatrices[i] = Matrix4x4.Transpose(skin[i]);
-            Raylib.DrawMesh(mesh, mat, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-            DrawCalls++;
-            Triangles += r.Mesh!.TriangleCount;
-        }
-        Raylib.EndMode3D();
+        Rlgl.Viewport(r.ViewX, Raylib.GetRenderHeight() - r.ViewY - r.ViewHeight, r.ViewWidth, r.ViewHeight);
+        if (r.HasCamera) Meshes(r);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Overlay(r);
         Raylib.EndDrawing();
     }
 
-    private void Lights(RlShader s, Vector3 sun, Vector3 camPos)
+    private void Meshes(FrameRecord r)
     {
-        var sunColor = new Vector3(1f, 0.906f, 0.8f);
-        var sky = new Vector3(0.886f, 0.89f, 0.949f);
-        var ground = new Vector3(0.941f, 0.824f, 0.745f);
-        var rim = 0.35f;
-        Raylib.SetShaderValue(s, Loc(s, "sunDir"), &sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Loc(s, "sunColor"), &sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Loc(s, "ambientSky"), &sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Loc(s, "ambientGround"), &ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Loc(s, "camPos"), &camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Loc(s, "rimStrength"), &rim, ShaderUniformDataType.Float);
-    }
-
-    private int Loc(RlShader s, string name)
-    {
-        if (!_locs.TryGetValue((s.Id, name), out var loc)) _locs[(s.Id, name)] = loc = Raylib.GetShaderLocation(s, name);
-        return loc;
-    }
-
-    private static Raylib_cs.Material MaterialFor(RlShader shader, Stylewalk.Engine.Rendering.Color32 c)
-    {
-        var m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
-        m.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(c.R, c.G, c.B, c.A);
-        return m;
-    }
-
-    private static RlShader Load(string? vsFile, string define, string fsFile)
-    {
-        var fs = Encoding.UTF8.GetBytes(File.ReadAllText(AssetStore.FilePath(fsFile)) + "\0");
-        fixed (byte* f = fs)
+        Rlgl.SetClipPlanes(r.Near, r.Far);
+        Raylib.BeginMode3D(new Camera3D(r.CameraPosition, r.CameraPosition + r.CameraForward, r.CameraUp, r.FieldOfView, CameraProjection.Perspective));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var top = r.Near * Math.Tan(r.FieldOfView * 0.5 * Math.PI / 180.0);
+        var right = top * r.ViewWidth / r.ViewHeight;
+        Rlgl.Frustum(-right, right, -top, top, r.Near, r.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        _lit.Clear();
+        var matrices = CollectionsMarshal.AsSpan(r.Matrices);
+        var bones = CollectionsMarshal.AsSpan(r.Bones);
+        var blending = false;
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(r.Meshes))
         {
-            if (vsFile is null) return Raylib.LoadShaderFromMemory(null, (sbyte*)f);
-            var src = File.ReadAllText(AssetStore.FilePath(vsFile));
-            var eol = src.IndexOf('\n') + 1;
-            var vs = Encoding.UTF8.GetBytes(src[..eol] + define + src[eol..] + "\0");
-            fixed (byte* v = vs) return Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+            var variant = d.Skinned ? ProgramVariant.Skinned : d.Instanced ? ProgramVariant.Instanced : ProgramVariant.Plain;
+            var textured = d.Texture is not null;
+            var program = Program(d.Material.IsError ? ShaderLibrary.Error : d.Material.Shader, variant, textured);
+            if (_lit.Add(program)) Lights(program, r);
+            _material.Shader = program.Native;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl(d.Color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? RaylibBackend.Upload(d.Texture!) : default;
+            if (!d.Material.IsError) Properties(program, d.Material);
+            if (d.Blend != ShaderBlend.Opaque && !blending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                blending = true;
+            }
+            if (d.Blend == ShaderBlend.Alpha)
+            {
+                Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            }
+            else if (d.Blend == ShaderBlend.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            var gpu = GpuMesh.Get(d.Mesh);
+            if (d.Skinned)
+            {
+                var native = gpu.Plain;
+                for (var i = 0; i < d.BoneCount; i++) native.BoneMatrices[i] = Matrix4x4.Transpose(bones[d.FirstBone + i]);
+                native.BoneCount = Math.Max(1, d.BoneCount);
+                Raylib.DrawMesh(native, _material, Matrix4x4.Transpose(matrices[d.FirstMatrix]));
+            }
+            else if (d.Instanced)
+            {
+                for (var i = 0; i < d.Count; i++) _instances[i] = Matrix4x4.Transpose(matrices[d.FirstMatrix + i]);
+                fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu.InstancedFor(d.Mesh), _material, p, d.Count);
+            }
+            else
+            {
+                var native = gpu.Plain;
+                native.TriangleCount = d.Triangles;
+                Raylib.DrawMesh(native, _material, Matrix4x4.Transpose(matrices[d.FirstMatrix]));
+            }
+            if (d.Blend != ShaderBlend.Opaque) Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        if (blending) Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void Overlay(FrameRecord r)
+    {
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(r.Overlay))
+        {
+            var color = Rl(c.Color);
+            switch (c.Op)
+            {
+                case OverlayOp.BlendBegin:
+                    Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+                    Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                    break;
+                case OverlayOp.BlendEnd:
+                    Raylib.EndBlendMode();
+                    break;
+                case OverlayOp.Scissor:
+                    Raylib.BeginScissorMode((int)c.Source.X, (int)c.Source.Y, (int)c.Source.Z, (int)c.Source.W);
+                    break;
+                case OverlayOp.ScissorEnd:
+                    Raylib.EndScissorMode();
+                    break;
+                case OverlayOp.Push:
+                    Rlgl.PushMatrix();
+                    break;
+                case OverlayOp.Pop:
+                    Rlgl.PopMatrix();
+                    break;
+                case OverlayOp.Translate:
+                    Rlgl.Translatef(c.Source.X, c.Source.Y, 0f);
+                    break;
+                case OverlayOp.Rotate:
+                    Rlgl.Rotatef(c.Source.X, 0f, 0f, 1f);
+                    break;
+                case OverlayOp.Rect:
+                    Raylib.DrawRectangleRec(new Rectangle(c.Dest.X, c.Dest.Y, c.Dest.Z, c.Dest.W), color);
+                    break;
+                case OverlayOp.Gradient:
+                    Raylib.DrawRectangleGradientV((int)c.Dest.X, (int)c.Dest.Y, (int)c.Dest.Z, (int)c.Dest.W, color, Rl(c.Color2));
+                    break;
+                case OverlayOp.Texture:
+                    Raylib.DrawTexturePro(c.Native, new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W),
+                        new Rectangle(c.Dest.X, c.Dest.Y, c.Dest.Z, c.Dest.W), Vector2.Zero, 0f, color);
+                    break;
+                case OverlayOp.Codepoints:
+                    if (_codepoints.Length < c.Count) _codepoints = new int[c.Count * 2];
+                    CollectionsMarshal.AsSpan(r.Codepoints).Slice(c.Start, c.Count).CopyTo(_codepoints);
+                    fixed (int* cps = _codepoints) Raylib.DrawTextCodepoints(c.Font, cps, c.Count, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, color);
+                    break;
+                case OverlayOp.Text:
+                    Raylib.DrawTextEx(c.Font, c.Text ?? "", new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, color);
+                    break;
+                case OverlayOp.Fan:
+                    Rlgl.SetTexture(c.Texture);
+                    Rlgl.Begin((int)DrawMode.Triangles);
+                    Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+                    for (var i = 0; i < c.Count; i++)
+                    {
+                        var v = r.FanVertices[c.Start + i];
+                        Rlgl.TexCoord2f(v.X, v.Y);
+                        Rlgl.Vertex2f(v.Z, v.W);
+                    }
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+            }
         }
     }
 
-    private static RlMesh Upload(EngineMesh mesh)
+    private GlProgram Program(EngineShader shader, ProgramVariant variant, bool textured)
     {
-        var n = mesh.VertexCount;
-        var m = new RlMesh(n, mesh.TriangleCount);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocColors();
-        m.AllocIndices();
-        mesh.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
-        mesh.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
-        mesh.UVs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
-        mesh.Colors.AsSpan().CopyTo(m.ColorsAs<Stylewalk.Engine.Rendering.Color32>());
-        mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
-        if (mesh.IsSkinned)
-        {
-            m.BoneIds = Raylib.New<byte>((uint)(n * 4));
-            m.BoneWeights = Raylib.New<float>((uint)(n * 4));
-            mesh.BoneIds.AsSpan().CopyTo(new Span<byte>(m.BoneIds, n * 4));
-            mesh.BoneWeights.AsSpan().CopyTo(new Span<float>(m.BoneWeights, n * 4));
-            m.BoneMatrices = Raylib.New<Matrix4x4>(64);
-            m.BoneCount = 3;
-        }
-        Raylib.UploadMesh(ref m, false);
-        return m;
+        if (_programs.TryGetValue((shader, (int)variant, textured), out var p)) return p;
+        p = GlProgram.Compile(shader, variant, textured);
+        if (!p.IsValid) throw new InvalidOperationException($"The straight path could not compile '{shader.Name}' ({variant}).");
+        _programs[(shader, (int)variant, textured)] = p;
+        return p;
     }
+
+    private static void Lights(GlProgram p, FrameRecord r)
+    {
+        Vec3(p, p.SunDir, r.SunDirection);
+        Vec3(p, p.SunColor, r.SunColor);
+        Vec3(p, p.AmbientSky, r.AmbientSky);
+        Vec3(p, p.AmbientGround, r.AmbientGround);
+        Vec3(p, p.CamPos, r.CameraPosition);
+        Vec3(p, p.FogLayer, r.FogLayer);
+        if (p.FogColor >= 0)
+        {
+            var fog = r.FogColor;
+            Raylib.SetShaderValue(p.Native, p.FogColor, &fog, ShaderUniformDataType.Vec4);
+        }
+        if (p.Rim >= 0)
+        {
+            var rim = r.RimStrength;
+            Raylib.SetShaderValue(p.Native, p.Rim, &rim, ShaderUniformDataType.Float);
+        }
+    }
+
+    private static void Vec3(GlProgram p, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(p.Native, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    private static void Properties(GlProgram program, Stylewalk.Engine.Rendering.Material mat)
+    {
+        foreach (var kv in mat.Floats)
+        {
+            var loc = program.Location(kv.Key);
+            var v = kv.Value;
+            if (loc >= 0) Raylib.SetShaderValue(program.Native, loc, &v, ShaderUniformDataType.Float);
+        }
+        foreach (var kv in mat.Vectors)
+        {
+            var loc = program.Location(kv.Key);
+            var v = kv.Value;
+            if (loc >= 0) Raylib.SetShaderValue(program.Native, loc, &v, ShaderUniformDataType.Vec4);
+        }
+        foreach (var kv in mat.Matrices)
+        {
+            var loc = program.Location(kv.Key);
+            if (loc >= 0) Raylib.SetShaderValueMatrix(program.Native, loc, Matrix4x4.Transpose(kv.Value));
+        }
+    }
+
+    private static RlColor Rl(Color32 c) => new(c.R, c.G, c.B, c.A);
 
     public void Dispose()
     {
-        foreach (var g in _groups) Raylib.UnloadMesh(g.Mesh);
-        foreach (var f in _figures) Raylib.UnloadMesh(f.Mesh);
-        foreach (var s in new[] { _plain, _instanced, _skinned }) Raylib.UnloadShader(s);
+        foreach (var p in _programs.Values) p.Unload();
+        _programs.Clear();
     }
 }

@@ -96,8 +96,14 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         NativeCalls.Count += (letterbox is null ? 1 : 4) + 5;
         Rlgl.DisableColorBlend();
         var horizon = cam is null ? _height : HorizonRow(cam, _width, _height);
+        if (FrameRecord.Active is { } record)
+        {
+            record.Straight = true;
+            (record.ViewX, record.ViewY, record.ViewWidth, record.ViewHeight, record.Horizon) = (x, y, _width, _height, horizon);
+            (record.SkyTop, record.SkyHorizon, record.Letterbox) = (skyTop, skyHorizon, letterbox);
+        }
         if (horizon > 0) Raylib.DrawRectangleGradientV(x, y, _width, Math.Min(horizon, _height), ToRl(skyTop), ToRl(skyHorizon));
-        _stats.DrawCalls++;
+        _stats.MeshDraws++;
         Rlgl.DrawRenderBatchActive();
         // GL counts viewport rows from the bottom of the window.
         Rlgl.Viewport(x, Raylib.GetRenderHeight() - y - _height, _width, _height);
@@ -133,8 +139,14 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         Rlgl.DisableColorBlend();
         // The gradient ends at the horizon line, so the sky in view always runs from its top colour down to the haze.
         var horizon = cam is null ? _height : HorizonRow(cam, _width, _height);
+        if (FrameRecord.Active is { } record)
+        {
+            record.Straight = false;
+            (record.ViewX, record.ViewY, record.ViewWidth, record.ViewHeight, record.Horizon) = (0, 0, _width, _height, horizon);
+            (record.SkyTop, record.SkyHorizon) = (skyTop, skyHorizon);
+        }
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, _width, horizon, ToRl(skyTop), ToRl(skyHorizon));
-        _stats.DrawCalls++;
+        _stats.MeshDraws++;
         if (cam is not null) DrawScene(cam, straight: false, _width, _height);
         NativeCalls.Count += 3;
         Rlgl.DrawRenderBatchActive();
@@ -162,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         Raylib.DrawTextureRec(_source.Texture, new Rectangle(0, 0, _width, -_height), new Vector2(x, y), RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        _stats.DrawCalls++;
+        _stats.MeshDraws++;
         RenderPhaseTimer.End(RenderPhase.Blit);
     }
 
@@ -186,8 +198,12 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         Rlgl.DisableColorBlend();
         var horizon = HorizonRow(cam, w, h);
         if (horizon > 0 && cam.SkyTop != cam.SkyHorizon) Raylib.DrawRectangleGradientV(0, 0, w, horizon, ToRl(cam.SkyTop), ToRl(cam.SkyHorizon));
-        _stats.DrawCalls++;
+        _stats.MeshDraws++;
+        // A frame record holds the window's view only: a view into a texture is not part of what it replays.
+        var record = FrameRecord.Active;
+        FrameRecord.Active = null;
         DrawScene(cam, straight: false, w, h);
+        FrameRecord.Active = record;
         NativeCalls.Count += 3;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -237,10 +253,20 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         _ambSky = ToVec3(RenderSettings.AmbientSky);
         _ambGround = ToVec3(RenderSettings.AmbientGround);
 
+        if (FrameRecord.Active is { } record)
+        {
+            record.HasCamera = true;
+            (record.CameraPosition, record.CameraForward, record.CameraUp) = (_camPos, t.Forward, t.Up);
+            (record.FieldOfView, record.Near, record.Far) = (cam.FieldOfView, cam.Near, cam.Far);
+            record.ViewProjection = cam.ViewMatrix * cam.ProjectionMatrix;
+            (record.SunDirection, record.SunColor, record.AmbientSky, record.AmbientGround) = (_sunDir, _sunColor, _ambSky, _ambGround);
+            (record.FogLayer, record.FogColor, record.RimStrength) = (_fogLayer, _fogColor, RenderSettings.RimStrength);
+        }
+
         _queue.Build(cam);
         _stats.Culled = _queue.Culled;
         var matrices = _queue.Matrices;
-        foreach (ref readonly var b in _queue.Opaque) Draw(b, matrices);
+        foreach (ref readonly var b in _queue.Opaque) Draw(b, matrices, ShaderBlend.Opaque);
         NativeCalls.Count++;
         Rlgl.EnableColorBlend();
         var passes = Graphics.WorldPasses;
@@ -256,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
                 // Tinted see-through pieces of opaque shaders blend as alpha too.
                 var blend = b.Material.IsError || b.Material.Shader.Blend == ShaderBlend.Opaque ? ShaderBlend.Alpha : b.Material.Shader.Blend;
                 BeginBlend(blend);
-                Draw(b, matrices);
+                Draw(b, matrices, blend);
                 EndBlend(blend);
             }
             NativeCalls.Count++;
@@ -266,8 +292,9 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         Raylib.EndMode3D();
     }
 
-    private void Draw(in DrawBatch b, ReadOnlySpan<Matrix4x4> matrices)
+    private void Draw(in DrawBatch b, ReadOnlySpan<Matrix4x4> matrices, ShaderBlend blend)
     {
+        var record = FrameRecord.Active;
         var gpu = GpuMesh.Get(b.Mesh);
         var variant = b.Skinned is not null && b.Mesh.IsSkinned ? ProgramVariant.Skinned : b.Count > 1 ? ProgramVariant.Instanced : ProgramVariant.Plain;
         Prepare(b.Material, b.Tint, variant);
@@ -279,6 +306,15 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             native.BoneCount = Math.Max(1, skin.Length);
             NativeCalls.Count++;
             Raylib.DrawMesh(native, _material, Matrix4x4.Transpose(matrices[b.First]));
+            if (record is not null)
+            {
+                Record(record, b.Mesh, b.Material, b.Tint, variant, blend, matrices.Slice(b.First, 1), b.Mesh.TriangleCount);
+                var last = record.Meshes.Count - 1;
+                var call = record.Meshes[last];
+                (call.FirstBone, call.BoneCount) = (record.Bones.Count, skin.Length);
+                record.Meshes[last] = call;
+                foreach (var m in skin) record.Bones.Add(m);
+            }
         }
         else if (variant == ProgramVariant.Instanced)
         {
@@ -287,13 +323,15 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             fixed (Matrix4x4* p = _instanceBuffer)
                 Raylib.DrawMeshInstanced(gpu.InstancedFor(b.Mesh), _material, p, b.Count);
             _stats.InstancedBatches++;
+            if (record is not null) Record(record, b.Mesh, b.Material, b.Tint, variant, blend, matrices.Slice(b.First, b.Count), b.Mesh.TriangleCount);
         }
         else
         {
             NativeCalls.Count++;
             Raylib.DrawMesh(gpu.Plain, _material, Matrix4x4.Transpose(matrices[b.First]));
+            if (record is not null) Record(record, b.Mesh, b.Material, b.Tint, variant, blend, matrices.Slice(b.First, 1), b.Mesh.TriangleCount);
         }
-        _stats.DrawCalls++;
+        _stats.MeshDraws++;
         _stats.Renderers += b.Count;
         _stats.Triangles += b.Mesh.TriangleCount * b.Count;
     }
@@ -318,8 +356,27 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         Raylib.DrawMesh(native, _material, Matrix4x4.Transpose(localToWorld));
         EndBlend(blend);
         if (blend != ShaderBlend.Opaque) Rlgl.EnableDepthMask();
-        _stats.DrawCalls++;
+        _stats.MeshDraws++;
         _stats.Triangles += triangleCount;
+        if (FrameRecord.Active is { } record) Record(record, mesh, material, Color32.White, ProgramVariant.Plain, blend, new ReadOnlySpan<Matrix4x4>(in localToWorld), triangleCount);
+    }
+
+    private static void Record(FrameRecord record, Mesh mesh, Material mat, Color32 tint, ProgramVariant variant, ShaderBlend blend, ReadOnlySpan<Matrix4x4> matrices, int triangles)
+    {
+        record.Meshes.Add(new MeshCall
+        {
+            Mesh = mesh,
+            Material = mat,
+            Color = mat.IsError ? ShaderLibrary.ErrorColor : mat.Color * tint,
+            Texture = mat.IsError ? null : mat.MainTexture,
+            Instanced = variant == ProgramVariant.Instanced,
+            Skinned = variant == ProgramVariant.Skinned,
+            Blend = blend,
+            FirstMatrix = record.Matrices.Count,
+            Count = matrices.Length,
+            Triangles = triangles,
+        });
+        foreach (var m in matrices) record.Matrices.Add(m);
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -462,7 +519,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        _stats.DrawCalls++;
+        _stats.MeshDraws++;
         _stats.PostPasses++;
     }
 

@@ -45,7 +45,8 @@ public sealed class GallerySheets : IGameTool
         {
             var show = EndingShowcase.Install(scene.Camera, scene.Follow, theme.Key);
             for (var t = 0f; t < EndingSeconds; t += Time.UnscaledDeltaTime) yield return null;
-            endings.Add(Graphics.Backend.RenderImage(scene.Camera, empty, EndingWidth, EndingHeight, "ending " + theme.Key));
+            // The ending takes the view over with its own camera, which is then the main one.
+            endings.Add(Graphics.Backend.RenderImage(Camera.Main ?? scene.Camera, empty, EndingWidth, EndingHeight, "ending " + theme.Key));
             GameObject.Destroy(show.GameObject);
             yield return null;
         }

@@ -99,8 +99,8 @@ public static class WardrobeCatalog
     /// <summary>Objects the character needs that the configuration does not list: the starting outfit, wet hair and skin parts.</summary>
     public static IReadOnlyDictionary<string, string> SceneOnly { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["Coat_00"] = "Starting top: plain off-white short-sleeve crew-neck tee, shown with Upper_Body_01; never offered at a gate.",
-        ["Pants_00"] = "Starting bottom: plain light-grey straight trousers, shown with Lower_body_02; never offered at a gate.",
+        ["Coat_00"] = "Starting top: a plain blush-pink short-sleeve crew-neck tee, shown with Upper_Body_01; never offered at a gate.",
+        ["Pants_00"] = "Starting bottom: plain soft-denim-blue straight trousers, shown with Lower_body_02; never offered at a gate.",
         ["hair_wet"] = "Wet look: hair slicked flat and dripping, taking the colour of the hairstyle she wears.",
         ["Upper_Body_01"] = "Skin for short sleeves: neck and both arms.",
         ["Upper_Body_02"] = "Skin for long sleeves and high collars: neck and hands.",

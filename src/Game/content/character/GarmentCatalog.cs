@@ -13,8 +13,8 @@ public static class GarmentCatalog
     private static readonly GarmentStyle[] All =
     [
         // Starting clothes
-        new("Coat_00", Top) { Main = C(0xF6F1E7), Hem = 0.05f, Sleeve = 0.28f, Pattern = Pattern.Knit, Accent = C(0xE4DCCD) },
-        new("Pants_00", Trousers) { Main = C(0xC9CCD3), Accent = C(0xB4B8C0), Length = 1f, Flare = 0.02f },
+        new("Coat_00", Top) { Main = C(0xF8C9D4), Hem = 0.05f, Sleeve = 0.28f, Pattern = Pattern.Knit, Accent = C(0xEDB0C0) },
+        new("Pants_00", Trousers) { Main = C(0x86A3CE), Accent = C(0x7090BF), Length = 1f, Flare = 0.02f },
 
         // Upper body
         new("Coat_01", Top) { Main = C(0xFF4F9A), Accent2 = C(0xFFFFFF), Hem = 0.95f, Neckline = 1.34f, Decor = Trim, Pattern = Pattern.Mesh, Accent = C(0xF03E88) },

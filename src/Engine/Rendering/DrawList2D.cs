@@ -31,6 +31,8 @@ public struct DrawCommand
     public float FontSize;
     /// <summary>Whole-pixel size the glyphs are rasterised at (drawn at <see cref="FontSize"/>).</summary>
     public int RasterSize;
+    /// <summary>For glyphs: an outline or shadow baked with the fill (then the colour only fades it).</summary>
+    public GlyphStyle Style;
     public int[]? Codepoints;
     public int Start;
     public int Count;
@@ -141,7 +143,8 @@ public sealed class DrawList2D
     }
 
     /// <summary>One line of already laid-out codepoints; the array is the caller's cache and is not copied.</summary>
-    public void Glyphs(int[] codepoints, int start, int count, FontAsset? font, int rasterSize, Vector2 pos, float size, Color32 color, float rotation = 0f)
+    public void Glyphs(int[] codepoints, int start, int count, FontAsset? font, int rasterSize, Vector2 pos, float size, Color32 color, float rotation = 0f,
+        GlyphStyle style = default)
     {
         ref var c = ref Add(DrawKind.Glyphs);
         c.Codepoints = codepoints;
@@ -153,6 +156,7 @@ public sealed class DrawList2D
         c.FontSize = size;
         c.Color = color;
         c.Rotation = rotation;
+        c.Style = style;
     }
 
     /// <summary>Clips what follows to a rectangle (intersected with any clip already in force) until <see cref="PopClip"/>.</summary>

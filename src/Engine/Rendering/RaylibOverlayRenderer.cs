@@ -14,20 +14,20 @@ namespace Stylewalk.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 {
-    // The panels draw about twenty text sizes at one window size (fewer after stepping); a smaller cache evicted
-    // fonts between levels and rasterised them again as each panel came back.
-    private const int MaxFonts = 24;
+    // The panels draw about twenty text sizes at one window size (fewer after stepping), and a few outlined or
+    // shadowed styles; a smaller cache evicted fonts between levels and rasterised them again as each panel came back.
+    private const int MaxFonts = 40;
     // Radius and blur pairs of a whole run, after stepping, with room to spare (each texture is a few tens of KB).
     private const int MaxShapes = 256;
-    private readonly Dictionary<(FontAsset Font, int Size), FontEntry> _fonts = new();
+    private readonly Dictionary<(FontAsset Font, int Size, GlyphStyle Style), FontEntry> _fonts = new();
     private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();
-    private readonly List<(FontAsset, int)> _evict = new();
+    private readonly List<(FontAsset, int, GlyphStyle)> _evict = new();
     private readonly List<FontEntry> _grown = new();
     private readonly Dictionary<FontAsset, byte[]> _files = new();
     // Clear pixels around each glyph in its atlas: drawing samples that border, and filtering must not reach a neighbour.
     private const int GlyphPadding = 4;
     // Made once: a lambda over the font table is a fresh delegate every time it is passed.
-    private Comparison<(FontAsset, int)>? _byLastUse;
+    private Comparison<(FontAsset, int, GlyphStyle)>? _byLastUse;
     private readonly List<(int, int)> _evictShapes = new();
     private long _frame;
     private bool _clipping;
@@ -42,6 +42,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     {
         public required FontAsset Asset;
         public required int Size;
+        public required GlyphStyle Style;
         public required GlyphSet Glyphs;
         public Font Font;
         public bool Loaded;
@@ -202,7 +203,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 break;
             case DrawKind.Glyphs:
                 if (c.Codepoints is null || c.Count <= 0) break;
-                var font = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize));
+                var font = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize), c.Style);
                 NativeCalls.Count += c.Font is null ? 2 : 1;
                 fixed (int* cps = &c.Codepoints[c.Start])
                     Raylib.DrawTextCodepoints(font, cps, c.Count, p, c.FontSize, 0f, color);
@@ -223,7 +224,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 }
                 break;
             case DrawKind.Text:
-                var textFont = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize));
+                var textFont = c.Font is null ? Raylib.GetFontDefault() : FontAt(c.Font, RasterStep(c.RasterSize), default);
                 NativeCalls.Count += c.Font is null ? 2 : 1;
                 Raylib.DrawTextEx(textFont, c.Text ?? "", p, c.FontSize, 0f, color);
                 _record?.Add(new OverlayCall
@@ -539,21 +540,21 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             ref var c = ref list[i];
             if (c.Font is null) continue;
             if (c.Kind == DrawKind.Glyphs && c.Codepoints is not null && c.Count > 0)
-                EntryFor(c.Font, RasterStep(c.RasterSize)).Glyphs.Note(c.Codepoints.AsSpan(c.Start, c.Count));
+                EntryFor(c.Font, RasterStep(c.RasterSize), c.Style).Glyphs.Note(c.Codepoints.AsSpan(c.Start, c.Count));
             else if (c.Kind == DrawKind.Text && c.Text is not null)
-                EntryFor(c.Font, RasterStep(c.RasterSize)).Glyphs.Note(c.Text);
+                EntryFor(c.Font, RasterStep(c.RasterSize), default).Glyphs.Note(c.Text);
         }
         foreach (var e in _grown)
             if (e.Glyphs.Changed) Rasterise(e);
         _grown.Clear();
     }
 
-    private FontEntry EntryFor(FontAsset asset, int size)
+    private FontEntry EntryFor(FontAsset asset, int size, GlyphStyle style)
     {
-        if (!_fonts.TryGetValue((asset, size), out var e))
+        if (!_fonts.TryGetValue((asset, size, style), out var e))
         {
-            e = new FontEntry { Asset = asset, Size = size, Glyphs = new GlyphSet(asset) };
-            _fonts[(asset, size)] = e;
+            e = new FontEntry { Asset = asset, Size = size, Style = style, Glyphs = new GlyphSet(asset) };
+            _fonts[(asset, size, style)] = e;
         }
         if (e.LastUsed != _frame) _grown.Add(e);
         e.LastUsed = _frame;
@@ -563,7 +564,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private void Rasterise(FontEntry e)
     {
         if (e.Loaded) Raylib.UnloadFont(e.Font);
-        e.Font = Build(e.Asset, e.Size, e.Glyphs.Take());
+        e.Font = Build(e.Asset, e.Size, e.Style, e.Glyphs.Take());
         // A font that could not be built falls back to raylib's own, which is raylib's to unload, not ours.
         e.Loaded = e.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
     }
@@ -572,7 +573,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     /// Rasterises the glyphs and packs them into an atlas laid out here: raylib's own packing sizes its atlas from
     /// the glyphs' area and, for a handful of big glyphs, drops those that no longer fit its rows.
     /// </summary>
-    private Font Build(FontAsset asset, int size, int[] cps)
+    private Font Build(FontAsset asset, int size, GlyphStyle style, int[] cps)
     {
         if (!_files.TryGetValue(asset, out var file))
         {
@@ -606,11 +607,18 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 fixed (Image* im = &img) Raylib.ImageFormat(im, PixelFormat.UncompressedGrayscale);
             sizes[i] = img.Data is null ? (0, 0) : (img.Width, img.Height);
         }
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var texture = style.IsPlain ? PlainAtlas(glyphs, sizes, recs) : StyledAtlas(glyphs, sizes, recs, style);
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    private static RlTexture PlainAtlas(GlyphInfo* glyphs, (int W, int H)[] sizes, Rectangle* recs)
+    {
+        var count = sizes.Length;
         var places = GlyphAtlasLayout.Place(sizes, GlyphPadding, out var w, out var h);
         // White everywhere, the glyph's coverage in alpha, as raylib's own atlases are.
         var pixels = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
         for (var p = 0; p < w * h; p++) pixels[2 * p] = 255;
-        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (var i = 0; i < count; i++)
         {
             var (gw, gh) = sizes[i];
@@ -628,13 +636,57 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.MemFree(pixels);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return texture;
+    }
+
+    /// <summary>
+    /// An atlas of each glyph with its outline or shadow baked around it in colour. A glyph's cell grows by the
+    /// style's margin on every side and its drawing offset moves back by as much, so the pen advances as for plain text.
+    /// </summary>
+    private static RlTexture StyledAtlas(GlyphInfo* glyphs, (int W, int H)[] sizes, Rectangle* recs, in GlyphStyle style)
+    {
+        var count = sizes.Length;
+        var m = style.Margin;
+        var cells = new (int W, int H)[count];
+        var images = new byte[count][];
+        for (var i = 0; i < count; i++)
+        {
+            var (gw, gh) = sizes[i];
+            if (gw == 0 || gh == 0) continue;
+            images[i] = GlyphEffects.Compose(new ReadOnlySpan<byte>(glyphs[i].Image.Data, gw * gh), gw, gh, style);
+            cells[i] = (gw + 2 * m, gh + 2 * m);
+        }
+        var places = GlyphAtlasLayout.Place(cells, GlyphPadding, out var w, out var h);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(w * h * 4));
+        new Span<byte>(pixels, w * h * 4).Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var (cw, ch) = cells[i];
+            var (px, py) = places[i];
+            for (var y = 0; y < ch; y++)
+                images[i].AsSpan(y * cw * 4, cw * 4).CopyTo(new Span<byte>(pixels + ((py + y) * w + px) * 4, cw * 4));
+            recs[i] = new Rectangle(px, py, cw, ch);
+            ref var g = ref glyphs[i];
+            if (g.AdvanceX == 0) g.AdvanceX = sizes[i].W;
+            if (cw > 0)
+            {
+                g.OffsetX -= m;
+                g.OffsetY -= m;
+            }
+            Raylib.UnloadImage(g.Image);
+            g.Image = default;
+        }
+        var atlas = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.MemFree(pixels);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>The font of a size, rasterised with every character this frame draws at it.</summary>
-    private Font FontAt(FontAsset asset, int size)
+    private Font FontAt(FontAsset asset, int size, GlyphStyle style)
     {
-        var e = EntryFor(asset, size);
+        var e = EntryFor(asset, size, style);
         if (e.Glyphs.Changed) Rasterise(e);
         _grown.Clear();
         return e.Font;

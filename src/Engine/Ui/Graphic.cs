@@ -13,6 +13,9 @@ public abstract class Graphic : Component
     /// <summary>Multiplied into the colour by a widget's state (pressed, disabled); not for game code.</summary>
     internal Color32 StateTint = Color32.White;
 
+    /// <summary>The colour with the widget state's tint, before any fade.</summary>
+    protected Color32 TintedColor => StateTint == Color32.White ? Color : Color * StateTint;
+
     protected Color32 DrawColor(Color32 c, in UiDrawContext ctx) => ctx.Fade(StateTint == Color32.White ? c : c * StateTint);
 
     protected internal abstract void Draw(in UiDrawContext ctx);

@@ -10,11 +10,6 @@ namespace Stylewalk.Engine.Ui;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    ];
-
     private readonly TextLayout _layout = new();
     private FontAsset? _font;
 
@@ -99,6 +94,16 @@ public sealed class Label : Graphic
         if (MathF.Abs(rotation) < 0.01f) rotation = 0f;
         var color = DrawColor(Color, ctx);
         var list = ctx.List;
+        // An outline or shadow is baked with the fill into the font's atlas (one quad a glyph, not nine); drawing
+        // then only fades it, by the text's own alpha too, so a fading label keeps its atlas. Widths follow the canvas,
+        // not the element's own scale, so a popping panel keeps one atlas as well.
+        var style = default(GlyphStyle);
+        var tinted = TintedColor;
+        if (font is not null && OutlineColor.A > 0)
+            style = GlyphStyle.Outline(tinted.WithAlpha(1f), OutlineColor, MathF.Max(1f, OutlineWidth * ctx.CanvasScale));
+        else if (font is not null && ShadowColor.A > 0)
+            style = GlyphStyle.Shadow(tinted.WithAlpha(1f), ShadowColor, ShadowOffset * ctx.CanvasScale);
+        var fade = ctx.Fade(Color32.White with { A = tinted.A });
 
         for (var i = 0; i < _layout.LineCount; i++)
         {
@@ -116,16 +121,8 @@ public sealed class Label : Graphic
             // Whole pixels keep glyphs sharp when nothing turns.
             if (rotation == 0f) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
 
-            if (OutlineColor.A > 0)
-            {
-                var outline = ctx.Fade(OutlineColor);
-                var w = MathF.Max(1f, OutlineWidth * axis.Y);
-                for (var d = 0; d < OutlineDirections.Length; d++)
-                    list.Glyphs(_layout.Codepoints, line.Start, line.Count, font, raster, pos + OutlineDirections[d] * w, drawSize, outline, rotation);
-            }
-            else if (ShadowColor.A > 0)
-                list.Glyphs(_layout.Codepoints, line.Start, line.Count, font, raster, pos + ShadowOffset * axis, drawSize, ctx.Fade(ShadowColor), rotation);
-            list.Glyphs(_layout.Codepoints, line.Start, line.Count, font, raster, pos, drawSize, color, rotation);
+            if (style.IsPlain) list.Glyphs(_layout.Codepoints, line.Start, line.Count, font, raster, pos, drawSize, color, rotation);
+            else list.Glyphs(_layout.Codepoints, line.Start, line.Count, font, raster, pos, drawSize, fade, rotation, style);
         }
     }
 }

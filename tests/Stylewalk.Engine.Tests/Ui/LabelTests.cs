@@ -42,6 +42,54 @@ public sealed class LabelTests : UiTestBase
         return lines;
     }
 
+    // An outline or shadow is baked into the atlas with the fill: one command of one quad a glyph, carrying the
+    // style, where outlined text used to be drawn nine times over.
+    [Theory]
+    [InlineData("outline", "完美过关", 4)]
+    [InlineData("shadow", "+120", 4)]
+    [InlineData("plain", "评委 爱你", 4)]
+    public void Label_WithOutlineOrShadow_SubmitsOneQuadPerGlyph(string effect, string text, int glyphs)
+    {
+        var label = MakeLabel(text, 1000f, wrap: false);
+        label.Color = new Color32(250, 240, 230);
+        if (effect == "outline")
+        {
+            label.OutlineColor = new Color32(224, 82, 122);
+            label.OutlineWidth = 6f;
+        }
+        else if (effect == "shadow") label.ShadowColor = new Color32(60, 36, 48, 120);
+        var list = new DrawList2D();
+        UiSystem.Render(list);
+
+        var drawn = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == DrawKind.Glyphs).ToList();
+        var command = Assert.Single(drawn);
+        Assert.Equal(glyphs, OverlayCost.Of(list, 540, 960).Quads);
+        var scale = Canvas.Scale;
+        var expected = effect switch
+        {
+            "outline" => GlyphStyle.Outline(label.Color, label.OutlineColor, 6f * scale),
+            "shadow" => GlyphStyle.Shadow(label.Color, label.ShadowColor, label.ShadowOffset * scale),
+            _ => default,
+        };
+        Assert.Equal(expected, command.Style);
+        // A baked style carries its colours itself; the draw colour only fades it.
+        Assert.Equal(effect == "plain" ? label.Color : Color32.White, command.Color);
+    }
+
+    [Fact]
+    public void Label_FadedByItsGroup_KeepsItsStyleAndFadesTheDrawColour()
+    {
+        var label = MakeLabel("过关", 1000f, wrap: false);
+        label.OutlineColor = Color32.White;
+        label.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var list = new DrawList2D();
+        UiSystem.Render(list);
+        var command = Enumerable.Range(0, list.Count).Select(i => list[i]).Single(c => c.Kind == DrawKind.Glyphs);
+        Assert.Equal(GlyphEffect.Outline, command.Style.Effect);
+        Assert.Equal(255, command.Style.Fill.A);
+        Assert.Equal(127, command.Color.A);
+    }
+
     [Theory]
     [InlineData("暂无视频广告，请稍后重试!", 260f, new[] { "暂无视频广", "告，请稍后重", "试!" })]
     [InlineData("Gym Day and Play the piano", 300f, new[] { "Gym Day and", "Play the piano" })]

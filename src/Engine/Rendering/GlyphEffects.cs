@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Stylewalk.Engine.Rendering;
+
+/// <summary>
+/// Bakes a glyph's outline or shadow and its fill into one straight-alpha RGBA image. The outline is what eight
+/// copies of the glyph offset by its width (the four sides and the four diagonals) leave under the fill, which is
+/// how outlined text used to be drawn, so baked text looks as before.
+/// </summary>
+internal static class GlyphEffects
+{
+    private static readonly Vector2[] Directions =
+    [
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    ];
+
+    /// <summary>
+    /// The styled image of a glyph whose coverage is <paramref name="coverage"/> (w × h, one byte a pixel), grown by
+    /// the style's margin on every side: (w + 2m) × (h + 2m) pixels, four bytes each.
+    /// </summary>
+    public static byte[] Compose(ReadOnlySpan<byte> coverage, int w, int h, in GlyphStyle style)
+    {
+        var m = style.Margin;
+        int ow = w + 2 * m, oh = h + 2 * m;
+        var rgba = new byte[ow * oh * 4];
+        float fillA = style.Fill.A / 255f, effA = style.EffectColor.A / 255f;
+        for (var y = 0; y < oh; y++)
+            for (var x = 0; x < ow; x++)
+            {
+                // Pixel centres in the glyph image's own coordinates.
+                var px = x - m + 0.5f;
+                var py = y - m + 0.5f;
+                var f = Sample(coverage, w, h, px, py) * fillA;
+                float e;
+                if (style.Effect == GlyphEffect.Outline)
+                {
+                    var clear = 1f;
+                    var width = style.OutlinePx;
+                    foreach (var d in Directions) clear *= 1f - Sample(coverage, w, h, px - d.X * width, py - d.Y * width);
+                    e = (1f - clear) * effA;
+                }
+                else if (style.Effect == GlyphEffect.Shadow)
+                {
+                    var o = style.OffsetPx;
+                    e = Sample(coverage, w, h, px - o.X, py - o.Y) * effA;
+                }
+                else e = 0f;
+                // The fill over its effect, in straight alpha.
+                var a = f + e * (1f - f);
+                var i = (y * ow + x) * 4;
+                if (a <= 0f) continue;
+                var under = e * (1f - f);
+                rgba[i] = Channel(style.Fill.R, style.EffectColor.R, f, under, a);
+                rgba[i + 1] = Channel(style.Fill.G, style.EffectColor.G, f, under, a);
+                rgba[i + 2] = Channel(style.Fill.B, style.EffectColor.B, f, under, a);
+                rgba[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        return rgba;
+    }
+
+    private static byte Channel(byte fill, byte effect, float f, float under, float a) =>
+        (byte)Math.Clamp(MathF.Round((fill * f + effect * under) / a), 0f, 255f);
+
+    /// <summary>Bilinear coverage at a point (pixel centres at half pixels), clear outside the image.</summary>
+    private static float Sample(ReadOnlySpan<byte> cov, int w, int h, float x, float y)
+    {
+        var fx = x - 0.5f;
+        var fy = y - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        var a = At(cov, w, h, x0, y0);
+        var b = At(cov, w, h, x0 + 1, y0);
+        var c = At(cov, w, h, x0, y0 + 1);
+        var d = At(cov, w, h, x0 + 1, y0 + 1);
+        return ((a * (1f - tx) + b * tx) * (1f - ty) + (c * (1f - tx) + d * tx) * ty) / 255f;
+    }
+
+    private static float At(ReadOnlySpan<byte> cov, int w, int h, int x, int y) =>
+        (uint)x < (uint)w && (uint)y < (uint)h ? cov[y * w + x] : 0f;
+}

@@ -13,7 +13,53 @@ public sealed class Label : Graphic
     private readonly TextLayout _layout = new();
     private FontAsset? _font;
 
-    public string Text { get; set; } = "";
+    private string _text = "";
+    // Text written in place (numbers, counters): the characters live here and no string is made for them.
+    private char[] _chars = new char[16];
+    private int _charCount;
+    private bool _fromChars;
+    private string? _charsAsString;
+
+    /// <summary>
+    /// The text shown. Reading it after <see cref="SetText(ReadOnlySpan{char})"/> or <see cref="SetNumber"/> makes the
+    /// string once (the frame loop never reads it); setting it drops the written characters.
+    /// </summary>
+    public string Text
+    {
+        get => _fromChars ? _charsAsString ??= new string(_chars, 0, _charCount) : _text;
+        set
+        {
+            _text = value ?? "";
+            _fromChars = false;
+            _charsAsString = null;
+        }
+    }
+
+    /// <summary>The characters drawn, whichever way they were set.</summary>
+    public ReadOnlySpan<char> TextSpan => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Shows these characters, copied into the label's own buffer: nothing is allocated once the buffer is big enough,
+    /// and the same characters again leave the layout as it is.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_fromChars && text.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+        if (text.Length > _chars.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _fromChars = true;
+        _charsAsString = null;
+        _text = "";
+    }
+
+    /// <summary>Shows a whole number, formatted in place (invariant digits, a leading minus).</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetText(digits[..written]);
+    }
     /// <summary>The em size in reference units: a CJK character is this wide.</summary>
     public float FontSize { get; set; } = 48f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
@@ -53,7 +99,7 @@ public sealed class Label : Graphic
             var lineBox = FontSize * FontAsset.LineHeightOf(font);
             var raster = FontAsset.RasterSize(lineBox * scale);
             // Glyphs are drawn at the whole-pixel raster size, so one raster pixel is one view pixel.
-            return TextLayout.MeasureWidth(Text, font, raster) / scale;
+            return TextLayout.MeasureWidth(TextSpan, font, raster) / scale;
         }
     }
 
@@ -64,7 +110,7 @@ public sealed class Label : Graphic
         var font = Font;
         var lineBox = FontSize * FontAsset.LineHeightOf(font);
         var raster = FontAsset.RasterSize(lineBox * scale);
-        _layout.Ensure(Text, font, raster, (int)MathF.Floor(width * scale + 0.01f), Wrap);
+        _layout.Ensure(TextSpan, font, raster, (int)MathF.Floor(width * scale + 0.01f), Wrap);
         return BlockHeight(_layout.LineCount, lineBox);
     }
 
@@ -72,14 +118,14 @@ public sealed class Label : Graphic
 
     protected internal override void Draw(in UiDrawContext ctx)
     {
-        if (Text.Length == 0) return;
+        if (TextSpan.IsEmpty) return;
         var font = Font;
         var lineBox = FontSize * FontAsset.LineHeightOf(font);
         var raster = FontAsset.RasterSize(lineBox * ctx.CanvasScale);
         var r = ctx.Rect;
         // Widths are in raster pixels; this converts them to reference units.
         var unitsPerPx = 1f / ctx.CanvasScale;
-        _layout.Ensure(Text, font, raster, (int)MathF.Floor(r.Z / unitsPerPx + 0.01f), Wrap);
+        _layout.Ensure(TextSpan, font, raster, (int)MathF.Floor(r.Z / unitsPerPx + 0.01f), Wrap);
 
         var blockHeight = BlockHeight(_layout.LineCount, lineBox);
         var top = VerticalAlignment switch

@@ -9,7 +9,9 @@ namespace Stylewalk.Engine.Ui;
 /// </summary>
 internal sealed class TextLayout
 {
-    private string? _text;
+    // The characters laid out, kept to tell a new text from the same one written again.
+    private char[] _text = new char[16];
+    private int _textLength = -1;
     private FontAsset? _font;
     private int _raster;
     private int _maxWidth = -2;
@@ -31,10 +33,13 @@ internal sealed class TextLayout
         public int WidthPx;
     }
 
-    public void Ensure(string text, FontAsset? font, int raster, int maxWidthPx, bool wrap)
+    public void Ensure(ReadOnlySpan<char> text, FontAsset? font, int raster, int maxWidthPx, bool wrap)
     {
-        if (string.Equals(text, _text, StringComparison.Ordinal) && font == _font && raster == _raster && wrap == _wrap && (!wrap || maxWidthPx == _maxWidth)) return;
-        _text = text;
+        if (_textLength >= 0 && font == _font && raster == _raster && wrap == _wrap && (!wrap || maxWidthPx == _maxWidth) &&
+            text.SequenceEqual(_text.AsSpan(0, _textLength))) return;
+        if (text.Length > _text.Length) _text = new char[Math.Max(text.Length, _text.Length * 2)];
+        text.CopyTo(_text);
+        _textLength = text.Length;
         _font = font;
         _raster = raster;
         _maxWidth = maxWidthPx;
@@ -44,13 +49,13 @@ internal sealed class TextLayout
         BreakLines(font, raster, wrap ? maxWidthPx : int.MaxValue);
     }
 
-    private void Decode(string text)
+    private void Decode(ReadOnlySpan<char> text)
     {
         Length = 0;
         var i = 0;
         while (i < text.Length)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+            Rune.DecodeFromUtf16(text[i..], out var rune, out var used);
             i += Math.Max(1, used);
             if (rune.Value == '\r') continue;
             if (Length == Codepoints.Length) Array.Resize(ref Codepoints, Codepoints.Length * 2);
@@ -62,12 +67,12 @@ internal sealed class TextLayout
         codepoint == '\n' ? 0 : font is null ? FontAsset.EstimateAdvancePx(codepoint, raster) : font.AdvancePx(codepoint, raster);
 
     /// <summary>Width of one unbroken run of text in pixels (explicit line breaks respected: the widest line).</summary>
-    public static int MeasureWidth(string text, FontAsset? font, int raster)
+    public static int MeasureWidth(ReadOnlySpan<char> text, FontAsset? font, int raster)
     {
         int widest = 0, line = 0, i = 0;
         while (i < text.Length)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+            Rune.DecodeFromUtf16(text[i..], out var rune, out var used);
             i += Math.Max(1, used);
             if (rune.Value == '\n')
             {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Tweening;
@@ -39,7 +38,11 @@ public sealed class HeartCounter
     public int IdleDrops => _drops.Count;
 
     /// <summary>Shows the count as the heart display rule writes it.</summary>
-    public void Show(int hearts) => _count.Text = HeartDisplay.ToText(hearts);
+    public void Show(int hearts)
+    {
+        Span<char> text = stackalloc char[HeartDisplay.MaxChars];
+        _count.SetText(text[..HeartDisplay.Write(hearts, text)]);
+    }
 
     /// <summary>Floats the change up from the counter, fading as it goes, and lets it go.</summary>
     public void Float(int change)
@@ -52,7 +55,7 @@ public sealed class HeartCounter
         var e = t.EulerAngles;
         t.LocalEulerAngles = new Vector3(e.X, 180f, e.Z);
         drop.GameObject.SetActive(true);
-        drop.Label.Text = change == -1 ? "-1" : change.ToString(CultureInfo.InvariantCulture);
+        drop.Label.SetNumber(change);
         drop.Fade.Alpha = 1f;
         t.TweenLocalMove(_anchor.LocalPosition + new Vector3(0f, DropRise, 0f), DropSeconds).OnComplete(drop.Finish);
         // Fully there for the first half of the rise, then gone by its end.

@@ -203,7 +203,11 @@ public sealed class GameWinsPanel : UIBase
         newHairstylePanel?.SetActive(false);
         Open(winsPanel);
         isOpenAccessoryPanel = false;
-        if (winsInsCountText is not null) winsInsCountText.Text = HeartDisplay.ToText(playerModel?.HeartCount ?? 0);
+        if (winsInsCountText is not null)
+        {
+            Span<char> hearts = stackalloc char[HeartDisplay.MaxChars];
+            winsInsCountText.SetText(hearts[..HeartDisplay.Write(playerModel?.HeartCount ?? 0, hearts)]);
+        }
 
         var bar = winsBarGroup;
         if (accessoryModel is null || gameWinsModel is null || accessoryModel.IsAllUnlock())
@@ -550,9 +554,10 @@ public sealed class GameWinsPanel : UIBase
 
     private void SetCoinText(int coins)
     {
-        if (coins == _shownCoins && coinCountText is { Text.Length: > 0 }) return;
+        if (coins == _shownCoins && coinCountText is { TextSpan.Length: > 0 }) return;
         _shownCoins = coins;
-        if (coinCountText is not null) coinCountText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        // Every frame of the count-up shows a new number: written in place, not as a new string.
+        coinCountText?.SetNumber(coins);
     }
 
     private static void SetScale(Button? button, float scale)

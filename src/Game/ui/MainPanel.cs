@@ -180,13 +180,17 @@ public sealed class MainPanel : UIBase
     public void RefreshLevelNumber(object? obj)
     {
         if (levelNumberText is null || obj is not int n) return;
-        levelNumberText.Text = "关卡 " + n.ToString(CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[LevelPrefix.Length + 11];
+        LevelPrefix.CopyTo(text);
+        n.TryFormat(text[LevelPrefix.Length..], out var digits, default, CultureInfo.InvariantCulture);
+        levelNumberText.SetText(text[..(LevelPrefix.Length + digits)]);
     }
 
     public void RefreshCoinCount(object? obj)
     {
         if (coinCountText is null || obj is not int n) return;
-        coinCountText.Text = CoinText(n);
+        Span<char> text = stackalloc char[CoinTextMaxChars];
+        coinCountText.SetText(text[..WriteCoinText(n, text)]);
     }
 
     public void RefreshAudioVolume(object? obj)
@@ -204,8 +208,25 @@ public sealed class MainPanel : UIBase
     public void RefreshIsVibrate(object? obj) => SetIcon(volumeaIcon, nameof(volumeaIcon), volumeaSprite, obj is true ? 0 : 1);
 
     /// <summary>Below 1000 the plain number; from 1000 grouped by the player's culture ("1,234").</summary>
-    public static string CoinText(int coins) =>
-        coins < 1000 ? coins.ToString(CultureInfo.CurrentCulture) : coins.ToString("0,000", CultureInfo.CurrentCulture);
+    public static string CoinText(int coins)
+    {
+        Span<char> text = stackalloc char[CoinTextMaxChars];
+        return new string(text[..WriteCoinText(coins, text)]);
+    }
+
+    // Eleven digits and sign, and a group separator (of any length a culture gives) between every three.
+    private const int CoinTextMaxChars = 64;
+    private const string LevelPrefix = "关卡 ";
+
+    /// <summary>The coin text written in place, for the counter that changes with every coin.</summary>
+    private static int WriteCoinText(int coins, Span<char> into)
+    {
+        var done = coins < 1000
+            ? coins.TryFormat(into, out var written, default, CultureInfo.CurrentCulture)
+            : coins.TryFormat(into, out written, "0,000", CultureInfo.CurrentCulture);
+        if (!done) throw new InvalidOperationException($"The coin count {coins} does not fit its text.");
+        return written;
+    }
 
     private void SetIcon(Image? icon, string name, List<Texture2D> sprites, int index)
     {

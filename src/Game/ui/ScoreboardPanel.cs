@@ -19,7 +19,6 @@ public sealed class ScoreboardPanel : UIBase
 {
     public const float ShowSeconds = 2.2f;
     public const int StarsPerCard = 5;
-    private static readonly string[] Numbers = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
 
     public Animator? scoreboardAnimator;
     public List<Label> fractionText = new();
@@ -48,7 +47,7 @@ public sealed class ScoreboardPanel : UIBase
         for (var i = 0; i < ClothingDescribeModel.Slots; i++)
         {
             var score = run.Score((ClothingType)i);
-            fractionText[i].Text = score >= 0 && score < Numbers.Length ? Numbers[score] : score.ToString(CultureInfo.InvariantCulture);
+            fractionText[i].SetNumber(score);
             Present(i, score);
         }
         scoreboardAnimator?.SetTrigger("Up");

@@ -141,6 +141,42 @@ public sealed class LabelTests : UiTestBase
     }
 
     [Fact]
+    public void SetNumber_DrawsTheDigits_RebuildsOnlyWhenTheyChange_AndAllocatesNothing()
+    {
+        var label = MakeLabel("", 600f, wrap: false);
+        label.SetNumber(1234);
+        var list = new DrawList2D();
+        UiSystem.Render(list);
+        Assert.Equal("1234", Assert.Single(DrawnLines(list)).Text);
+        var builds = label.LayoutBuilds;
+        list.Clear();
+
+        // A count-up: the same number again keeps the layout, each new one is laid out once, and none makes a string.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 1234; n < 1244; n++)
+        {
+            label.SetNumber(n);
+            UiSystem.Render(list);
+            label.SetNumber(n);
+            UiSystem.Render(list);
+            list.Clear();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(builds + 9, label.LayoutBuilds);
+
+        label.SetNumber(-7);
+        Assert.Equal("-7", label.Text);
+        label.SetText("12.35k");
+        UiSystem.Render(list);
+        Assert.Equal("12.35k", Assert.Single(DrawnLines(list)).Text);
+        // A string set afterwards replaces the written characters.
+        label.Text = "满";
+        list.Clear();
+        UiSystem.Render(list);
+        Assert.Equal("满", Assert.Single(DrawnLines(list)).Text);
+    }
+
+    [Fact]
     public void PreferredWidth_MatchesTheDrawnLine()
     {
         var label = MakeLabel("暂无视频广告，请稍后重试!", 2000f, wrap: false);

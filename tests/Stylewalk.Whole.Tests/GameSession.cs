@@ -29,7 +29,13 @@ public sealed class GameSession : IDisposable
     private readonly List<(MsgManagerType kind, Action<object?> listener)> _recorders = new();
 
     public string DataDir { get; }
-    public WatchedBackend Backend { get; }
+    private readonly WatchedBackend? _watched;
+
+    /// <summary>The renderer the game draws with.</summary>
+    public IRenderBackend Renderer { get; }
+
+    /// <summary>The null renderer that keeps each frame's texts (every session but one started with its own renderer).</summary>
+    public WatchedBackend Backend => _watched ?? throw new InvalidOperationException("This session draws with its own renderer.");
     public SilentAudioDevice Sound { get; }
     public long Frame { get; private set; }
 
@@ -42,22 +48,30 @@ public sealed class GameSession : IDisposable
     }
 
     private GameSession(GameOptions options, string? configuration, Action<string>? prepareDataDir, params IGameTool[] tools)
+        : this(options, configuration, prepareDataDir, null, tools)
+    {
+    }
+
+    private GameSession(GameOptions options, string? configuration, Action<string>? prepareDataDir, IRenderBackend? renderer, params IGameTool[] tools)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "stylewalk-tests", "whole-" + Guid.NewGuid().ToString("N"));
         Reset.All();
         Storage.DataDirectory = DataDir;
         Directory.CreateDirectory(DataDir);
         prepareDataDir?.Invoke(DataDir);
-        Backend = new WatchedBackend();
-        Backend.Open(new WindowOptions(540, 960, false));
+        if (renderer is null) renderer = _watched = new WatchedBackend();
+        Renderer = renderer;
+        Renderer.Open(new WindowOptions(540, 960, false));
         Sound = new SilentAudioDevice();
-        Graphics.Install(Backend);
+        Graphics.Install(Renderer);
         Stylewalk.Engine.Audio.Audio.Install(Sound);
         // After the start, which resets every listener of an earlier game; nothing is sent before the first frame.
         GameBoot.Start(options, tools);
         // In place of the shipped file, as a designer's edited copy would be found there: after the start, which
         // clears the asset store, and before the first frame, in which the models read it.
         if (configuration is not null) DataTestKit.UseConfig(configuration);
+        // A session measuring the game's own allocation keeps no log of the bus: its growing list would be counted.
+        if (renderer is RecordingBackend) return;
         foreach (var kind in Enum.GetValues<MsgManagerType>())
         {
             var k = kind;
@@ -86,6 +100,10 @@ public sealed class GameSession : IDisposable
 
     /// <summary>A pictures folder that does not exist: no test ever writes a postcard among the user's pictures.</summary>
     private static string NoPictures() => Path.Combine(Path.GetTempPath(), "stylewalk-tests", "no-pictures-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The bot plays right, and the game draws with <paramref name="renderer"/> (opened here at 540 × 960).</summary>
+    public static GameSession Autoplay(IRenderBackend renderer, int seed) =>
+        new(new GameOptions { Headless = true, Seed = seed }, null, null, renderer, new Autoplay("right", seed, null));
 
     /// <summary>The bot plays with <paramref name="policy"/>, and <paramref name="tool"/> adds its piece to every play scene.</summary>
     public static GameSession Autoplay(string policy, int seed, IGameTool tool) =>

@@ -66,8 +66,9 @@ public sealed class ParticleSystem : Component
         {
             _maxParticles = Math.Max(0, value);
             if (_count > _maxParticles) _count = _maxParticles;
-            if (_particles.Length > _maxParticles) Array.Resize(ref _particles, Math.Max(_maxParticles, 1));
-            // The quads are taken now, while the effect is built, so its first burst on screen builds nothing.
+            // Sized now, while the effect is built: a first burst past the starting room grew it in a frame of play.
+            if (_particles.Length != _maxParticles) Array.Resize(ref _particles, Math.Max(_maxParticles, 1));
+            // The quads are taken now too, so its first burst on screen builds nothing.
             if (_maxParticles > 0) ParticleRenderPass.Shared.MeshFor(this);
         }
     }

@@ -50,6 +50,9 @@ public static class Storage
     /// <summary>True while the last write failed; cleared by the next write that succeeds.</summary>
     public static bool LastWriteFailed { get; private set; }
 
+    /// <summary>Commits tried since the start (a frame that saved is told apart by it).</summary>
+    public static int Commits { get; private set; }
+
     /// <summary>Raised once when saving stops working (not again until a write has succeeded in between).</summary>
     public static event Action? WriteFailed;
 
@@ -62,6 +65,7 @@ public static class Storage
         _pendingJournal = null;
         LoggedCauses.Clear();
         LastWriteFailed = false;
+        Commits = 0;
         WriteFailed = null;
     }
 
@@ -78,6 +82,7 @@ public static class Storage
     public static bool Commit(string? journalPath, IReadOnlyList<(string path, byte[] bytes)> files)
     {
         if (files.Count == 0) return true;
+        Commits++;
         try
         {
             if (!FinishPendingJournal()) return false;

@@ -31,6 +31,11 @@ public sealed class ClothingController : Behaviour
     public int recordClothingIndex;
 
     private readonly Action<object?> _onClothes, _onHair, _onAccessory, _onShower;
+    // Every garment and the model parts it shows, found once when she is set up: a gate's pass then searches nothing
+    // by name and makes no string (an enum's name is a new box each time it is asked for).
+    private static readonly Dictionary<BodyType, string> BodyNames = Enum.GetValues<BodyType>().ToDictionary(t => t, t => t.ToString());
+    private readonly Dictionary<string, ClothingData> _items = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject?> _parts = new(StringComparer.Ordinal);
     private readonly Action _playerColor;
 
     public ClothingController()
@@ -58,6 +63,7 @@ public sealed class ClothingController : Behaviour
         clothingDatas[ClothingType.Lower_Body] = new ClothingData("Pants_00", ClothingType.Lower_Body, BodyType.Lower_body_02);
         clothingDatas[ClothingType.Upper_Body] = new ClothingData("Coat_00", ClothingType.Upper_Body, BodyType.Upper_Body_01);
         clothingDatas[ClothingType.Shoe_Body] = null;
+        FindParts();
         RenovateHairstyle(null);
         RenovateAccessory(null);
         recordClothingIndex = hairstyleModel?.hairstyleData.selectIndex ?? 0;
@@ -66,26 +72,45 @@ public sealed class ClothingController : Behaviour
         PlayerColor();
     }
 
+    private void FindParts()
+    {
+        _items.Clear();
+        _parts.Clear();
+        foreach (var item in initModel?.initData.allClothingData ?? [])
+        {
+            _items.TryAdd(item.name, item);
+            FindPart(item.name);
+            FindPart(BodyNames[item.bodyType]);
+        }
+        // The garments she starts in may be none of the configuration's.
+        foreach (var worn in clothingDatas.Values)
+            if (worn is not null)
+            {
+                FindPart(worn.name);
+                FindPart(BodyNames[worn.bodyType]);
+            }
+    }
+
+    private void FindPart(string name)
+    {
+        if (!_parts.ContainsKey(name)) _parts[name] = Transform.Find(name)?.GameObject;
+    }
+
     public void ChangingClothes(object? obj)
     {
         var all = (initModel ??= ModelManager.GetModel<InitDataModel>())?.initData.allClothingData ?? [];
         if (all.Length == 0 || obj is null) return;
-        var name = obj.ToString();
-        var item = all[0];
-        for (var i = 0; i < all.Length; i++)
-            if (all[i].name == name)
-            {
-                item = all[i];
-                break;
-            }
+        if (_items.Count == 0) FindParts();
+        var name = obj as string ?? obj.ToString();
+        var item = name is not null && _items.TryGetValue(name, out var named) ? named : all[0];
         var slot = item.clothingType;
         if (clothingDatas.TryGetValue(slot, out var worn) && worn is not null)
         {
-            Show(worn.bodyType.ToString(), false);
+            Show(BodyNames[worn.bodyType], false);
             Show(worn.name, false);
         }
         Show(item.name, true);
-        Show(item.bodyType.ToString(), true);
+        Show(BodyNames[item.bodyType], true);
         clothingDatas[slot] = item;
         GetComponent<Stylewalk.Engine.Animation.Animator>()?.SetTrigger("Dressed");
     }
@@ -167,7 +192,11 @@ public sealed class ClothingController : Behaviour
         }
     }
 
-    private void Show(string name, bool visible) => Transform.Find(name)?.GameObject.SetActive(visible);
+    private void Show(string name, bool visible)
+    {
+        if (!_parts.TryGetValue(name, out var part) || part is { IsDestroyed: true }) part = Transform.Find(name)?.GameObject;
+        part?.SetActive(visible);
+    }
 
     private static string Head(string name)
     {

@@ -18,10 +18,18 @@ public sealed class ComBineSM : Behaviour
     public Material? material;
 
     private static readonly List<SkinnedMeshRenderer> Found = new();
+    private bool _combined;
 
-    protected override void Start()
+    protected override void Start() => Combine();
+
+    /// <summary>
+    /// Merges now, once: a builder that has put every part in place calls it so the merge (a megabyte for a crowd)
+    /// is paid with the level's build, not in a frame of the walk when the piece first shows.
+    /// </summary>
+    public void Combine()
     {
-        if (!CombineSkinnedMgr.Enabled) return;
+        if (_combined || !CombineSkinnedMgr.Enabled) return;
+        _combined = true;
         var drawWith = material ?? throw new InvalidOperationException($"ComBineSM on {Name} has no material to draw the merged mesh with.");
         Found.Clear();
         GameObject.GetComponentsInChildren(Found);

@@ -43,7 +43,12 @@ public static class SpectatorStands
             }
         // Unmerged spectators draw their parts with many materials; one group draw would need them to share one.
         if (CombineSkinnedMgr.Enabled)
-            foreach (var group in groups.Values) group.AddComponent<ComBineSM>().material = SharedMaterial(group);
+            foreach (var group in groups.Values)
+            {
+                var merge = group.AddComponent<ComBineSM>();
+                merge.material = SharedMaterial(group);
+                merge.Combine();
+            }
         return stands;
     }
 

@@ -11,6 +11,9 @@ internal sealed class BroadPhaseGrid
     private const int CoordLimit = (1 << 20) - 1;
     private const long MaxCellsPerCollider = 512;
     private const long MaxCellsPerQuery = 4096;
+    // Pooled lists go to any cell: each is made big enough for a busy one (a row of hearts, a fork's volumes), or
+    // it would grow again, in a frame of play, whenever it landed in a busier cell than before.
+    private const int CellRoom = 32;
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly Stack<List<Collider>> _pool = new();
@@ -96,7 +99,7 @@ internal sealed class BroadPhaseGrid
                     var key = Key(x, y, z);
                     if (!_cells.TryGetValue(key, out var list))
                     {
-                        list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(4);
+                        list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(CellRoom);
                         _cells.Add(key, list);
                     }
                     list.Add(c);

@@ -43,7 +43,8 @@ internal sealed class TweenCore
     public Action? OnComplete;
     public Action? OnUpdate;
 
-    public readonly List<SequenceEntry> Entries = new();
+    // Room for a typical sequence from the start: a pooled core first rented as a sequence would grow it mid-play.
+    public readonly List<SequenceEntry> Entries = new(8);
     public float SequenceLength;
     public float LastAppendAt;
     public int LoopSeen;
@@ -108,7 +109,10 @@ internal sealed class TweenCore
         OnUpdate?.Invoke();
         if (Generation != gen || !done || Completed) return;
         Completed = true;
+        var probeStart = Stylewalk.Engine.Core.AllocProbe.Begin();
+        var probeKey = (object?)OnComplete ?? "none";
         OnComplete?.Invoke();
+        Stylewalk.Engine.Core.AllocProbe.End(probeStart, "TweenDone", probeKey);
     }
 
     /// <summary>Puts the target (or every started child, last first) back at its start value.</summary>

@@ -109,10 +109,7 @@ internal sealed class TweenCore
         OnUpdate?.Invoke();
         if (Generation != gen || !done || Completed) return;
         Completed = true;
-        var probeStart = Stylewalk.Engine.Core.AllocProbe.Begin();
-        var probeKey = (object?)OnComplete ?? "none";
         OnComplete?.Invoke();
-        Stylewalk.Engine.Core.AllocProbe.End(probeStart, "TweenDone", probeKey);
     }
 
     /// <summary>Puts the target (or every started child, last first) back at its start value.</summary>

@@ -38,6 +38,8 @@ public sealed class CreateRoadBase : Behaviour
     {
         this.roadType = roadType;
         if (length > 0) roadArray = new Transform?[length, 3];
+        // A heart a row, or the block of nine before a fork: room taken with the build, not when the stretch is laid.
+        if (roadType == CreateRoadType.road) heartObjs.Capacity = Math.Max(heartObjs.Capacity, Math.Max(length, 9));
         GameObject.SetActive(false);
         var template = GameObject.Name;
         switch (roadType)

@@ -35,6 +35,7 @@ public sealed class RecordingBackend : IRenderBackend
     public void PollInput(InputState into) { }
     public void RequestScreenshot(string path) { }
     public void ToggleFullscreen() { }
+    public Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name) => _inner.RenderImage(camera, overlay, width, height, name);
     public void Dispose() => _inner.Dispose();
 
     public void RenderFrame()

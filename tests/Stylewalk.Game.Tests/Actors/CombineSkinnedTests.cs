@@ -492,35 +492,32 @@ public sealed class CombineSkinnedTests : GameTest
     }
 
     [Fact]
-    public void The_finish_crowd_draws_each_look_once()
+    public void The_finish_crowd_draws_each_look_once_merged_with_its_build()
     {
         var backend = new NullBackend();
         Graphics.Install(backend);
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 18f, 20f);
         cam.Transform.LookAt(new Vector3(0f, 1f, -12f));
-        var drawn = new List<int>();
-        var renderers = new List<int>();
-        foreach (var merge in (bool[])[false, true])
-        {
-            var piece = new GameObject("PieceEnd");
-            var stands = SpectatorStands.Build(piece.Transform);
-            if (!merge)
-            {
-                var combiners = new List<ComBineSM>();
-                stands.GetComponentsInChildren(combiners);
-                Assert.Equal(4, combiners.Count);
-                foreach (var c in combiners) c.Enabled = false;
-            }
-            Step();
-            drawn.Add(backend.Stats.DrawCalls);
-            var list = new List<SkinnedMeshRenderer>();
-            stands.GetComponentsInChildren(list);
-            renderers.Add(list.Count(r => r.IsActiveAndEnabled));
-            GameObject.Destroy(piece);
-            Step();
-        }
-        Assert.Equal([8, 4], renderers);
-        Assert.Equal(drawn[0] - 4, drawn[1]);
+        Step();
+        var empty = backend.Stats.DrawCalls;
+
+        var piece = new GameObject("PieceEnd");
+        var stands = SpectatorStands.Build(piece.Transform);
+        // Merged before any frame: a piece first shown mid-walk must not pay the merge then.
+        var combiners = new List<ComBineSM>();
+        stands.GetComponentsInChildren(combiners);
+        Assert.Equal(4, combiners.Count);
+        Assert.Equal(8, combiners.Sum(c => c.renders.Length));
+        var list = new List<SkinnedMeshRenderer>();
+        stands.GetComponentsInChildren(list);
+        Assert.Equal(4, list.Count(r => r.IsActiveAndEnabled));
+
+        // Its Start merges nothing twice, and the eight spectators are four draws.
+        Step();
+        list.Clear();
+        stands.GetComponentsInChildren(list);
+        Assert.Equal(4, list.Count(r => r.IsActiveAndEnabled));
+        Assert.Equal(empty + 4, backend.Stats.DrawCalls);
     }
 }

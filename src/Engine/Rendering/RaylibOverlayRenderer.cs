@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stylewalk.Engine.Platform;
 using RlColor = Raylib_cs.Color;
@@ -10,7 +11,8 @@ namespace Stylewalk.Engine.Rendering;
 /// Draws the 2D overlay (the UI) with raylib's immediate batch. Rounded corners and soft shadows are nine-sliced
 /// from small anti-aliased textures made here at the exact pixel radius, because the scene target has no
 /// multisampling. Fonts are rasterised at each pixel size drawn, with just the characters drawn at that size, and
-/// kept in a small least-recently-used cache.
+/// kept in a small least-recently-used cache. The shapes, the UI's small images and a white block for plain
+/// rectangles share one sprite page, so a panel's quads mostly draw from one texture and batch into a few draws.
 /// </summary>
 internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 {
@@ -38,6 +40,23 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private FrameRecord? _record;
     private uint _shapesTexture;
 
+    // The sprite page: square, and what a frame's panels draw from it fits many times over.
+    private const int PageSize = 1024;
+    // Images larger than this keep a texture of their own: a few of them would fill the page.
+    private const int MaxSprite = 256;
+    private readonly SpriteSheet _sheet = new(PageSize);
+    private readonly ConditionalWeakTable<Texture2D, ImageSprite> _images = new();
+    private RlTexture _page;
+    private Rectangle _white;
+    private RlTexture _defaultShapes;
+    private Rectangle _defaultShapesRect;
+    private bool _sheetFull;
+
+    private sealed class ImageSprite
+    {
+        public int X, Y, Version, Generation;
+    }
+
     private sealed class FontEntry
     {
         public required FontAsset Asset;
@@ -51,7 +70,9 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     private sealed class ShapeEntry
     {
+        /// <summary>Its own texture, made only when the page had no room for it.</summary>
         public RlTexture Texture;
+        public int X, Y, Size, Generation = -1;
         public long LastUsed;
     }
 
@@ -75,16 +96,20 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         _viewH = height;
         _viewClip = clipToView && width > 0 && height > 0;
         PrepareFonts(list);
+        PrepareSprites(list);
         // Colour blends as usual, but alpha only accumulates, so the framebuffer stays opaque under soft edges.
         // These two, the blend's end and, when clipped to the view, the scissor's start and end.
         NativeCalls.Count += _viewClip ? 5 : 3;
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Plain rectangles and gradients take the page's white block, so they batch with the shapes around them.
+        NativeCalls.Count += 2;
+        Raylib.SetShapesTexture(_page, _white);
         _record = FrameRecord.Active;
         if (_record is not null)
         {
-            _shapesTexture = Raylib.GetShapesTexture().Id;
-            _record.Add(OverlayOp.BlendBegin);
+            _shapesTexture = _page.Id;
+            _record.Add(new OverlayCall { Op = OverlayOp.BlendBegin, Native = _page, Source = new Vector4(_white.X, _white.Y, _white.Width, _white.Height) });
         }
         var shifted = x != 0 || y != 0;
         if (shifted)
@@ -145,6 +170,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             _record?.Add(OverlayOp.Pop);
         }
         Raylib.EndBlendMode();
+        Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
         _record?.Add(OverlayOp.BlendEnd);
         _record = null;
         stats.MeshDraws++;
@@ -181,8 +207,10 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 break;
             case DrawKind.Texture:
                 NativeCalls.Count++;
-                var image = RaylibBackend.Upload(c.Texture!);
+                var (image, at) = Image(c.Texture!);
                 var source = SourceRect(c.Texture!, c.Source);
+                source.X += at.X;
+                source.Y += at.Y;
                 Raylib.DrawTexturePro(image, source, new Rectangle(p, c.Size), Vector2.Zero, 0f, color);
                 _record?.Add(new OverlayCall
                 {
@@ -195,11 +223,16 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 });
                 break;
             case DrawKind.NineSlice:
-                var tex = RaylibBackend.Upload(c.Texture!);
-                NineSlice(tex, c.Source, c.Border, c.Border * c.BorderScale, p, c.Size, color);
+                var (tex, from) = Image(c.Texture!);
+                NineSlice(tex, c.Source + new Vector4(from, 0f, 0f), c.Border, c.Border * c.BorderScale, p, c.Size, color);
                 break;
             case DrawKind.RadialFill:
-                Radial(c.Texture is null ? null : RaylibBackend.Upload(c.Texture), c.Source, p, c.Size, c.Fill, color);
+                if (c.Texture is null) Radial(null, c.Source, p, c.Size, c.Fill, color);
+                else
+                {
+                    var (pie, corner) = Image(c.Texture);
+                    Radial(pie, c.Source + new Vector4(corner, 0f, 0f), p, c.Size, c.Fill, color);
+                }
                 break;
             case DrawKind.Glyphs:
                 if (c.Codepoints is null || c.Count <= 0) break;
@@ -342,25 +375,55 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         // The texture is made at the nearest step and its corners stretched to the size asked for: a corner that grows
         // with a popping button would otherwise make a new texture every frame of the tween.
         int rq = ShapeStep(r), bq = blur == 0 ? 0 : Math.Max(1, ShapeStep(blur));
-        var tex = Shape(rq, bq);
-        var src = new Vector4(0, 0, tex.Width, tex.Height);
+        var (tex, src) = Shape(rq, bq);
         var border = new Vector4(rq + bq);
         var dstBorder = new Vector4(r + blur);
         NineSlice(tex, src, border, dstBorder, pos - new Vector2(blur), size + new Vector2(2 * blur), color, skipMiddle);
     }
 
-    private RlTexture Shape(int radius, int blur)
+    /// <summary>The texture a shape is drawn from and its square there: its place on the page, or its own texture.</summary>
+    private (RlTexture Texture, Vector4 Source) Shape(int radius, int blur)
     {
-        if (_shapes.TryGetValue((radius, blur), out var e))
+        var e = ShapeFor(radius, blur);
+        e.LastUsed = _frame;
+        return e.Generation == _sheet.Generation
+            ? (_page, new Vector4(e.X, e.Y, e.Size, e.Size))
+            : (e.Texture, new Vector4(0, 0, e.Size, e.Size));
+    }
+
+    /// <summary>The shape's entry, with its pixels on the page (or, when the page is full, in a texture of its own).</summary>
+    private ShapeEntry ShapeFor(int radius, int blur, bool ownWhenFull = true)
+    {
+        if (!_shapes.TryGetValue((radius, blur), out var e))
         {
-            e.LastUsed = _frame;
-            return e.Texture;
+            e = new ShapeEntry { LastUsed = _frame, Size = 2 * (radius + 1 + blur) };
+            _shapes[(radius, blur)] = e;
         }
-        // A rounded square with a two-pixel straight middle, so it nine-slices; alpha from its signed distance.
+        if (e.Generation == _sheet.Generation || e.Texture.Id != 0) return e;
+        var n = e.Size;
+        var pixels = ShapePixels(radius, blur);
+        if (n <= MaxSprite && Place(n, n, out e.X, out e.Y))
+        {
+            Put(pixels, n, n, e.X, e.Y);
+            e.Generation = _sheet.Generation;
+            return e;
+        }
+        if (!ownWhenFull) return e;
+        fixed (Color32* px = pixels)
+        {
+            var img = new Image { Data = px, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            e.Texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+        return e;
+    }
+
+    /// <summary>A rounded square with a two-pixel straight middle, so it nine-slices; white, alpha from its signed distance.</summary>
+    internal static Color32[] ShapePixels(int radius, int blur)
+    {
         var half = radius + 1f;
         var n = 2 * (radius + 1 + blur);
-        var img = Raylib.GenImageColor(n, n, new RlColor(255, 255, 255, 0));
-        var px = (RlColor*)img.Data;
+        var px = new Color32[n * n];
         var centre = n / 2f;
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
@@ -376,13 +439,116 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                     a = 1f - t * t * (3f - 2f * t);
                     a *= a;
                 }
-                px[y * n + x] = new RlColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
+                px[y * n + x] = new Color32(255, 255, 255, (byte)MathF.Round(a * 255f));
             }
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        _shapes[(radius, blur)] = new ShapeEntry { Texture = tex, LastUsed = _frame };
-        return tex;
+        return px;
+    }
+
+    /// <summary>
+    /// Where an image is drawn from: the page and its corner there for a small image with pixels on the CPU, or
+    /// its own uploaded texture (render targets, point-filtered and large images).
+    /// </summary>
+    private (RlTexture Texture, Vector2 Corner) Image(Texture2D texture)
+    {
+        if (_images.TryGetValue(texture, out var s) && s.Generation == _sheet.Generation && s.Version == texture.Version)
+            return (_page, new Vector2(s.X, s.Y));
+        return (RaylibBackend.Upload(texture), Vector2.Zero);
+    }
+
+    private static bool Packable(Texture2D t) =>
+        !t.IsRenderTarget && t.Filter && t.HasPixels && t.Width <= MaxSprite && t.Height <= MaxSprite;
+
+    /// <summary>
+    /// Puts every shape and small image the list draws on the page before anything of the frame is drawn, so the
+    /// page never changes under quads already in the batch. A full page starts again from empty, once a frame.
+    /// </summary>
+    private void PrepareSprites(DrawList2D list)
+    {
+        if (_page.Id == 0)
+        {
+            _defaultShapes = Raylib.GetShapesTexture();
+            _defaultShapesRect = Raylib.GetShapesTextureRectangle();
+            var blank = Raylib.GenImageColor(PageSize, PageSize, new RlColor(0, 0, 0, 0));
+            _page = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            Raylib.SetTextureFilter(_page, TextureFilter.Bilinear);
+            PlaceWhite();
+        }
+        _sheetFull = false;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                ref var c = ref list[i];
+                switch (c.Kind)
+                {
+                    case DrawKind.RoundedRect or DrawKind.Shadow:
+                        var r = Math.Clamp((int)MathF.Round(c.Radius), 0, 256);
+                        var blur = c.Kind == DrawKind.Shadow ? Math.Min(Math.Max(1, (int)MathF.Round(c.Blur)), 128) : 0;
+                        if (r == 0 && blur == 0) break;
+                        ShapeFor(ShapeStep(r), blur == 0 ? 0 : Math.Max(1, ShapeStep(blur)), ownWhenFull: false).LastUsed = _frame;
+                        break;
+                    case DrawKind.Texture or DrawKind.NineSlice or DrawKind.RadialFill when c.Texture is { } t && Packable(t):
+                        if (_images.TryGetValue(t, out var s) && s.Generation == _sheet.Generation)
+                        {
+                            if (s.Version == t.Version) break;
+                            // Repainted: the same size, so it goes back where it was.
+                            Put(t.Pixels, t.Width, t.Height, s.X, s.Y);
+                            s.Version = t.Version;
+                            break;
+                        }
+                        if (!Place(t.Width, t.Height, out var x, out var y)) break;
+                        Put(t.Pixels, t.Width, t.Height, x, y);
+                        _images.AddOrUpdate(t, new ImageSprite { X = x, Y = y, Version = t.Version, Generation = _sheet.Generation });
+                        break;
+                }
+            }
+            if (!_sheetFull || pass == 1) break;
+            // What earlier frames left on the page goes; this frame's sprites are placed again from empty.
+            ClearPage();
+        }
+    }
+
+    /// <summary>A place on the page, or false (and the page noted as full) when it has no room.</summary>
+    private bool Place(int width, int height, out int x, out int y)
+    {
+        if (_sheet.TryPlace(width, height, out x, out y)) return true;
+        _sheetFull = true;
+        return false;
+    }
+
+    private void PlaceWhite()
+    {
+        const int side = 4;
+        if (!_sheet.TryPlace(side, side, out var x, out var y)) throw new InvalidOperationException("The sprite page has no room for its white block.");
+        var white = new Color32[side * side];
+        Array.Fill(white, Color32.White);
+        Put(white, side, side, x, y);
+        // The middle of the block: filtering at its edges still reads white.
+        _white = new Rectangle(x + 1, y + 1, side - 2, side - 2);
+    }
+
+    private void ClearPage()
+    {
+        var zero = new byte[PageSize * PageSize * 4];
+        fixed (byte* z = zero) Raylib.UpdateTexture(_page, z);
+        _sheet.Clear();
+        PlaceWhite();
+        // Shapes that found no room before get their place on the fresh page.
+        foreach (var e in _shapes.Values)
+            if (e.Texture.Id != 0)
+            {
+                Raylib.UnloadTexture(e.Texture);
+                e.Texture = default;
+            }
+    }
+
+    /// <summary>Writes an image and its rim onto the page at its place.</summary>
+    private void Put(ReadOnlySpan<Color32> pixels, int width, int height, int x, int y)
+    {
+        var block = SpriteSheet.WithRim(pixels, width, height);
+        NativeCalls.Count++;
+        fixed (Color32* b = block) Raylib.UpdateTextureRec(_page, new Rectangle(x - 1, y - 1, width + 2, height + 2), b);
     }
 
     /// <summary>Nine quads: corners keep their size, edges stretch one way, the middle both ways.</summary>
@@ -453,8 +619,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             for (var k = 1; k < 64 && k * MathF.Tau / 64f < end; k++) angles[n++] = k * MathF.Tau / 64f;
         }
         angles[n++] = end;
-        var id = tex?.Id ?? Rlgl.GetTextureIdDefault();
-        NativeCalls.Count += tex is null ? 4 : 3;
+        var id = tex?.Id ?? _page.Id;
+        NativeCalls.Count += 3;
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -462,9 +628,9 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         {
             var a = Edge(angles[i], tex is not null, hw, hh);
             var b = Edge(angles[i + 1], tex is not null, hw, hh);
-            Vertex(c, c, pos, size, src, tex);
-            Vertex(c + b, c, pos, size, src, tex);
-            Vertex(c + a, c, pos, size, src, tex);
+            Vertex(c, pos, size, src, tex);
+            Vertex(c + b, pos, size, src, tex);
+            Vertex(c + a, pos, size, src, tex);
         }
         NativeCalls.Count += 2;
         Rlgl.End();
@@ -479,7 +645,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 Span<Vector2> corners = [c, c + b, c + a];
                 foreach (var v in corners)
                 {
-                    var uv = tex is { } t ? new Vector2((src.X + (v.X - pos.X) / size.X * src.Z) / t.Width, (src.Y + (v.Y - pos.Y) / size.Y * src.W) / t.Height) : new Vector2(0.5f);
+                    var uv = tex is { } t ? new Vector2((src.X + (v.X - pos.X) / size.X * src.Z) / t.Width, (src.Y + (v.Y - pos.Y) / size.Y * src.W) / t.Height) : WhiteUv;
                     _record.FanVertices.Add(new Vector4(uv, v.X, v.Y));
                 }
             }
@@ -499,7 +665,9 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         return d * MathF.Min(tx, ty);
     }
 
-    private static void Vertex(Vector2 p, Vector2 c, Vector2 pos, Vector2 size, Vector4 src, RlTexture? tex)
+    private Vector2 WhiteUv => new((_white.X + _white.Width / 2f) / PageSize, (_white.Y + _white.Height / 2f) / PageSize);
+
+    private void Vertex(Vector2 p, Vector2 pos, Vector2 size, Vector4 src, RlTexture? tex)
     {
         NativeCalls.Count += 2;
         if (tex is { } t)
@@ -508,7 +676,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             var v = (src.Y + (p.Y - pos.Y) / size.Y * src.W) / t.Height;
             Rlgl.TexCoord2f(u, v);
         }
-        else Rlgl.TexCoord2f(0.5f, 0.5f);
+        else Rlgl.TexCoord2f(WhiteUv.X, WhiteUv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -714,7 +882,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 if (e.LastUsed < _frame - 1) _evictShapes.Add(key);
             for (var i = 0; i < _evictShapes.Count && _shapes.Count > MaxShapes; i++)
             {
-                Raylib.UnloadTexture(_shapes[_evictShapes[i]].Texture);
+                if (_shapes[_evictShapes[i]].Texture.Id != 0) Raylib.UnloadTexture(_shapes[_evictShapes[i]].Texture);
                 _shapes.Remove(_evictShapes[i]);
             }
         }
@@ -727,7 +895,10 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         foreach (var e in _fonts.Values)
             if (e.Loaded) Raylib.UnloadFont(e.Font);
         _fonts.Clear();
-        foreach (var e in _shapes.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in _shapes.Values)
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         _shapes.Clear();
+        if (_page.Id != 0) Raylib.UnloadTexture(_page);
+        _page = default;
     }
 }

@@ -109,6 +109,9 @@ public sealed unsafe class RawPath : IDisposable
         Raylib.EndMode3D();
     }
 
+    private Raylib_cs.Texture2D _shapes;
+    private Rectangle _shapesRect;
+
     private void Overlay(FrameRecord r)
     {
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(r.Overlay))
@@ -119,9 +122,14 @@ public sealed unsafe class RawPath : IDisposable
                 case OverlayOp.BlendBegin:
                     Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
                     Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                    // The overlay's plain rectangles draw from the white block of its sprite page.
+                    _shapes = Raylib.GetShapesTexture();
+                    _shapesRect = Raylib.GetShapesTextureRectangle();
+                    if (c.Native.Id != 0) Raylib.SetShapesTexture(c.Native, new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W));
                     break;
                 case OverlayOp.BlendEnd:
                     Raylib.EndBlendMode();
+                    Raylib.SetShapesTexture(_shapes, _shapesRect);
                     break;
                 case OverlayOp.Scissor:
                     Raylib.BeginScissorMode((int)c.Source.X, (int)c.Source.Y, (int)c.Source.Z, (int)c.Source.W);

@@ -286,10 +286,7 @@ public static class EndingStage
 
     private static ParticleSystem Snowfall(Transform set)
     {
-        var go = new GameObject("Snowfall", set);
-        go.Transform.LocalPosition = new Vector3(0f, 8f, 0.5f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = true;
+        var ps = Emitter(set, "Snowfall", new Vector3(0f, 8f, 0.5f), playOnAwake: true);
         ps.RateOverTime = 40f;
         // 40 a second living up to 7 s: never more than 280 at once.
         ps.MaxParticles = 300;
@@ -330,11 +327,7 @@ public static class EndingStage
     /// <summary>Hearts rising softly above the couple once they hold hands.</summary>
     private static ParticleSystem FloatingHearts(Transform set, Vector3 at)
     {
-        var go = new GameObject("Hearts", set);
-        go.Transform.LocalPosition = at;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = true;
+        var ps = Emitter(set, "Hearts", at, playOnAwake: false);
         ps.RateOverTime = 3.5f;
         ps.MaxParticles = 16;
         ps.Shape = ParticleShape.Sphere;
@@ -352,11 +345,7 @@ public static class EndingStage
     /// <summary>Confetti that keeps raining on the dance floor once she starts to dance.</summary>
     private static ParticleSystem PartyConfetti(Transform set)
     {
-        var go = new GameObject("Confetti", set);
-        go.Transform.LocalPosition = new Vector3(0f, 8.5f, 1.0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = true;
+        var ps = Emitter(set, "Confetti", new Vector3(0f, 8.5f, 1.0f), playOnAwake: false);
         ps.RateOverTime = 30f;
         ps.MaxParticles = 150;
         ps.Shape = ParticleShape.Box;
@@ -377,11 +366,7 @@ public static class EndingStage
     /// <summary>Feathers drifting out of the pillow as it flies.</summary>
     private static ParticleSystem Feathers(Transform set, Vector3 at)
     {
-        var go = new GameObject("Feathers", set);
-        go.Transform.LocalPosition = at;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = true;
+        var ps = Emitter(set, "Feathers", at, playOnAwake: false);
         ps.RateOverTime = 7f;
         ps.MaxParticles = 30;
         ps.Shape = ParticleShape.Sphere;
@@ -399,14 +384,21 @@ public static class EndingStage
         return ps;
     }
 
+    /// <summary>A looping particle system of the set, standing at <paramref name="at"/> in it.</summary>
+    private static ParticleSystem Emitter(Transform set, string name, Vector3 at, bool playOnAwake)
+    {
+        var go = new GameObject(name, set);
+        go.Transform.LocalPosition = at;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = playOnAwake;
+        ps.Loop = true;
+        return ps;
+    }
+
     /// <summary>The snap of her camera's flash, once a cycle.</summary>
     private static ParticleSystem Flash(Transform set)
     {
-        var go = new GameObject("Flash", set);
-        go.Transform.LocalPosition = StopPoint + new Vector3(0.2f, 4.1f, -0.9f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = true;
+        var ps = Emitter(set, "Flash", StopPoint + new Vector3(0.2f, 4.1f, -0.9f), playOnAwake: false);
         ps.Duration = 1.6f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0.5f, 6));

@@ -83,24 +83,10 @@ public sealed class BridgeLevelMessageTests(BridgeLevel run) : IClassFixture<Bri
                 Assert.True(run.At(sends[0].frame).CameraOrbits, "the camera does not circle the finish");
                 break;
             case MsgManagerType.ChangingClothes:
-                Assert.Equal(3, sends.Count);
-                foreach (var (f, payload) in sends)
-                {
-                    var item = Assert.IsType<string>(payload);
-                    var (worn, right, wrong) = run.DressedAt[f][item];
-                    Assert.True(worn, $"{item} is not worn on her");
-                    Assert.True(right, $"the brief does not mark {item} right");
-                    Assert.False(wrong, $"the brief marks the fitting {item} wrong");
-                }
+                Judged.Dressed(run, sends, fits: true);
                 break;
             case MsgManagerType.ChangingClothesFX:
-                for (var i = 0; i < sends.Count; i++)
-                {
-                    Assert.Equal(true, sends[i].payload);
-                    var s = run.At(sends[i].frame);
-                    Assert.Equal(i + 1, s.ChangingCount);
-                    Assert.True(s.CleanEffectOn, $"no sparkle for the fitting item at frame {s.Frame}");
-                }
+                Judged.Sparkles(run, sends, fits: true);
                 break;
             case MsgManagerType.RenovateHairstyle:
                 RobotRestyles(sends);
@@ -252,25 +238,11 @@ public sealed class WrongGatesMessageTests(WrongGatesLevel run) : IClassFixture<
         switch (kind)
         {
             case MsgManagerType.ChangingClothes:
-                Assert.Equal(3, sends.Count);
-                foreach (var (f, payload) in sends)
-                {
-                    var item = Assert.IsType<string>(payload);
-                    var (worn, right, wrong) = run.DressedAt[f][item];
-                    Assert.True(worn, $"{item} is not worn on her");
-                    Assert.False(right, $"the brief marks {item} right");
-                    Assert.True(wrong, $"the brief does not mark {item} wrong");
-                }
+                Judged.Dressed(run, sends, fits: false);
                 break;
             case MsgManagerType.ChangingClothesFX:
                 // Counted all the same, but no sparkle for an item that does not fit.
-                for (var i = 0; i < sends.Count; i++)
-                {
-                    Assert.Equal(false, sends[i].payload);
-                    var s = run.At(sends[i].frame);
-                    Assert.Equal(i + 1, s.ChangingCount);
-                    Assert.False(s.CleanEffectOn);
-                }
+                Judged.Sparkles(run, sends, fits: false);
                 break;
             case MsgManagerType.GameOverAnimator:
                 Assert.Equal(false, sends[0].payload);
@@ -279,6 +251,36 @@ public sealed class WrongGatesMessageTests(WrongGatesLevel run) : IClassFixture<
                 Assert.False(pose.clean);
                 Assert.Equal("Sad", pose.state);
                 break;
+        }
+    }
+}
+
+/// <summary>What a gate's pass shows, for a level whose bot takes every fitting gate or none.</summary>
+internal static class Judged
+{
+    /// <summary>Each of the three items is worn on her and marked right or wrong on the brief, as it fits.</summary>
+    public static void Dressed(PlayedLevel run, IReadOnlyList<(long frame, object? payload)> sends, bool fits)
+    {
+        Assert.Equal(3, sends.Count);
+        foreach (var (f, payload) in sends)
+        {
+            var item = Assert.IsType<string>(payload);
+            var (worn, right, wrong) = run.DressedAt[f][item];
+            Assert.True(worn, $"{item} is not worn on her");
+            Assert.True(right == fits, $"the brief {(fits ? "does not mark" : "marks")} {item} right");
+            Assert.True(wrong != fits, $"the brief {(fits ? "marks" : "does not mark")} {item} wrong");
+        }
+    }
+
+    /// <summary>Every change is counted; only a fitting one sparkles.</summary>
+    public static void Sparkles(PlayedLevel run, IReadOnlyList<(long frame, object? payload)> sends, bool fits)
+    {
+        for (var i = 0; i < sends.Count; i++)
+        {
+            Assert.Equal(fits, sends[i].payload);
+            var s = run.At(sends[i].frame);
+            Assert.Equal(i + 1, s.ChangingCount);
+            Assert.True(s.CleanEffectOn == fits, $"the sparkle is {(s.CleanEffectOn ? "on" : "off")} at frame {s.Frame}");
         }
     }
 }

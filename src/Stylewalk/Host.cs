@@ -65,6 +65,8 @@ public static class Host
         if (o.Gallery is not null) return Gallery.Run(o.Gallery, Console.Out);
 
         var stats = new RunStats();
+        // While the window opens, workers make what the first frame needs.
+        GameBoot.Prepare();
         IRenderBackend backend = o.Game.Headless ? new NullBackend() : new RaylibBackend();
         try
         {

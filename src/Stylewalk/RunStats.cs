@@ -37,6 +37,13 @@ public sealed class RunStats
     private double _simSeconds;
     private int? _listenerBaseline;
     private int? _objectBaseline;
+    // Start-up, from the process's own start: the end of its first drawn frame and of the play scene's first frame.
+    private double? _firstFrameSeconds, _firstPlayableSeconds;
+    // Full collections seen in frames the player sees (not the loading screen's, nor the switches into and out of it),
+    // and of those the blocking ones: a blocking full collection there is a visible hitch.
+    private int _gen2AtFrameStart, _fullBlockingAtFrameStart;
+    private bool _loadingAtFrameStart;
+    private int _visibleFullCollections, _visibleBlockingCollections;
 
     public int UnhandledExceptions { get; set; }
     public long Frames { get; private set; }
@@ -116,6 +123,7 @@ public sealed class RunStats
     public void Begin()
     {
         SceneManager.SceneLoaded += OnSceneLoaded;
+        _fullBlockingAtFrameStart = (int)GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
         _wall.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, _) => UnhandledExceptions++;
     }
@@ -125,6 +133,8 @@ public sealed class RunStats
         _sceneLoadedThisFrame = false;
         _allocAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
         _nativeAtFrameStart = NativeCalls.Count;
+        _gen2AtFrameStart = GC.CollectionCount(2);
+        _loadingAtFrameStart = SceneManager.ActiveScene.Name == SceneLevelManager.LoadingScene;
         _frame.Restart();
     }
 
@@ -134,6 +144,10 @@ public sealed class RunStats
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
         Frames++;
         _simSeconds += dt;
+        CountCollections();
+        _firstFrameSeconds ??= SinceProcessStart();
+        if (_firstPlayableSeconds is null && SceneManager.ActiveScene.Name == SceneLevelManager.DressUpScene && !_sceneLoadedThisFrame)
+            _firstPlayableSeconds = SinceProcessStart();
         // Growing these lists allocates; measured frames stay clean because capacity is reserved up front.
         if (_frameMs.Count < _frameMs.Capacity)
         {
@@ -172,6 +186,22 @@ public sealed class RunStats
     }
 
     public void End() => _wall.Stop();
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    /// <summary>Full collections in this frame, when the player saw it; allocates only in a frame that had one.</summary>
+    private void CountCollections()
+    {
+        var gen2 = GC.CollectionCount(2);
+        if (gen2 == _gen2AtFrameStart) return;
+        var blocking = (int)GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+        var newBlocking = blocking != _fullBlockingAtFrameStart;
+        _fullBlockingAtFrameStart = blocking;
+        var hidden = _loadingAtFrameStart || SceneManager.ActiveScene.Name == SceneLevelManager.LoadingScene;
+        if (hidden) return;
+        _visibleFullCollections += gen2 - _gen2AtFrameStart;
+        if (newBlocking) _visibleBlockingCollections++;
+    }
 
     /// <summary>Writes the report; false, with the reason, when it could not be.</summary>
     public bool WriteReport(string path, out string why)
@@ -219,6 +249,10 @@ public sealed class RunStats
             ["busListeners"] = ComparablePair(_betweenLevelsListeners, _lastBetweenListeners, _listenerBaseline, MsgManager.ListenerCount),
             ["sceneObjects"] = ComparablePair(_betweenLevelsObjects, _lastBetweenObjects, _objectBaseline, SceneManager.CountObjects()),
             ["levelBuildMs"] = LevelBuildFigures(),
+            ["firstFrameSeconds"] = _firstFrameSeconds is { } drawn ? Math.Round(drawn, 3) : null,
+            ["firstPlayableSeconds"] = _firstPlayableSeconds is { } playable ? Math.Round(playable, 3) : null,
+            ["fullCollectionsVisible"] = _visibleFullCollections,
+            ["blockingFullCollectionsVisible"] = _visibleBlockingCollections,
             ["perLevel"] = new JsonObject
             {
                 ["betweenLevelChecks"] = Math.Max(0, _levelLoads - 1),
@@ -255,9 +289,14 @@ public sealed class RunStats
     private static JsonObject LevelBuildFigures()
     {
         var samples = Game.Level.LevelBuildTimer.Samples;
-        if (samples.Count == 0) return new JsonObject { ["p50"] = null, ["max"] = null };
+        if (samples.Count == 0) return new JsonObject { ["first"] = null, ["p50"] = null, ["max"] = null };
         var sorted = samples.Order().ToList();
-        return new JsonObject { ["p50"] = Math.Round(sorted[sorted.Count / 2], 3), ["max"] = Math.Round(sorted[^1], 3) };
+        return new JsonObject
+        {
+            ["first"] = Math.Round(samples[0], 3),
+            ["p50"] = Math.Round(sorted[sorted.Count / 2], 3),
+            ["max"] = Math.Round(sorted[^1], 3),
+        };
     }
 
     private static JsonObject Percentiles(List<double> values, int digits)

@@ -92,6 +92,7 @@ public static class EngineLoop
         Ui.EventSystem.Reset,
         Rendering.Graphics.ResetStatics,
         Rendering.RenderWorld.Reset,
+        Rendering.RenderWarmup.Reset,
         Rendering.SkinnedRenderWorld.Reset,
         Rendering.Camera.ResetStatics,
         Rendering.Light.ResetStatics,

@@ -57,6 +57,7 @@ public static class Graphics
         BeforeRender?.Invoke();
         // While the window has no focus the frame stands still; say so over everything it shows.
         if (Time.Paused) PauseVeil.Draw(_backend.Overlay, _backend.ViewWidth, _backend.ViewHeight);
+        RenderWarmup.Flush(_backend);
         _backend.RenderFrame();
     }
 }

@@ -15,7 +15,7 @@ namespace Stylewalk.Engine.Rendering;
 /// letterboxed into the window. The 3D part and its post passes are drawn by <see cref="SceneRenderer"/>; the UI overlay
 /// goes on top of its result.
 /// </summary>
-public sealed unsafe class RaylibBackend : IRenderBackend
+public sealed unsafe class RaylibBackend : IRenderBackend, IWarmupTarget
 {
     private static readonly Color32 BarColor = new(38, 30, 44);
     private static readonly RlColor LetterboxColor = ToRl(BarColor);
@@ -23,6 +23,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private SceneRenderer? _scene;
     // Every path asked for this frame gets the same picture (a last-frame shot can fall on a series' frame).
     private readonly List<string> _screenshotPaths = new(2);
+    // Hidden draws asked for this frame, drawn before its view into the window, where its clear then covers them.
+    private readonly List<WarmDraw> _warmups = new(256);
     private readonly HashSet<string> _screenshotsWritten = new(StringComparer.Ordinal);
     private bool _open;
     private int _framesDrawn;
@@ -192,6 +194,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
         NativeCalls.Count++;
         Raylib.BeginDrawing();
+        if (_warmups.Count > 0)
+        {
+            // Into the window's own framebuffer, the one the level draws into: the driver's state variants then match.
+            _scene.Warm(_warmups, _viewX, _viewY);
+            _warmups.Clear();
+        }
         var letterboxed = _letterbox.Bars(_surfaceWidth, _surfaceHeight);
         if (straight) _scene.RenderStraight(cam, _viewX, _viewY, letterboxed ? BarColor : null);
         else
@@ -243,6 +251,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             LiveTargets.Sweep();
         }
         Stats.RenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    void IWarmupTarget.Warm(IReadOnlyList<WarmDraw> draws)
+    {
+        for (var i = 0; i < draws.Count; i++) _warmups.Add(draws[i]);
     }
 
     /// <summary>The queue the last frame was drawn from (tests and the benchmark read it).</summary>

@@ -46,8 +46,8 @@ public static class SceneLevelManager
     private static void CleanGC()
     {
         CleanCount++;
-        // Only a request: a full blocking collection per scene switch would show as a hitch on every level.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+        // No collection here: this runs in a frame the player sees. The loading screen that follows does the one
+        // compacting collection of a level change, where it shows as nothing (ContentWarmup.Finish).
         // What the level's drawing freed in the C heap goes back too (under a millisecond).
         Stylewalk.Engine.Platform.NativeHeap.Trim();
     }

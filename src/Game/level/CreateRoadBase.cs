@@ -162,7 +162,5 @@ public sealed class CreateRoadBase : Behaviour
         foreach (var heart in heartObjs)
             if (!heart.IsDestroyed) GameObject.Destroy(heart);
         heartObjs.Clear();
-        // A request, not a blocking collection: a level destroys a dozen pieces at once.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
     }
 }

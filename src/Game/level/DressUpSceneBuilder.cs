@@ -79,6 +79,8 @@ public static class DressUpSceneBuilder
     public static IEnumerable<float> Preload()
     {
         RoadContent.Register();
+        var fogBank = _fogBank ??= BuildFogBank();
+        RenderWarmup.Queue(new WarmDraw(fogBank, new Material(Material.Transparent, Color32.White with { A = 235 }), WarmKind.Plain, ShaderBlend.Alpha));
         var templates = RoadContent.All.ToList();
         var types = WarmTypes();
         var items = ThemeItems();
@@ -138,6 +140,9 @@ public static class DressUpSceneBuilder
         copy.Transform.Position = new Vector3(0f, -10000f, 0f);
         // Building the copy is the warm-up; its actors never meet her, so they must not start.
         copy.SetActive(false);
+        // This frame draws its pieces once where nothing shows: their uploads and shader states are made here,
+        // under the loading screen, not in the level's first frame.
+        RenderWarmup.Queue(copy);
         GameObject.Destroy(copy);
     }
 

@@ -213,6 +213,54 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
         RenderPhaseTimer.End(RenderPhase.Scene);
     }
 
+    /// <summary>
+    /// Draws each warm-up once into one pixel of the bound framebuffer, with the blend and depth state the scene would
+    /// use: the meshes and textures get uploaded and every program meets its state before a frame that shows. The
+    /// frame's clear, which follows, covers the pixel.
+    /// </summary>
+    public void Warm(IReadOnlyList<WarmDraw> draws, int x, int y)
+    {
+        _frame++;
+        NativeCalls.Count += 4;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x, y, 1, 1);
+        var eye = new Vector3(0f, 0f, 10f);
+        _camPos = eye;
+        Raylib.BeginMode3D(new Camera3D(eye, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Span<Matrix4x4> one = [Matrix4x4.Identity, Matrix4x4.Identity];
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            var gpu = GpuMesh.Get(d.Mesh);
+            var variant = d.Kind switch
+            {
+                WarmKind.Skinned => ProgramVariant.Skinned,
+                WarmKind.Instanced => ProgramVariant.Instanced,
+                _ => ProgramVariant.Plain,
+            };
+            Prepare(d.Material, Color32.White, variant);
+            NativeCalls.Count += 3;
+            if (d.Blend == ShaderBlend.Opaque) Rlgl.DisableColorBlend();
+            else Rlgl.DisableDepthMask();
+            BeginBlend(d.Blend);
+            if (variant == ProgramVariant.Instanced)
+            {
+                for (var k = 0; k < one.Length; k++) _instanceBuffer[k] = one[k];
+                fixed (Matrix4x4* p = _instanceBuffer)
+                    Raylib.DrawMeshInstanced(gpu.InstancedFor(d.Mesh), _material, p, one.Length);
+            }
+            else Raylib.DrawMesh(gpu.Plain, _material, Matrix4x4.Identity);
+            EndBlend(d.Blend);
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
+            _stats.MeshDraws++;
+        }
+        NativeCalls.Count += 3;
+        Raylib.EndMode3D();
+        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private static int HorizonRow(Camera cam, int width, int height)
     {
         var f = cam.Transform.Forward;

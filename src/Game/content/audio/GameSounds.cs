@@ -55,7 +55,7 @@ public static class GameSounds
     {
         var started = Stopwatch.GetTimestamp();
         var made = new AudioClip?[Names.Count];
-        Parallel.For(0, Names.Count, i => made[i] = Cache.Has(Names[i]) ? null : Build(Names[i]));
+        Parallel.For(0, Names.Count, ContentWorkers.ParallelOptions, i => made[i] = Cache.Has(Names[i]) ? null : Build(Names[i]));
         for (var i = 0; i < made.Length; i++)
             if (made[i] is { } clip) Cache.Keep(Names[i], clip);
         BuildMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;

@@ -48,7 +48,7 @@ internal static class MusicLoop
         const float bar = 4 * Beat;
         // Each bar, tails included, is rendered on its own (in parallel), then laid into the loop, wrapping round.
         var parts = new float[Bars][];
-        Parallel.For(0, Bars, b => parts[b] = RenderBar(b));
+        Parallel.For(0, Bars, Character.ContentWorkers.ParallelOptions, b => parts[b] = RenderBar(b));
         var buf = Buffer(Seconds);
         for (var b = 0; b < Bars; b++)
         {

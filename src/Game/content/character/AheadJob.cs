@@ -12,10 +12,10 @@ internal sealed class AheadJob<T>(Func<T> work)
 
     public bool IsDone => _done.Task.IsCompleted;
 
-    /// <summary>Hands the job to the thread pool; the pool's global queue runs jobs about in the order queued.</summary>
+    /// <summary>Hands the job to the content workers, which run jobs in the order queued.</summary>
     public AheadJob<T> Queue()
     {
-        ThreadPool.UnsafeQueueUserWorkItem(static job => job.TryRun(), this, preferLocal: false);
+        ContentWorkers.Queue(TryRun);
         return this;
     }
 

@@ -98,7 +98,7 @@ public static class BodyBuilder
         var w = new BodyWeights(form);
         string[] names = [Head, .. UpperParts, .. LowerParts];
         var shapes = new SkinMesh[names.Length];
-        Parallel.For(0, names.Length, i =>
+        Parallel.For(0, names.Length, ContentWorkers.ParallelOptions, i =>
         {
             var m = new SkinMesh(form.Rig, detail);
             if (i == 0) HeadPart(m, form, w);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Stylewalk.Engine.Assets;
 using Stylewalk.Engine.Rendering;
 using Stylewalk.Game.Content.Character;
@@ -35,9 +34,7 @@ public static class ItemIcons
     {
         if (Cache.Has(name)) return;
         var job = Job(name);
-        Queue.Enqueue(Cache.Ahead(name, () => Paint(job), onThreadPool: false)!);
-        if (Interlocked.Increment(ref _painters) <= Painters) Task.Run(Drain);
-        else Interlocked.Decrement(ref _painters);
+        Cache.Ahead(name, () => Paint(job));
     }
 
     /// <summary>True once no icon is still being painted ahead; then keeps what was painted and frees the painters' memory.</summary>
@@ -47,28 +44,6 @@ public static class ItemIcons
         Cache.KeepFinished();
         IconRasterizer.ReleaseBuffers();
         return true;
-    }
-
-    /// <summary>Painters at once, one icon each: a core apiece, each holding about 2 MB while it works.</summary>
-    private static readonly int Painters = Math.Max(1, Environment.ProcessorCount);
-    private static readonly ConcurrentQueue<AheadJob<Texture2D?>> Queue = new();
-    private static int _painters;
-
-    private static void Drain()
-    {
-        while (true)
-        {
-            while (Queue.TryDequeue(out var job))
-                job.TryRun();
-            Interlocked.Decrement(ref _painters);
-            // A job queued between the last look and the decrement found every painter busy: take it on.
-            if (Queue.IsEmpty) return;
-            if (Interlocked.Increment(ref _painters) > Painters)
-            {
-                Interlocked.Decrement(ref _painters);
-                return;
-            }
-        }
     }
 
     private readonly record struct IconJob(string Name, List<IconRasterizer.Piece> Pieces, float Yaw, float Pitch, float Fill);
@@ -135,6 +110,5 @@ public static class ItemIcons
     internal static void ResetStatics()
     {
         Cache.Clear();
-        while (Queue.TryDequeue(out _)) { }
     }
 }

@@ -66,6 +66,7 @@ public static class GameState
         Content.Character.Rig.ResetStatics,
         Content.Icons.ItemIcons.ResetStatics,
         Content.Icons.IconRasterizer.ReleaseBuffers,
+        Content.Character.ContentWorkers.ResetStatics,
         UI.UiIcons.ResetStatics,
         Content.Road.GateCards.ResetStatics,
         Content.Road.RoadArt.ResetStatics,

@@ -69,6 +69,15 @@ internal static class ContentWorkers
         }
     }
 
+    /// <summary>Waits for every queued job to finish, then forgets the peak (a full reset; nothing is dropped).</summary>
+    internal static void ResetStatics()
+    {
+        var wait = new SpinWait();
+        while (!Jobs.IsEmpty || Volatile.Read(ref _running) > 0) wait.SpinOnce();
+        Volatile.Write(ref _peak, 0);
+        _onWorker = false;
+    }
+
     private static void RaisePeak(int running)
     {
         var peak = Volatile.Read(ref _peak);

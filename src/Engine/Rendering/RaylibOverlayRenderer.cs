@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stylewalk.Engine.Platform;
 using RlColor = Raylib_cs.Color;
@@ -40,8 +41,10 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private FrameRecord? _record;
     private uint _shapesTexture;
 
-    // The sprite page: square, and what a frame's panels draw from it fits many times over.
-    private const int PageSize = 1024;
+    // The sprite page: square; a frame's shapes, small images and glyph atlases fit it several times over.
+    private const int PageSize = 2048;
+    // Glyph atlases up to this side go on the page; a bigger one (a long title at a large size) keeps its own texture.
+    private const int MaxAtlas = 512;
     // Images larger than this keep a texture of their own: a few of them would fill the page.
     private const int MaxSprite = 256;
     private readonly SpriteSheet _sheet = new(PageSize);
@@ -66,6 +69,14 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         public Font Font;
         public bool Loaded;
         public long LastUsed;
+        /// <summary>The atlas's pixels, kept while it lives on the page, so a cleared page takes it back without rasterising.</summary>
+        public Color32[]? Atlas;
+        public int AtlasWidth, AtlasHeight;
+        /// <summary>The atlas's corner on the page, added to every glyph rectangle, and the page generation it holds for.</summary>
+        public int AtlasX, AtlasY, Generation = -1;
+        public bool OnPage => Atlas is not null && Texture == 0;
+        /// <summary>Its own texture, made when the page had no room for the atlas.</summary>
+        public uint Texture;
     }
 
     private sealed class ShapeEntry
@@ -95,8 +106,9 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         _viewW = width;
         _viewH = height;
         _viewClip = clipToView && width > 0 && height > 0;
-        PrepareFonts(list);
+        NoteFonts(list);
         PrepareSprites(list);
+        PrepareFonts();
         // Colour blends as usual, but alpha only accumulates, so the framebuffer stays opaque under soft edges.
         // These two, the blend's end and, when clipped to the view, the scissor's start and end.
         NativeCalls.Count += _viewClip ? 5 : 3;
@@ -697,11 +709,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     /// </summary>
     internal static int RasterStep(int size) => size <= 40 ? size : (size + 3) / 4 * 4;
 
-    /// <summary>
-    /// Notes every character the list draws at each font size and rasterises a size again, once, when it meets
-    /// characters it does not hold yet, before anything of the frame is drawn.
-    /// </summary>
-    private void PrepareFonts(DrawList2D list)
+    /// <summary>Notes every character the list draws at each font size, before anything of the frame is drawn.</summary>
+    private void NoteFonts(DrawList2D list)
     {
         for (var i = 0; i < list.Count; i++)
         {
@@ -712,8 +721,19 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             else if (c.Kind == DrawKind.Text && c.Text is not null)
                 EntryFor(c.Font, RasterStep(c.RasterSize), default).Glyphs.Note(c.Text);
         }
+    }
+
+    /// <summary>
+    /// Rasterises a size again, once, when it meets characters it does not hold yet, and puts back on the page the
+    /// atlases a cleared page lost; after the sprites, so a page cleared for them this frame is filled again here.
+    /// </summary>
+    private void PrepareFonts()
+    {
         foreach (var e in _grown)
+        {
             if (e.Glyphs.Changed) Rasterise(e);
+            else if (e.OnPage && e.Generation != _sheet.Generation) PlaceAtlas(e);
+        }
         _grown.Clear();
     }
 
@@ -731,18 +751,74 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     private void Rasterise(FontEntry e)
     {
-        if (e.Loaded) Raylib.UnloadFont(e.Font);
-        e.Font = Build(e.Asset, e.Size, e.Style, e.Glyphs.Take());
+        Unload(e);
+        e.Font = Build(e.Asset, e.Size, e.Style, e.Glyphs.Take(), out e.Atlas, out e.AtlasWidth, out e.AtlasHeight);
         // A font that could not be built falls back to raylib's own, which is raylib's to unload, not ours.
-        e.Loaded = e.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        e.Loaded = e.Atlas is not null;
+        e.AtlasX = e.AtlasY = 0;
+        if (e.Loaded) PlaceAtlas(e);
+    }
+
+    /// <summary>
+    /// Puts the atlas at a new place on the page and moves its glyph rectangles there; with no room on the page
+    /// (or too big for it) the atlas gets a texture of its own and drops its copy of the pixels.
+    /// </summary>
+    private void PlaceAtlas(FontEntry e)
+    {
+        var atlas = e.Atlas!;
+        int w = e.AtlasWidth, h = e.AtlasHeight;
+        if (w <= MaxAtlas && h <= MaxAtlas && Place(w, h, out var x, out var y))
+        {
+            Put(atlas, w, h, x, y);
+            Shift(e, x, y);
+            e.Generation = _sheet.Generation;
+            e.Font.Texture = _page;
+            return;
+        }
+        Shift(e, 0, 0);
+        fixed (Color32* px = atlas)
+        {
+            var img = new Image { Data = px, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            e.Font.Texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(e.Font.Texture, TextureFilter.Bilinear);
+        e.Texture = e.Font.Texture.Id;
+    }
+
+    private static void Shift(FontEntry e, int x, int y)
+    {
+        float dx = x - e.AtlasX, dy = y - e.AtlasY;
+        for (var i = 0; i < e.Font.GlyphCount; i++)
+        {
+            e.Font.Recs[i].X += dx;
+            e.Font.Recs[i].Y += dy;
+        }
+        e.AtlasX = x;
+        e.AtlasY = y;
+    }
+
+    /// <summary>Frees a font's glyphs, and its texture when it has one of its own: the page is shared and stays.</summary>
+    private static void Unload(FontEntry e)
+    {
+        if (!e.Loaded) return;
+        if (e.Texture != 0) Raylib.UnloadTexture(e.Font.Texture);
+        Raylib.UnloadFontData(e.Font.Glyphs, e.Font.GlyphCount);
+        Raylib.MemFree(e.Font.Recs);
+        e.Font = default;
+        e.Texture = 0;
+        e.Atlas = null;
+        e.Loaded = false;
+        e.Generation = -1;
     }
 
     /// <summary>
     /// Rasterises the glyphs and packs them into an atlas laid out here: raylib's own packing sizes its atlas from
     /// the glyphs' area and, for a handful of big glyphs, drops those that no longer fit its rows.
     /// </summary>
-    private Font Build(FontAsset asset, int size, GlyphStyle style, int[] cps)
+    private Font Build(FontAsset asset, int size, GlyphStyle style, int[] cps, out Color32[]? atlas, out int width, out int height)
     {
+        atlas = null;
+        width = height = 0;
         if (!_files.TryGetValue(asset, out var file))
         {
             try
@@ -776,17 +852,17 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             sizes[i] = img.Data is null ? (0, 0) : (img.Width, img.Height);
         }
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        var texture = style.IsPlain ? PlainAtlas(glyphs, sizes, recs) : StyledAtlas(glyphs, sizes, recs, style);
-        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        atlas = style.IsPlain ? PlainAtlas(glyphs, sizes, recs, out width, out height) : StyledAtlas(glyphs, sizes, recs, style, out width, out height);
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
     }
 
-    private static RlTexture PlainAtlas(GlyphInfo* glyphs, (int W, int H)[] sizes, Rectangle* recs)
+    private static Color32[] PlainAtlas(GlyphInfo* glyphs, (int W, int H)[] sizes, Rectangle* recs, out int w, out int h)
     {
         var count = sizes.Length;
-        var places = GlyphAtlasLayout.Place(sizes, GlyphPadding, out var w, out var h);
+        var places = GlyphAtlasLayout.Place(sizes, GlyphPadding, out w, out h);
         // White everywhere, the glyph's coverage in alpha, as raylib's own atlases are.
-        var pixels = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
-        for (var p = 0; p < w * h; p++) pixels[2 * p] = 255;
+        var pixels = new Color32[w * h];
+        Array.Fill(pixels, new Color32(255, 255, 255, 0));
         for (var i = 0; i < count; i++)
         {
             var (gw, gh) = sizes[i];
@@ -794,24 +870,20 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             var src = (byte*)glyphs[i].Image.Data;
             for (var y = 0; y < gh; y++)
                 for (var x = 0; x < gw; x++)
-                    pixels[2 * ((py + y) * w + px + x) + 1] = src[y * gw + x];
+                    pixels[(py + y) * w + px + x] = new Color32(255, 255, 255, src[y * gw + x]);
             recs[i] = new Rectangle(px, py, gw, gh);
             // Drawing reads the atlas only (unloading the font later frees a null image safely).
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        var atlas = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.MemFree(pixels);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        return pixels;
     }
 
     /// <summary>
     /// An atlas of each glyph with its outline or shadow baked around it in colour. A glyph's cell grows by the
     /// style's margin on every side and its drawing offset moves back by as much, so the pen advances as for plain text.
     /// </summary>
-    private static RlTexture StyledAtlas(GlyphInfo* glyphs, (int W, int H)[] sizes, Rectangle* recs, in GlyphStyle style)
+    private static Color32[] StyledAtlas(GlyphInfo* glyphs, (int W, int H)[] sizes, Rectangle* recs, in GlyphStyle style, out int w, out int h)
     {
         var count = sizes.Length;
         var m = style.Margin;
@@ -824,15 +896,15 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             images[i] = GlyphEffects.Compose(new ReadOnlySpan<byte>(glyphs[i].Image.Data, gw * gh), gw, gh, style);
             cells[i] = (gw + 2 * m, gh + 2 * m);
         }
-        var places = GlyphAtlasLayout.Place(cells, GlyphPadding, out var w, out var h);
-        var pixels = (byte*)Raylib.MemAlloc((uint)(w * h * 4));
-        new Span<byte>(pixels, w * h * 4).Clear();
+        var places = GlyphAtlasLayout.Place(cells, GlyphPadding, out w, out h);
+        var atlas = new Color32[w * h];
+        var pixels = MemoryMarshal.AsBytes(atlas.AsSpan());
         for (var i = 0; i < count; i++)
         {
             var (cw, ch) = cells[i];
             var (px, py) = places[i];
             for (var y = 0; y < ch; y++)
-                images[i].AsSpan(y * cw * 4, cw * 4).CopyTo(new Span<byte>(pixels + ((py + y) * w + px) * 4, cw * 4));
+                images[i].AsSpan(y * cw * 4, cw * 4).CopyTo(pixels.Slice(((py + y) * w + px) * 4, cw * 4));
             recs[i] = new Rectangle(px, py, cw, ch);
             ref var g = ref glyphs[i];
             if (g.AdvanceX == 0) g.AdvanceX = sizes[i].W;
@@ -844,11 +916,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             Raylib.UnloadImage(g.Image);
             g.Image = default;
         }
-        var atlas = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.MemFree(pixels);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        return atlas;
     }
 
     /// <summary>The font of a size, rasterised with every character this frame draws at it.</summary>
@@ -856,6 +924,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     {
         var e = EntryFor(asset, size, style);
         if (e.Glyphs.Changed) Rasterise(e);
+        else if (e.OnPage && e.Generation != _sheet.Generation) PlaceAtlas(e);
         _grown.Clear();
         return e.Font;
     }
@@ -871,7 +940,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             _evict.Sort(_byLastUse ??= (a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
             for (var i = 0; i < _evict.Count && _fonts.Count > MaxFonts; i++)
             {
-                if (_fonts[_evict[i]].Loaded) Raylib.UnloadFont(_fonts[_evict[i]].Font);
+                Unload(_fonts[_evict[i]]);
                 _fonts.Remove(_evict[i]);
             }
         }
@@ -892,8 +961,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _fonts.Values)
-            if (e.Loaded) Raylib.UnloadFont(e.Font);
+        foreach (var e in _fonts.Values) Unload(e);
         _fonts.Clear();
         foreach (var e in _shapes.Values)
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);

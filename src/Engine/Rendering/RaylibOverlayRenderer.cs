@@ -54,6 +54,12 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private RlTexture _defaultShapes;
     private Rectangle _defaultShapesRect;
     private bool _sheetFull;
+    // An atlas found no room on a page filled by earlier frames: the next frame starts the page again.
+    private bool _fontsOverflowed;
+    private long _clearedAt = -1;
+    // Clear rows the page is wiped with, a strip at a time (the whole page at once would be a 16 MB array).
+    private const int ClearRows = 64;
+    private byte[]? _clearStrip;
 
     private sealed class ImageSprite
     {
@@ -486,7 +492,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             Raylib.SetTextureFilter(_page, TextureFilter.Bilinear);
             PlaceWhite();
         }
-        _sheetFull = false;
+        _sheetFull = _fontsOverflowed;
+        _fontsOverflowed = false;
         for (var pass = 0; pass < 2; pass++)
         {
             for (var i = 0; i < list.Count; i++)
@@ -542,9 +549,13 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     private void ClearPage()
     {
-        var zero = new byte[PageSize * PageSize * 4];
-        fixed (byte* z = zero) Raylib.UpdateTexture(_page, z);
+        _clearStrip ??= new byte[PageSize * ClearRows * 4];
+        NativeCalls.Count += PageSize / ClearRows;
+        fixed (byte* z = _clearStrip)
+            for (var y = 0; y < PageSize; y += ClearRows)
+                Raylib.UpdateTextureRec(_page, new Rectangle(0, y, PageSize, ClearRows), z);
         _sheet.Clear();
+        _clearedAt = _frame;
         PlaceWhite();
         // Shapes that found no room before get their place on the fresh page.
         foreach (var e in _shapes.Values)
@@ -552,6 +563,15 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             {
                 Raylib.UnloadTexture(e.Texture);
                 e.Texture = default;
+            }
+        // And so do atlases small enough for it: each goes back on the page the next time it is drawn.
+        foreach (var e in _fonts.Values)
+            if (e.Texture != 0 && e.AtlasWidth <= MaxAtlas && e.AtlasHeight <= MaxAtlas)
+            {
+                Raylib.UnloadTexture(e.Font.Texture);
+                e.Font.Texture = default;
+                e.Texture = 0;
+                e.Generation = -1;
             }
     }
 
@@ -761,7 +781,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     /// <summary>
     /// Puts the atlas at a new place on the page and moves its glyph rectangles there; with no room on the page
-    /// (or too big for it) the atlas gets a texture of its own and drops its copy of the pixels.
+    /// (or too big for it) the atlas gets a texture of its own, until the page is started again.
     /// </summary>
     private void PlaceAtlas(FontEntry e)
     {
@@ -775,6 +795,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             e.Font.Texture = _page;
             return;
         }
+        // Room may come back once the page starts again; not when it was started again this very frame.
+        if (w <= MaxAtlas && h <= MaxAtlas && _clearedAt != _frame) _fontsOverflowed = true;
         Shift(e, 0, 0);
         fixed (Color32* px = atlas)
         {

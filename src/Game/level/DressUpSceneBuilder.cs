@@ -96,6 +96,8 @@ public static class DressUpSceneBuilder
             yield return (i + 1f) / steps;
             slice.Restart();
         }
+        // Every gate of every fork may offer an item not painted yet: its card is painted while she walks, into these.
+        GateCards.Reserve(ClothingDescribeModel.Slots * ClothingDescribeModel.Gates);
         yield return 1f;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stylewalk.Engine.Core;
 using Stylewalk.Engine.Physics;
 using Stylewalk.Engine.Tweening;
@@ -19,6 +20,9 @@ public sealed partial class PlayerController
 
     private Action? _endAction;
     private LevelRun? _run;
+
+    // One box reused for her x at every lane exit; the camera reads it at once.
+    private readonly object _laneExitBox = 0f;
 
     /// <summary>The run of the level she walks in; she reports her condition and the outcome to it.</summary>
     public LevelRun Run => _run ??= LevelRun.RequireCurrent();
@@ -46,7 +50,8 @@ public sealed partial class PlayerController
                 // Centring would otherwise outrank free steering for the rest of the road.
                 isRay = false;
                 speed = speedTemp;
-                MsgManager.Invoke(MsgManagerType.CameraLockTrue, playerTransform.Position.X);
+                Unsafe.Unbox<float>(_laneExitBox) = playerTransform.Position.X;
+                MsgManager.Invoke(MsgManagerType.CameraLockTrue, _laneExitBox);
                 break;
             case RoadNames.FinishLineTag: Finish(volume); break;
             case RoadNames.EndStopTag: Stop(); break;

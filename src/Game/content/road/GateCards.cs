@@ -8,12 +8,15 @@ namespace Stylewalk.Game.Content.Road;
 /// <summary>
 /// The card a clothing gate holds up: the item's icon on a rounded card in its slot's colour. While an item has no
 /// icon yet, the card shows the slot's glyph (a top, a skirt, a shoe) and the item's number instead, so a gate
-/// always reads as intended. Cards are painted on first show and kept per item.
+/// always reads as intended. Cards are painted on first show and kept per item; the textures and materials the
+/// play scene paints into are made ahead under the loading screen (<see cref="Reserve"/>), so painting a card while
+/// she walks allocates nothing.
 /// </summary>
 public static class GateCards
 {
     public const int Size = 128;
     private static readonly Dictionary<string, Material> Cards = new(StringComparer.Ordinal);
+    private static readonly Stack<Material> Blanks = new();
 
     private static readonly (Color32 card, Color32 deep)[] SlotColours =
     [
@@ -28,14 +31,29 @@ public static class GateCards
         if (Cards.TryGetValue(itemName, out var m)) return m;
         var icon = ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, "all255_255/" + itemName);
         var slot = SlotOf(itemName);
-        var card = Paint(itemName, slot, icon);
+        m = Blanks.TryPop(out var blank) ? blank : Blank();
+        var card = m.MainTexture!;
+        Paint(card, itemName, slot, icon);
         // The card is only drawn, and its icon is read for nothing but this card: neither needs its CPU copy once drawn.
         card.ReleaseWhenUploaded();
         icon?.ReleaseWhenUploaded();
-        m = new Material(Material.Unlit, Color32.White) { Name = "Card " + itemName, MainTexture = card };
         Cards[itemName] = m;
         return m;
     }
+
+    /// <summary>
+    /// Makes blank cards until <paramref name="count"/> wait to be painted, and room to keep that many more painted:
+    /// run under the loading screen with the number of cards the coming level can still need.
+    /// </summary>
+    public static void Reserve(int count)
+    {
+        while (Blanks.Count < count) Blanks.Push(Blank());
+        Cards.EnsureCapacity(Cards.Count + count);
+    }
+
+    /// <summary>A card's own texture and material, unpainted; its name stays generic, as it is painted later.</summary>
+    private static Material Blank() =>
+        new(Material.Unlit, Color32.White) { Name = "Gate card", MainTexture = new Texture2D("gate card", Size, Size) };
 
     /// <summary>Drops painted cards, so icons registered later are picked up (tests, a new game).</summary>
     public static void Forget() => Cards.Clear();
@@ -46,10 +64,10 @@ public static class GateCards
         return item is null ? 3 : Math.Clamp((int)item.clothingType, 0, 2);
     }
 
-    public static Texture2D Paint(string itemName, int slot, Texture2D? icon)
+    /// <summary>Paints a card over <paramref name="tex"/>, every pixel of it, so a used texture can take a new card.</summary>
+    private static void Paint(Texture2D tex, string itemName, int slot, Texture2D? icon)
     {
         var (card, deep) = SlotColours[Math.Clamp(slot, 0, SlotColours.Length - 1)];
-        var tex = new Texture2D("card " + itemName, Size, Size);
         var inner = Color32.FromHex(0xFFFCF7);
         var face = Face;
         for (var i = 0; i < face.Length; i++) tex.Pixels[i] = face[i] ? inner : card;
@@ -60,7 +78,6 @@ public static class GateCards
             Number(tex, itemName, deep);
         }
         tex.MarkChanged();
-        return tex;
     }
 
     // Which pixels lie on the card's rounded face: the same for every card.
@@ -167,5 +184,9 @@ public static class GateCards
         }
     }
 
-    internal static void ResetStatics() => Cards.Clear();
+    internal static void ResetStatics()
+    {
+        Cards.Clear();
+        Blanks.Clear();
+    }
 }

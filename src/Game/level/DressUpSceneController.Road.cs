@@ -93,6 +93,9 @@ public sealed partial class DressUpSceneController
     {
         _cardsQueued = 0;
         _buildFrame = Time.FrameCount;
+        if (_clothingDescribeModel?.clothingName is not { } names) return;
+        foreach (var name in names)
+            if (!string.IsNullOrEmpty(name)) GateCards.LookUpAhead(name);
     }
 
     private bool CardsPainted(int fork) =>

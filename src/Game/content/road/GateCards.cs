@@ -17,6 +17,8 @@ public static class GateCards
     public const int Size = 128;
     private static readonly Dictionary<string, Material> Cards = new(StringComparer.Ordinal);
     private static readonly Stack<Material> Blanks = new();
+    // Icons looked up ahead for cards painted later: finding one builds its path, a string.
+    private static readonly Dictionary<string, Texture2D?> IconsAhead = new(StringComparer.Ordinal);
 
     private static readonly (Color32 card, Color32 deep)[] SlotColours =
     [
@@ -29,7 +31,7 @@ public static class GateCards
     public static Material MaterialFor(string itemName)
     {
         if (Cards.TryGetValue(itemName, out var m)) return m;
-        var icon = ResourcesManager.Load<Texture2D>(ResourcesType.Sprite, "all255_255/" + itemName);
+        if (!IconsAhead.Remove(itemName, out var icon)) icon = IconOf(itemName);
         var slot = SlotOf(itemName);
         m = Blanks.TryPop(out var blank) ? blank : Blank();
         var card = m.MainTexture!;
@@ -41,6 +43,14 @@ public static class GateCards
         return m;
     }
 
+    /// <summary>Finds the icon of a card to be painted later, so painting it builds no string.</summary>
+    public static void LookUpAhead(string itemName)
+    {
+        if (!Cards.ContainsKey(itemName)) IconsAhead[itemName] = IconOf(itemName);
+    }
+
+    private static Texture2D? IconOf(string itemName) => UI.ItemIcon.Load(itemName);
+
     /// <summary>
     /// Makes blank cards until <paramref name="count"/> wait to be painted, and room to keep that many more painted:
     /// run under the loading screen with the number of cards the coming level can still need.
@@ -49,6 +59,7 @@ public static class GateCards
     {
         while (Blanks.Count < count) Blanks.Push(Blank());
         Cards.EnsureCapacity(Cards.Count + count);
+        IconsAhead.EnsureCapacity(count);
     }
 
     /// <summary>A card's own texture and material, unpainted; its name stays generic, as it is painted later.</summary>
@@ -56,7 +67,11 @@ public static class GateCards
         new(Material.Unlit, Color32.White) { Name = "Gate card", MainTexture = new Texture2D("gate card", Size, Size) };
 
     /// <summary>Drops painted cards, so icons registered later are picked up (tests, a new game).</summary>
-    public static void Forget() => Cards.Clear();
+    public static void Forget()
+    {
+        Cards.Clear();
+        IconsAhead.Clear();
+    }
 
     private static int SlotOf(string itemName)
     {
@@ -187,6 +202,7 @@ public static class GateCards
     internal static void ResetStatics()
     {
         Cards.Clear();
+        IconsAhead.Clear();
         Blanks.Clear();
     }
 }

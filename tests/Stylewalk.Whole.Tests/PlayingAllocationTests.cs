@@ -17,11 +17,13 @@ namespace Stylewalk.Whole.Tests;
 [Collection(GameCollection.Name)]
 public sealed class PlayingAllocationTests
 {
-    // Events that still allocate once a level: the gate cards painted one a frame before the first tap (tens of KB
-    // each), the first mud's drop and overlay upload, the banner's log line, a lane's exit sending its x boxed, the
-    // next stretch laid, the finish, the video's result. A per-frame cost (a counter's string) would be hundreds.
-    private const int EventFramesAtMost = 24;
-    private const long WalkFrameBytesAtMost = 16 * 1024;
+    // Events that still allocate once a level, each a few hundred bytes at most: on the road her first steps, the
+    // banner's log line, the first fork's tween sequence and the first garment change; with the panels up the finish,
+    // the stop and the panels' first layouts, the video's result (3 KB). Gate cards paint into textures made under the
+    // loading screen and a lane's exit sends a reused box, so neither shows here. A per-frame cost (a counter's
+    // string) would show as hundreds of frames.
+    private const int EventFramesAtMost = 13;
+    private const long WalkFrameBytesAtMost = 256;
 
     [Fact]
     public void TheSecondLevel_FromItsFirstFrameToItsWinPanel_AllocatesOnlyAtAFewEvents()

@@ -91,6 +91,30 @@ public sealed class WalkingAllocationTests : LevelTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void AfterTheLoadingScreen_TheCardsPaintedWhileSheWalks_AllocateNothing_EachOnItsOwnTexture(int level)
+    {
+        GateCards.Forget();
+        if (ModelManager.Count == 0) ModelManager.Register();
+        ModelManager.GetModel<MainModel>()!.mainData.levelNumber = level;
+        foreach (var _ in DressUpSceneBuilder.Preload()) { }
+        var controller = StartLevel(level, level);
+        Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (controller.PaintQueuedGateCard()) { }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var names = ModelManager.GetModel<ClothingDescribeModel>()!.clothingName;
+        var offered = names.Cast<string>().Where(n => !string.IsNullOrEmpty(n)).Distinct().ToList();
+        Assert.True(offered.Count >= 3, $"only {offered.Count} items offered");
+        var textures = offered.Select(n => GateCards.MaterialFor(n).MainTexture).ToList();
+        Assert.All(textures, Assert.NotNull);
+        Assert.Equal(offered.Count, textures.Distinct().Count());
+    }
+
     private static long CardBytes(string[,] names, out int offered)
     {
         offered = 0;

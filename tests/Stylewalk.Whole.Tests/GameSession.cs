@@ -75,7 +75,8 @@ public sealed class GameSession : IDisposable
         foreach (var kind in Enum.GetValues<MsgManagerType>())
         {
             var k = kind;
-            Action<object?> recorder = payload => _sent.Add((k, payload, Frame));
+            // Senders reuse one box for a steady stream of values, so the log keeps a copy of what the box held.
+            Action<object?> recorder = payload => _sent.Add((k, payload switch { float f => f, Vector2 v => v, _ => payload }, Frame));
             _recorders.Add((k, recorder));
             MsgManager.Add(k, recorder);
         }

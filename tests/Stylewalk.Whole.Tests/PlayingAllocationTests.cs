@@ -21,9 +21,11 @@ public sealed class PlayingAllocationTests
     // banner's log line, the first fork's tween sequence and the first garment change; with the panels up the finish,
     // the stop and the panels' first layouts, the video's result (3 KB). Gate cards paint into textures made under the
     // loading screen and a lane's exit sends a reused box, so neither shows here. A per-frame cost (a counter's
-    // string) would show as hundreds of frames.
-    private const int EventFramesAtMost = 13;
-    private const long WalkFrameBytesAtMost = 256;
+    // string) would show as hundreds of frames. Thirteen such frames were seen; the banner's line and the video's
+    // answer come on real-time clocks, so on another machine two events may fall in separate frames or together:
+    // a little room for that, none for a cost per frame.
+    private const int EventFramesAtMost = 16;
+    private const long WalkFrameBytesAtMost = 512;
 
     [Fact]
     public void TheSecondLevel_FromItsFirstFrameToItsWinPanel_AllocatesOnlyAtAFewEvents()

@@ -20,11 +20,12 @@ public static class GameScenes
         SceneManager.Register(SceneLevelManager.DressUpScene, DressUpSceneBuilder.Build, PreloadDressUp);
     }
 
-    /// <summary>Item icons are painted on workers while the meshes and road templates are made on the main thread.</summary>
+    /// <summary>Item icons are painted on workers while the meshes and road templates are made on the main thread, then the coming road.</summary>
     private static IEnumerable<float> PreloadDressUp()
     {
         foreach (var p in ContentWarmup.Start()) yield return p * 0.5f;
-        foreach (var p in DressUpSceneBuilder.Preload()) yield return 0.5f + p * 0.45f;
+        foreach (var p in DressUpSceneBuilder.Preload()) yield return 0.5f + p * 0.4f;
+        foreach (var p in RoadAhead.Build()) yield return 0.9f + p * 0.05f;
         foreach (var p in ContentWarmup.Finish()) yield return 0.95f + p * 0.05f;
     }
 

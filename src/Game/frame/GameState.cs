@@ -32,6 +32,7 @@ public static class GameState
         Effects.SceneLooks.Reset,
         Level.LevelBuildTimer.Reset,
         Level.LevelRun.ResetStatics,
+        Level.RoadAhead.ResetStatics,
         GameTools.Reset,
         Player.RunTally.Reset,
         Player.ClothingController.ResetStatics,

@@ -71,8 +71,15 @@ public sealed partial class DressUpSceneController
         _clothingDescribeModel ??= ModelManager.GetModel<ClothingDescribeModel>();
         var level = _mainModel?.LevelNumber ?? 1;
         var notes = _roadLevelModel?.notesRoad.notesRoad ?? new List<NotesRoadData>();
+        var figures = new List<Transform>();
         foreach (var planned in Planner.Plan(level, _clothingDescribeModel?.GetClothingDescribeData.describe, notes))
-            _pieces.Add(planned.IsDesign ? CreateRoad(planned.DesignId) : CreateRoad(planned.Role.ToString()));
+        {
+            var piece = RoadAhead.Take(level, _pieces.Count, planned, GameObject, figures)
+                ?? (planned.IsDesign ? BuildDesign(_initModel, planned.DesignId, figures) : BuildNamed(planned.Role.ToString()));
+            _pieces.Add(piece);
+        }
+        RoadAhead.Discard();
+        MeetFigures(figures);
 
         PaintGateCards();
         BuildForkGates();
@@ -131,7 +138,29 @@ public sealed partial class DressUpSceneController
     }
 
     /// <summary>A named piece ("start", "fork3", "end", "bridge"), hidden. A missing template, or one that lacks a part its piece needs, throws.</summary>
-    public CreateRoadBase CreateRoad(string roadName)
+    public CreateRoadBase CreateRoad(string roadName) => BuildNamed(roadName);
+
+    /// <summary>
+    /// A designed piece with its tiles and side strips, hidden. The configuration check has proved that every design
+    /// a level asks for exists, so a missing one is a fault and throws.
+    /// </summary>
+    public CreateRoadBase CreateRoad(int id)
+    {
+        var figures = new List<Transform>();
+        var piece = BuildDesign(_initModel ??= ModelManager.GetModel<InitDataModel>(), id, figures);
+        MeetFigures(figures);
+        return piece;
+    }
+
+    /// <summary>The passers-by standing on a piece's tiles learn whom to watch for.</summary>
+    private void MeetFigures(List<Transform> figures)
+    {
+        foreach (var t in figures)
+            RoadTemplateException.HandleOf<PasserbyTile>(t.GameObject, t.GameObject.Name).Figure.Meet(Her.Rig.Animator.Transform, Her);
+    }
+
+    /// <summary>A named piece, hidden; draws nothing from the game's random source except for a bridge's robots.</summary>
+    internal static CreateRoadBase BuildNamed(string roadName)
     {
         if (!Enum.TryParse<CreateRoadType>(roadName, out var role) || role is CreateRoadType.road or CreateRoadType.derailment)
             throw new ArgumentException($"'{roadName}' is not a named road piece", nameof(roadName));
@@ -144,12 +173,12 @@ public sealed partial class DressUpSceneController
     }
 
     /// <summary>
-    /// A designed piece with its tiles and side strips, hidden. The configuration check has proved that every design
-    /// a level asks for exists, so a missing one is a fault and throws.
+    /// A designed piece, hidden; draws nothing from the game's random source. The tiles with a passer-by are added to
+    /// <paramref name="figures"/>: they meet her once she exists (<see cref="MeetFigures"/>).
     /// </summary>
-    public CreateRoadBase CreateRoad(int id)
+    internal static CreateRoadBase BuildDesign(InitDataModel? data, int id, List<Transform> figures)
     {
-        var design = (_initModel ??= ModelManager.GetModel<InitDataModel>())?.GetRoadArrayData(id)
+        var design = data?.GetRoadArrayData(id)
             ?? throw new InvalidDataException($"Road design {id} is not in the configuration.");
         var go = new GameObject("Road_Base_" + id.ToString(CultureInfo.InvariantCulture));
         var piece = go.AddComponent<CreateRoadBase>();
@@ -169,7 +198,7 @@ public sealed partial class DressUpSceneController
                 var cell = c < cells.Length ? cells[c] : RoadType.blank1;
                 var t = GameObject.Instantiate(TileTemplate(cell, id), go.Transform).Transform;
                 t.LocalPosition = new Vector3(-4f + 4f * c, 0f, z);
-                if (RoadsideFigures.Stands(cell)) RoadTemplateException.HandleOf<PasserbyTile>(t.GameObject, cell.ToString()).Figure.Meet(Her.Rig.Animator.Transform, Her);
+                if (RoadsideFigures.Stands(cell)) figures.Add(t);
                 piece.AddRoadTransfrom(r, c, t);
             }
             GameObject.Instantiate(right, go.Transform).Transform.LocalPosition = new Vector3(8f, 0f, z);

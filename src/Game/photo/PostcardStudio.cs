@@ -113,7 +113,7 @@ public sealed class PostcardStudio
     {
         var hair = her.Transform.Find(PlayerTemplate.HairPath) ?? throw new InvalidOperationException("her model has no hair holder");
         if (hair.Find(hairstyle) is null) throw new ArgumentException($"'{hairstyle}' is not one of her hairstyles", nameof(hairstyle));
-        for (var i = 0; i < hair.ChildCount; i++) hair.GetChild(i).GameObject.SetActive(hair.GetChild(i).Name == hairstyle);
+        PlayerTemplate.ShowOnly(hair, hairstyle);
     }
 
     public void Destroy()

@@ -89,23 +89,14 @@ public sealed class TryOnStage : Behaviour
     private void ShowHair(string? name)
     {
         HairShown = name;
-        for (var c = 0; c < _hair.ChildCount; c++)
-        {
-            var child = _hair.GetChild(c).GameObject;
-            child.SetActive(child.Name == name);
-        }
+        PlayerTemplate.ShowOnly(_hair, name);
     }
 
     // She wears one accessory at a time, whichever holder it hangs in.
     private void ShowAccessory(string? name)
     {
         AccessoryShown = name;
-        foreach (var holder in _accessoryHolders)
-            for (var c = 0; c < holder.ChildCount; c++)
-            {
-                var child = holder.GetChild(c).GameObject;
-                child.SetActive(child.Name == name);
-            }
+        foreach (var holder in _accessoryHolders) PlayerTemplate.ShowOnly(holder, name);
     }
 
     protected override void Update()

@@ -192,8 +192,8 @@ internal static class RaylibUse
                         : MethodNames(member.DecodeMethodSignature(this, null));
                     return parent.Concat(sig);
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return Of(spec.Method).Concat(spec.DecodeSignature(this, null).SelectMany(Decode));
+                    var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    return Of(instantiation.Method).Concat(instantiation.DecodeSignature(this, null).SelectMany(Decode));
                 case HandleKind.StandaloneSignature:
                     var standalone = md.GetStandaloneSignature((StandaloneSignatureHandle)handle);
                     return standalone.GetKind() == StandaloneSignatureKind.Method

@@ -26,6 +26,17 @@ public static class PlayerTemplate
     public static readonly string EarringsPath = Rig.Paths[Rig.Head] + "/Earrings";
     public static readonly string NecklacePath = Rig.Paths[Rig.Chest] + "/Necklace";
 
+    /// <summary>Shows the child of <paramref name="holder"/> named <paramref name="name"/> and hides every other one: how
+    /// an item is worn (none shows for a name it does not hold).</summary>
+    public static void ShowOnly(Transform holder, string? name)
+    {
+        for (var c = 0; c < holder.ChildCount; c++)
+        {
+            var child = holder.GetChild(c).GameObject;
+            child.SetActive(child.Name == name);
+        }
+    }
+
     public static void Register() => AssetStore.Register(AssetPath, () => Template);
 
     private static Prefab? _template;

@@ -64,7 +64,8 @@ public static class Host
         if (o.Bench) return RunBench(o);
         if (o.Gallery is not null) return Gallery.Run(o.Gallery, Console.Out);
 
-        var stats = new RunStats();
+        using var finder = AllocationFinder.FromEnvironment();
+        var stats = new RunStats { Finder = finder };
         // While the window opens, workers make what the first frame needs.
         GameBoot.Prepare();
         IRenderBackend backend = o.Game.Headless ? new NullBackend() : new RaylibBackend();
@@ -91,6 +92,7 @@ public static class Host
             var last = clock.Elapsed.TotalSeconds;
             // For profiling: each drawing phase waits for the GL, so the report can say where a frame's time goes.
             RenderPhaseTimer.Enabled = !o.Game.Headless && Environment.GetEnvironmentVariable("STYLEWALK_PHASES") == "1";
+            finder?.Hook();
             stats.Begin();
             for (long frame = 1; ; frame++)
             {
@@ -111,6 +113,7 @@ public static class Host
                 if (o.ScreenshotEveryFrames > 0 && frame % o.ScreenshotEveryFrames == 0)
                     backend.RequestScreenshot(Path.Combine(o.ScreenshotEveryDir!, $"frame_{frame:D6}.png"));
                 stats.FrameStart();
+                finder?.FrameStart(frame);
                 Game.Level.LevelBuildTimer.FrameStarted();
                 try
                 {

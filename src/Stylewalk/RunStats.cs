@@ -46,6 +46,8 @@ public sealed class RunStats
     private int _visibleFullCollections, _visibleBlockingCollections;
 
     public int UnhandledExceptions { get; set; }
+    /// <summary>Told of every frame's allocation and phase, when allocations are being hunted.</summary>
+    internal AllocationFinder? Finder { get; init; }
     public long Frames { get; private set; }
 
     private int? _betweenLevelsListeners;
@@ -173,16 +175,23 @@ public sealed class RunStats
         {
             _steady.Add(allocated);
         }
+        Finder?.FrameEnd(allocated, Count(allocated));
+    }
+
+    /// <summary>Counts the frame in its kinds; the kind it ended in, for the allocation finder.</summary>
+    private string Count(long allocated)
+    {
         // Walking frames: inside the play scene once it has settled, with no scene load in the frame. Loads
         // allocate by nature and would hide what the frame loop itself costs.
-        if (_sceneLoadedThisFrame || SceneManager.ActiveScene.Name != SceneLevelManager.DressUpScene) return;
+        if (_sceneLoadedThisFrame || SceneManager.ActiveScene.Name != SceneLevelManager.DressUpScene) return "other";
         _framesInPlayScene++;
-        if (_framesInPlayScene <= PlaySceneSettleFrames) return;
+        if (_framesInPlayScene <= PlaySceneSettleFrames) return "settling";
         _walking.Add(allocated);
         // On the road: from her first step until she crosses the finish line or falls (the ending and its panels
         // are counted above, not here).
-        if (Game.Player.PlayerController.Instance is not { isButtonDown: false, RunEnded: false }) return;
+        if (Game.Player.PlayerController.Instance is not { isButtonDown: false, RunEnded: false }) return "walking";
         _road.Add(allocated);
+        return "road";
     }
 
     public void End() => _wall.Stop();

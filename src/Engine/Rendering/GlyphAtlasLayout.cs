@@ -12,6 +12,16 @@ internal static class GlyphAtlasLayout
     public static (int X, int Y)[] Place(ReadOnlySpan<(int W, int H)> glyphs, int padding, out int width, out int height)
     {
         var places = new (int X, int Y)[glyphs.Length];
+        Place(glyphs, padding, places, new long[glyphs.Length], out width, out height);
+        return places;
+    }
+
+    /// <summary>
+    /// The same into <paramref name="places"/>, with <paramref name="order"/> (as long as the glyphs) to sort in:
+    /// nothing is allocated, so a size can be rasterised while she walks.
+    /// </summary>
+    public static void Place(ReadOnlySpan<(int W, int H)> glyphs, int padding, Span<(int X, int Y)> places, Span<long> order, out int width, out int height)
+    {
         long area = 0;
         var widest = 1;
         for (var i = 0; i < glyphs.Length; i++)
@@ -22,15 +32,16 @@ internal static class GlyphAtlasLayout
             widest = Math.Max(widest, w);
         }
         width = (int)Math.Max(widest, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Ceiling(Math.Sqrt(area * 1.15))));
-        var order = new int[glyphs.Length];
-        for (var i = 0; i < order.Length; i++) order[i] = i;
-        var g = glyphs.ToArray();
-        Array.Sort(order, (a, b) => g[b].H != g[a].H ? g[b].H.CompareTo(g[a].H) : a.CompareTo(b));
+        // Tallest first, the order given among equals: the height (negated) above, the index below, one sort key.
+        order = order[..glyphs.Length];
+        for (var i = 0; i < glyphs.Length; i++) order[i] = ((long)-Math.Max(0, glyphs[i].H) << 32) | (uint)i;
+        order.Sort();
         int x = 0, y = 0, shelf = 0;
-        foreach (var i in order)
+        foreach (var key in order)
         {
-            var w = Math.Max(0, g[i].W) + 2 * padding;
-            var h = Math.Max(0, g[i].H) + 2 * padding;
+            var i = (int)(uint)key;
+            var w = Math.Max(0, glyphs[i].W) + 2 * padding;
+            var h = Math.Max(0, glyphs[i].H) + 2 * padding;
             if (x + w > width)
             {
                 y += shelf;
@@ -42,6 +53,5 @@ internal static class GlyphAtlasLayout
             shelf = Math.Max(shelf, h);
         }
         height = Math.Max(1, y + shelf);
-        return places;
     }
 }

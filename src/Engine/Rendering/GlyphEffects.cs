@@ -21,8 +21,18 @@ internal static class GlyphEffects
     public static byte[] Compose(ReadOnlySpan<byte> coverage, int w, int h, in GlyphStyle style)
     {
         var m = style.Margin;
+        var rgba = new byte[(w + 2 * m) * (h + 2 * m) * 4];
+        Compose(coverage, w, h, style, rgba);
+        return rgba;
+    }
+
+    /// <summary>The same into the start of <paramref name="rgba"/>, rows of (w + 2m) × 4 bytes; it need not be clear.</summary>
+    public static void Compose(ReadOnlySpan<byte> coverage, int w, int h, in GlyphStyle style, Span<byte> rgba)
+    {
+        var m = style.Margin;
         int ow = w + 2 * m, oh = h + 2 * m;
-        var rgba = new byte[ow * oh * 4];
+        rgba = rgba[..(ow * oh * 4)];
+        rgba.Clear();
         float fillA = style.Fill.A / 255f, effA = style.EffectColor.A / 255f;
         for (var y = 0; y < oh; y++)
             for (var x = 0; x < ow; x++)
@@ -55,7 +65,6 @@ internal static class GlyphEffects
                 rgba[i + 2] = Channel(style.Fill.B, style.EffectColor.B, f, under, a);
                 rgba[i + 3] = (byte)MathF.Round(a * 255f);
             }
-        return rgba;
     }
 
     private static byte Channel(byte fill, byte effect, float f, float under, float a) =>

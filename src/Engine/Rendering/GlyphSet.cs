@@ -10,14 +10,26 @@ internal sealed class GlyphSet
     // Numbers change while they are shown (counters roll); having the digits from the start spares a rebuild each.
     public const string Seed = " 0123456789?";
     private const int Plane = 0x10000;
-    private readonly FontAsset _font;
+    private FontAsset _font;
     // Every codepoint already looked at, held or not, so a character the font lacks is asked about once.
     private readonly ulong[] _seen = new ulong[Plane / 64];
-    private readonly List<int> _held = new();
+    private readonly List<int> _held = new(256);
+
+    /// <summary>A set to be <see cref="Restart"/>ed for its font before use.</summary>
+    public GlyphSet() => _font = null!;
 
     public GlyphSet(FontAsset font)
     {
         _font = font;
+        Restart(font);
+    }
+
+    /// <summary>Empty again, for another font or size: a kept set is taken up again instead of a new one made.</summary>
+    public void Restart(FontAsset font)
+    {
+        _font = font;
+        Array.Clear(_seen);
+        _held.Clear();
         foreach (var ch in Seed) Note(ch);
         Changed = true;
     }
@@ -50,9 +62,9 @@ internal sealed class GlyphSet
     }
 
     /// <summary>The codepoints to rasterise now, in the order first drawn.</summary>
-    public int[] Take()
+    public ReadOnlySpan<int> Take()
     {
         Changed = false;
-        return _held.ToArray();
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_held);
     }
 }

@@ -22,8 +22,18 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private const int MaxFonts = 40;
     // Radius and blur pairs of a whole run, after stepping, with room to spare (each texture is a few tens of KB).
     private const int MaxShapes = 256;
-    private readonly Dictionary<(FontAsset Font, int Size, GlyphStyle Style), FontEntry> _fonts = new();
-    private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new();
+    private readonly Dictionary<(FontAsset Font, int Size, GlyphStyle Style), FontEntry> _fonts = new(MaxFonts + 8);
+    private readonly Dictionary<(int Radius, int Blur), ShapeEntry> _shapes = new(MaxShapes + 64);
+    // Entries are kept for the next size or shape once evicted, and made up front: a new one while she walks allocates nothing.
+    private readonly Stack<FontEntry> _freeFonts = new(MaxFonts + 8);
+    private readonly Stack<ShapeEntry> _freeShapes = new(MaxShapes + 64);
+    // Scratch a font is rasterised into, and an image with its rim or a shape is written to the page from; each
+    // sized at the first draw for the largest that goes on the page, grown only by one bigger than that.
+    private Color32[] _rim = [], _shapePixels = [], _atlas = [];
+    private (int W, int H)[] _glyphSizes = [];
+    private (int X, int Y)[] _glyphPlaces = [];
+    private long[] _glyphOrder = [];
+    private byte[] _styledGlyph = [];
     private readonly List<(FontAsset, int, GlyphStyle)> _evict = new();
     private readonly List<FontEntry> _grown = new();
     private readonly Dictionary<FontAsset, byte[]> _files = new();
@@ -68,19 +78,18 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     private sealed class FontEntry
     {
-        public required FontAsset Asset;
-        public required int Size;
-        public required GlyphStyle Style;
-        public required GlyphSet Glyphs;
+        public FontAsset Asset = null!;
+        public int Size;
+        public GlyphStyle Style;
+        public readonly GlyphSet Glyphs = new();
         public Font Font;
         public bool Loaded;
         public long LastUsed;
-        /// <summary>The atlas's pixels, kept while it lives on the page, so a cleared page takes it back without rasterising.</summary>
-        public Color32[]? Atlas;
         public int AtlasWidth, AtlasHeight;
         /// <summary>The atlas's corner on the page, added to every glyph rectangle, and the page generation it holds for.</summary>
         public int AtlasX, AtlasY, Generation = -1;
-        public bool OnPage => Atlas is not null && Texture == 0;
+        /// <summary>On the page (or to go back on it): a cleared page takes it back by rasterising it again.</summary>
+        public bool OnPage => Loaded && Texture == 0;
         /// <summary>Its own texture, made when the page had no room for the atlas.</summary>
         public uint Texture;
     }
@@ -414,12 +423,19 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     {
         if (!_shapes.TryGetValue((radius, blur), out var e))
         {
-            e = new ShapeEntry { LastUsed = _frame, Size = 2 * (radius + 1 + blur) };
+            e = _freeShapes.TryPop(out var kept) ? kept : new ShapeEntry();
+            e.Texture = default;
+            e.X = e.Y = 0;
+            e.Generation = -1;
+            e.LastUsed = _frame;
+            e.Size = 2 * (radius + 1 + blur);
             _shapes[(radius, blur)] = e;
         }
         if (e.Generation == _sheet.Generation || e.Texture.Id != 0) return e;
         var n = e.Size;
-        var pixels = ShapePixels(radius, blur);
+        // Only a shape too big for the page (a texture of its own, rare) has pixels of its own.
+        var pixels = n * n <= _shapePixels.Length ? _shapePixels.AsSpan(0, n * n) : new Color32[n * n];
+        ShapePixels(radius, blur, pixels);
         if (n <= MaxSprite && Place(n, n, out e.X, out e.Y))
         {
             Put(pixels, n, n, e.X, e.Y);
@@ -437,11 +453,10 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     }
 
     /// <summary>A rounded square with a two-pixel straight middle, so it nine-slices; white, alpha from its signed distance.</summary>
-    internal static Color32[] ShapePixels(int radius, int blur)
+    internal static void ShapePixels(int radius, int blur, Span<Color32> px)
     {
         var half = radius + 1f;
         var n = 2 * (radius + 1 + blur);
-        var px = new Color32[n * n];
         var centre = n / 2f;
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
@@ -459,7 +474,6 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 }
                 px[y * n + x] = new Color32(255, 255, 255, (byte)MathF.Round(a * 255f));
             }
-        return px;
     }
 
     /// <summary>
@@ -490,6 +504,15 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             _page = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
             Raylib.SetTextureFilter(_page, TextureFilter.Bilinear);
+            _rim = new Color32[(MaxAtlas + 2) * (MaxAtlas + 2)];
+            _shapePixels = new Color32[MaxSprite * MaxSprite];
+            _atlas = new Color32[MaxAtlas * MaxAtlas];
+            _styledGlyph = new byte[128 * 128 * 4];
+            Scratch(ref _glyphSizes, 512);
+            Scratch(ref _glyphPlaces, 512);
+            Scratch(ref _glyphOrder, 512);
+            for (var i = _freeFonts.Count; i < MaxFonts + 8; i++) _freeFonts.Push(new FontEntry());
+            for (var i = _freeShapes.Count; i < MaxShapes + 64; i++) _freeShapes.Push(new ShapeEntry());
             PlaceWhite();
         }
         _sheetFull = _fontsOverflowed;
@@ -536,6 +559,13 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         return false;
     }
 
+    /// <summary>Grows a scratch array to hold at least <paramref name="length"/> (only ever grows).</summary>
+    private static Span<T> Scratch<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[Math.Max(length, array.Length * 2)];
+        return array.AsSpan(0, length);
+    }
+
     private void PlaceWhite()
     {
         const int side = 4;
@@ -578,7 +608,8 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     /// <summary>Writes an image and its rim onto the page at its place.</summary>
     private void Put(ReadOnlySpan<Color32> pixels, int width, int height, int x, int y)
     {
-        var block = SpriteSheet.WithRim(pixels, width, height);
+        var block = Scratch(ref _rim, (width + 2) * (height + 2));
+        SpriteSheet.WithRim(pixels, width, height, block);
         NativeCalls.Count++;
         fixed (Color32* b = block) Raylib.UpdateTextureRec(_page, new Rectangle(x - 1, y - 1, width + 2, height + 2), b);
     }
@@ -751,8 +782,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     {
         foreach (var e in _grown)
         {
-            if (e.Glyphs.Changed) Rasterise(e);
-            else if (e.OnPage && e.Generation != _sheet.Generation) PlaceAtlas(e);
+            if (e.Glyphs.Changed || (e.OnPage && e.Generation != _sheet.Generation)) Rasterise(e);
         }
         _grown.Clear();
     }
@@ -761,7 +791,13 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     {
         if (!_fonts.TryGetValue((asset, size, style), out var e))
         {
-            e = new FontEntry { Asset = asset, Size = size, Style = style, Glyphs = new GlyphSet(asset) };
+            e = _freeFonts.TryPop(out var kept) ? kept : new FontEntry();
+            e.Asset = asset;
+            e.Size = size;
+            e.Style = style;
+            e.Glyphs.Restart(asset);
+            e.AtlasX = e.AtlasY = e.AtlasWidth = e.AtlasHeight = 0;
+            e.Generation = -1;
             _fonts[(asset, size, style)] = e;
         }
         if (e.LastUsed != _frame) _grown.Add(e);
@@ -772,20 +808,19 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private void Rasterise(FontEntry e)
     {
         Unload(e);
-        e.Font = Build(e.Asset, e.Size, e.Style, e.Glyphs.Take(), out e.Atlas, out e.AtlasWidth, out e.AtlasHeight);
+        e.Font = Build(e.Asset, e.Size, e.Style, e.Glyphs.Take(), out var atlas, out e.AtlasWidth, out e.AtlasHeight);
         // A font that could not be built falls back to raylib's own, which is raylib's to unload, not ours.
-        e.Loaded = e.Atlas is not null;
+        e.Loaded = !atlas.IsEmpty;
         e.AtlasX = e.AtlasY = 0;
-        if (e.Loaded) PlaceAtlas(e);
+        if (e.Loaded) PlaceAtlas(e, atlas);
     }
 
     /// <summary>
     /// Puts the atlas at a new place on the page and moves its glyph rectangles there; with no room on the page
     /// (or too big for it) the atlas gets a texture of its own, until the page is started again.
     /// </summary>
-    private void PlaceAtlas(FontEntry e)
+    private void PlaceAtlas(FontEntry e, ReadOnlySpan<Color32> atlas)
     {
-        var atlas = e.Atlas!;
         int w = e.AtlasWidth, h = e.AtlasHeight;
         if (w <= MaxAtlas && h <= MaxAtlas && Place(w, h, out var x, out var y))
         {
@@ -828,7 +863,6 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         Raylib.MemFree(e.Font.Recs);
         e.Font = default;
         e.Texture = 0;
-        e.Atlas = null;
         e.Loaded = false;
         e.Generation = -1;
     }
@@ -837,9 +871,9 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     /// Rasterises the glyphs and packs them into an atlas laid out here: raylib's own packing sizes its atlas from
     /// the glyphs' area and, for a handful of big glyphs, drops those that no longer fit its rows.
     /// </summary>
-    private Font Build(FontAsset asset, int size, GlyphStyle style, int[] cps, out Color32[]? atlas, out int width, out int height)
+    private Font Build(FontAsset asset, int size, GlyphStyle style, ReadOnlySpan<int> cps, out Span<Color32> atlas, out int width, out int height)
     {
-        atlas = null;
+        atlas = default;
         width = height = 0;
         if (!_files.TryGetValue(asset, out var file))
         {
@@ -865,7 +899,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             return Raylib.GetFontDefault();
         }
         var count = cps.Length;
-        var sizes = new (int W, int H)[count];
+        var sizes = Scratch(ref _glyphSizes, count);
         for (var i = 0; i < count; i++)
         {
             ref var img = ref glyphs[i].Image;
@@ -878,13 +912,14 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
     }
 
-    private static Color32[] PlainAtlas(GlyphInfo* glyphs, (int W, int H)[] sizes, Rectangle* recs, out int w, out int h)
+    private Span<Color32> PlainAtlas(GlyphInfo* glyphs, Span<(int W, int H)> sizes, Rectangle* recs, out int w, out int h)
     {
         var count = sizes.Length;
-        var places = GlyphAtlasLayout.Place(sizes, GlyphPadding, out w, out h);
+        var places = Scratch(ref _glyphPlaces, count);
+        GlyphAtlasLayout.Place(sizes, GlyphPadding, places, Scratch(ref _glyphOrder, count), out w, out h);
         // White everywhere, the glyph's coverage in alpha, as raylib's own atlases are.
-        var pixels = new Color32[w * h];
-        Array.Fill(pixels, new Color32(255, 255, 255, 0));
+        var pixels = Scratch(ref _atlas, w * h);
+        pixels.Fill(new Color32(255, 255, 255, 0));
         for (var i = 0; i < count; i++)
         {
             var (gw, gh) = sizes[i];
@@ -905,31 +940,37 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     /// An atlas of each glyph with its outline or shadow baked around it in colour. A glyph's cell grows by the
     /// style's margin on every side and its drawing offset moves back by as much, so the pen advances as for plain text.
     /// </summary>
-    private static Color32[] StyledAtlas(GlyphInfo* glyphs, (int W, int H)[] sizes, Rectangle* recs, in GlyphStyle style, out int w, out int h)
+    private Span<Color32> StyledAtlas(GlyphInfo* glyphs, Span<(int W, int H)> sizes, Rectangle* recs, GlyphStyle style, out int w, out int h)
     {
         var count = sizes.Length;
         var m = style.Margin;
-        var cells = new (int W, int H)[count];
-        var images = new byte[count][];
+        // Each glyph's size becomes its cell's: the glyph and its margin all round.
+        var cells = sizes;
         for (var i = 0; i < count; i++)
         {
-            var (gw, gh) = sizes[i];
-            if (gw == 0 || gh == 0) continue;
-            images[i] = GlyphEffects.Compose(new ReadOnlySpan<byte>(glyphs[i].Image.Data, gw * gh), gw, gh, style);
-            cells[i] = (gw + 2 * m, gh + 2 * m);
+            var (gw, gh) = cells[i];
+            cells[i] = gw == 0 || gh == 0 ? (0, 0) : (gw + 2 * m, gh + 2 * m);
         }
-        var places = GlyphAtlasLayout.Place(cells, GlyphPadding, out w, out h);
-        var atlas = new Color32[w * h];
-        var pixels = MemoryMarshal.AsBytes(atlas.AsSpan());
+        var places = Scratch(ref _glyphPlaces, count);
+        GlyphAtlasLayout.Place(cells, GlyphPadding, places, Scratch(ref _glyphOrder, count), out w, out h);
+        var atlas = Scratch(ref _atlas, w * h);
+        atlas.Clear();
+        var pixels = MemoryMarshal.AsBytes(atlas);
         for (var i = 0; i < count; i++)
         {
             var (cw, ch) = cells[i];
             var (px, py) = places[i];
-            for (var y = 0; y < ch; y++)
-                images[i].AsSpan(y * cw * 4, cw * 4).CopyTo(pixels.Slice(((py + y) * w + px) * 4, cw * 4));
+            if (cw > 0)
+            {
+                int gw = cw - 2 * m, gh = ch - 2 * m;
+                var image = Scratch(ref _styledGlyph, cw * ch * 4);
+                GlyphEffects.Compose(new ReadOnlySpan<byte>(glyphs[i].Image.Data, gw * gh), gw, gh, style, image);
+                for (var y = 0; y < ch; y++)
+                    image.Slice(y * cw * 4, cw * 4).CopyTo(pixels.Slice(((py + y) * w + px) * 4, cw * 4));
+            }
             recs[i] = new Rectangle(px, py, cw, ch);
             ref var g = ref glyphs[i];
-            if (g.AdvanceX == 0) g.AdvanceX = sizes[i].W;
+            if (g.AdvanceX == 0) g.AdvanceX = cw == 0 ? 0 : cw - 2 * m;
             if (cw > 0)
             {
                 g.OffsetX -= m;
@@ -945,8 +986,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     private Font FontAt(FontAsset asset, int size, GlyphStyle style)
     {
         var e = EntryFor(asset, size, style);
-        if (e.Glyphs.Changed) Rasterise(e);
-        else if (e.OnPage && e.Generation != _sheet.Generation) PlaceAtlas(e);
+        if (e.Glyphs.Changed || (e.OnPage && e.Generation != _sheet.Generation)) Rasterise(e);
         _grown.Clear();
         return e.Font;
     }
@@ -962,8 +1002,10 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             _evict.Sort(_byLastUse ??= (a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
             for (var i = 0; i < _evict.Count && _fonts.Count > MaxFonts; i++)
             {
-                Unload(_fonts[_evict[i]]);
+                var gone = _fonts[_evict[i]];
+                Unload(gone);
                 _fonts.Remove(_evict[i]);
+                _freeFonts.Push(gone);
             }
         }
         if (_shapes.Count > MaxShapes)
@@ -973,8 +1015,10 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 if (e.LastUsed < _frame - 1) _evictShapes.Add(key);
             for (var i = 0; i < _evictShapes.Count && _shapes.Count > MaxShapes; i++)
             {
-                if (_shapes[_evictShapes[i]].Texture.Id != 0) Raylib.UnloadTexture(_shapes[_evictShapes[i]].Texture);
+                var gone = _shapes[_evictShapes[i]];
+                if (gone.Texture.Id != 0) Raylib.UnloadTexture(gone.Texture);
                 _shapes.Remove(_evictShapes[i]);
+                _freeShapes.Push(gone);
             }
         }
     }

@@ -59,15 +59,22 @@ internal sealed class SpriteSheet
     /// <summary>The image with its one-pixel rim, (width + 2) × (height + 2), to be written one pixel up and left of its place.</summary>
     public static Color32[] WithRim(ReadOnlySpan<Color32> pixels, int width, int height)
     {
+        var block = new Color32[(width + 2) * (height + 2)];
+        WithRim(pixels, width, height, block);
+        return block;
+    }
+
+    /// <summary>Writes the image with its rim into the start of <paramref name="block"/>, row after row of width + 2.</summary>
+    public static void WithRim(ReadOnlySpan<Color32> pixels, int width, int height, Span<Color32> block)
+    {
         if (pixels.Length < width * height) throw new ArgumentException($"{pixels.Length} pixels for a {width} x {height} image", nameof(pixels));
         var w = width + 2;
-        var block = new Color32[w * (height + 2)];
+        if (block.Length < w * (height + 2)) throw new ArgumentException($"{block.Length} pixels for a {w} x {height + 2} block", nameof(block));
         for (var y = 0; y < height + 2; y++)
         {
             var sy = Math.Clamp(y - 1, 0, height - 1);
             for (var x = 0; x < w; x++)
                 block[y * w + x] = pixels[sy * width + Math.Clamp(x - 1, 0, width - 1)];
         }
-        return block;
     }
 }

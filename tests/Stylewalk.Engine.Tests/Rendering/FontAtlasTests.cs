@@ -21,12 +21,12 @@ public class FontAtlasTests
     public void Only_new_characters_the_font_has_grow_the_set(string text, string added, bool changed)
     {
         var set = new GlyphSet(Font);
-        var seed = set.Take();
+        var seed = set.Take().ToArray();
         Assert.Contains('?', seed);
         Assert.False(set.Changed);
         set.Note(text);
         Assert.Equal(changed, set.Changed);
-        Assert.Equal(seed.Concat(added.EnumerateRunes().Select(r => r.Value)).ToArray(), set.Take());
+        Assert.Equal(seed.Concat(added.EnumerateRunes().Select(r => r.Value)).ToArray(), set.Take().ToArray());
         set.Note(text);
         Assert.False(set.Changed);
     }
@@ -39,7 +39,7 @@ public class FontAtlasTests
         var fromCodepoints = new GlyphSet(Font);
         var cps = "xx评委们都爱你的搭配!".EnumerateRunes().Select(r => r.Value).ToArray();
         fromCodepoints.Note(cps.AsSpan(2));
-        Assert.Equal(fromText.Take(), fromCodepoints.Take());
+        Assert.Equal(fromText.Take().ToArray(), fromCodepoints.Take().ToArray());
     }
 
     // Every glyph lies inside the atlas with its padding, and no two padded glyphs overlap, whatever the mix:

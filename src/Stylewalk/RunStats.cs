@@ -175,7 +175,8 @@ public sealed class RunStats
         {
             _steady.Add(allocated);
         }
-        Finder?.FrameEnd(allocated, Count(allocated));
+        var kind = Count(allocated);
+        Finder?.FrameEnd(allocated, kind);
     }
 
     /// <summary>Counts the frame in its kinds; the kind it ended in, for the allocation finder.</summary>

@@ -17,15 +17,16 @@ namespace Stylewalk.Whole.Tests;
 [Collection(GameCollection.Name)]
 public sealed class PlayingAllocationTests
 {
-    // Events that still allocate once a level, each a few hundred bytes at most: on the road her first steps, the
-    // banner's log line, the first fork's tween sequence and the first garment change; with the panels up the finish,
-    // the stop and the panels' first layouts, the video's result (3 KB). Gate cards paint into textures made under the
-    // loading screen and a lane's exit sends a reused box, so neither shows here. A per-frame cost (a counter's
-    // string) would show as hundreds of frames. Thirteen such frames were seen; the banner's line and the video's
-    // answer come on real-time clocks, so on another machine two events may fall in separate frames or together:
-    // a little room for that, none for a cost per frame.
-    private const int EventFramesAtMost = 16;
-    private const long WalkFrameBytesAtMost = 512;
+    // Events that still allocate once a level, each a few hundred bytes at most. On the road, four: her first
+    // steps, the banner's log line, the first fork's tween sequence and the first garment change (88 to 168 B).
+    // With the panels up, nine: the finish, the stop, the panels' first layouts and the video's result (3 KB).
+    // Gate cards paint into textures made under the loading screen and a lane's exit sends a reused box, so
+    // neither shows here. A per-frame cost (a counter's string) would show as hundreds of frames. The banner's
+    // line and the video's answer come on real-time clocks, so on another machine two events may fall in separate
+    // frames or together: room for that with the panels, none on the road.
+    private const int WalkEventFramesAtMost = 4;
+    private const int PanelEventFramesAtMost = 11;
+    private const long WalkFrameBytesAtMost = 192;
 
     [Fact]
     public void TheSecondLevel_FromItsFirstFrameToItsWinPanel_AllocatesOnlyAtAFewEvents()
@@ -66,7 +67,8 @@ public sealed class PlayingAllocationTests
         Assert.True(renderer.Rasterised > 0 && renderer.TextureUploads > 0 && renderer.MeshUploads > 0, "nothing reached the window's side");
         var listed = $"{allocating.Count} of {road + panels} frames allocated ({left} left out): " +
             string.Join(", ", allocating.Select(a => $"{a.Frame} {a.Phase} {a.Bytes} B"));
-        Assert.True(allocating.Count <= EventFramesAtMost, listed);
+        Assert.True(allocating.Count(a => a.Phase == "walk") <= WalkEventFramesAtMost, listed);
+        Assert.True(allocating.Count(a => a.Phase == "panels") <= PanelEventFramesAtMost, listed);
         Assert.True(allocating.Where(a => a.Phase == "walk").All(a => a.Bytes <= WalkFrameBytesAtMost), listed);
     }
 }

@@ -180,10 +180,13 @@ public sealed class CombineSkinnedMgr
             var p = parts[i];
             Span(ref p);
             parts[i] = p;
-            images.Add(Image(p));
+            // Merged figures are the crowd, the passers-by and her companions at the ending, never nearer the
+            // camera than she is: at half size their images still give more than a texel per pixel drawn, and the
+            // atlas takes a quarter of the memory (1.8 MB a figure at full size).
+            images.Add(HalfSize(Image(p)));
         }
         var (atlas, rects) = AtlasPacker.Pack(name + "_Atlas", images, COMBINE_TEXTURE_MAX);
-        // Only drawn from now on: a crowd figure's atlas is 2 MB that would otherwise be kept twice.
+        // Only drawn from now on: a crowd figure's atlas would otherwise be kept twice.
         atlas.ReleaseWhenUploaded();
         var material = new Material(ShaderLibrary.Diffuse) { Name = name + "_Combined", MainTexture = atlas };
         var mesh = Build(name + "_Combined", parts, rects);
@@ -216,6 +219,30 @@ public sealed class CombineSkinnedMgr
         tiles.Y = MathF.Min(tiles.Y, MathF.Max(1f, MathF.Floor((float)MaxTiledSize / tex.Height)));
         p.TileFrom = from;
         p.Tiles = tiles;
+    }
+
+    /// <summary>An image at half its width and height, each pixel the mean of the four it covers; one too small or of an odd size is kept.</summary>
+    public static Texture2D HalfSize(Texture2D image)
+    {
+        if (image.Width < 8 || image.Height < 8 || image.Width % 2 != 0 || image.Height % 2 != 0) return image;
+        int w = image.Width / 2, h = image.Height / 2;
+        var half = new Texture2D(image.Name, w, h) { Filter = image.Filter };
+        var src = image.Pixels;
+        var dst = half.Pixels;
+        for (var y = 0; y < h; y++)
+        {
+            var top = 2 * y * image.Width;
+            var bottom = top + image.Width;
+            for (var x = 0; x < w; x++)
+            {
+                Color32 a = src[top + 2 * x], b = src[top + 2 * x + 1], c = src[bottom + 2 * x], d = src[bottom + 2 * x + 1];
+                dst[y * w + x] = new Color32(
+                    (byte)((a.R + b.R + c.R + d.R + 2) >> 2), (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
+                    (byte)((a.B + b.B + c.B + d.B + 2) >> 2), (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
+            }
+        }
+        half.MarkChanged();
+        return half;
     }
 
     /// <summary>What the part looks like in the atlas: its texture (repeated as its coordinates need) with its colour multiplied in, or a plain swatch.</summary>

@@ -101,9 +101,10 @@ public sealed class CombineSkinnedTests : GameTest
             Assert.Equal(Blue, Sample(atlas, mesh.UVs[3 + v]));
             Assert.Equal(Green, Sample(atlas, mesh.UVs[6 + v]));
         }
-        // The remap keeps each part's own layout: a quarter step across its texture is a quarter of its rectangle.
-        Assert.Equal(0.5f * 64f / atlas.Width, mesh.UVs[1].X - mesh.UVs[0].X, 4);
-        Assert.Equal(0.5f * 32f / atlas.Height, mesh.UVs[5].Y - mesh.UVs[3].Y, 4);
+        // The remap keeps each part's own layout: half a step across its texture is half of its rectangle, which
+        // holds the texture at half its size (a merged figure is never drawn large).
+        Assert.Equal(0.5f * 32f / atlas.Width, mesh.UVs[1].X - mesh.UVs[0].X, 4);
+        Assert.Equal(0.5f * 16f / atlas.Height, mesh.UVs[5].Y - mesh.UVs[3].Y, 4);
 
         Assert.All(sources, s => Assert.False(s.Enabled));
         Assert.Equal(uvsBefore, top.Mesh.UVs);

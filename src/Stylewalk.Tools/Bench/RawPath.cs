@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -23,8 +24,18 @@ public sealed unsafe class RawPath : IDisposable
     private Matrix4x4[] _instances = new Matrix4x4[RenderQueue.MaxInstances];
     private int[] _codepoints = new int[1024];
 
-    public void Frame(FrameRecord r)
+    public void Frame(FrameRecord r) => Draw(r, false, null);
+
+    /// <summary>
+    /// The frame again, waiting for the GL after each part so that each pays its own pixels, into split:
+    /// sky, meshes, overlay, present (ms). With fragmentsCulled the meshes draw through a one-pixel scissor: every
+    /// vertex is still transformed and every triangle set up, but next to nothing is shaded.
+    /// </summary>
+    public void Timed(FrameRecord r, bool fragmentsCulled, double[] split) => Draw(r, fragmentsCulled, split);
+
+    private void Draw(FrameRecord r, bool fragmentsCulled, double[]? split)
     {
+        var mark = split is null ? 0 : Lap(0L, split, -1);
         Raylib.BeginDrawing();
         var skyTop = Rl(r.SkyTop);
         var skyHorizon = Rl(r.SkyHorizon);
@@ -39,13 +50,32 @@ public sealed unsafe class RawPath : IDisposable
         Rlgl.DisableColorBlend();
         if (r.Horizon > 0) Raylib.DrawRectangleGradientV(r.ViewX, r.ViewY, r.ViewWidth, Math.Min(r.Horizon, r.ViewHeight), skyTop, skyHorizon);
         Rlgl.DrawRenderBatchActive();
+        if (split is not null) mark = Lap(mark, split, 0);
         Rlgl.Viewport(r.ViewX, Raylib.GetRenderHeight() - r.ViewY - r.ViewHeight, r.ViewWidth, r.ViewHeight);
+        if (fragmentsCulled)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.ViewX, Raylib.GetRenderHeight() - r.ViewY - 1, 1, 1);
+        }
         if (r.HasCamera) Meshes(r);
         Rlgl.DrawRenderBatchActive();
+        if (fragmentsCulled) Rlgl.DisableScissorTest();
+        if (split is not null) mark = Lap(mark, split, 1);
         Rlgl.EnableColorBlend();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Overlay(r);
+        if (split is not null) mark = Lap(mark, split, 2);
         Raylib.EndDrawing();
+        if (split is not null) Lap(mark, split, 3);
+    }
+
+    /// <summary>Waits for the GL, books the time since the mark to one part (none for a negative index), gives the new mark.</summary>
+    private static long Lap(long mark, double[] split, int part)
+    {
+        RenderPhaseTimer.WaitForGl();
+        var now = Stopwatch.GetTimestamp();
+        if (part >= 0) split[part] = Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+        return now;
     }
 
     private void Meshes(FrameRecord r)

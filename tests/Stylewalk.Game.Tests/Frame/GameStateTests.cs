@@ -33,6 +33,8 @@ public sealed class GameStateTests : GameTest
         (typeof(Engine.Rendering.Gl.RenderPhaseTimer), "_glFinish", "the host's profiling switch and the GL entry point it found"),
         (typeof(Engine.Rendering.Gl.RenderPhaseTimer), "_looked", "the host's profiling switch and the GL entry point it found"),
         (typeof(Engine.Rendering.Gl.RenderPhaseTimer), "<Enabled>k__BackingField", "the host's profiling switch"),
+        (typeof(Engine.Rendering.Gl.RenderPhaseTimer), "<LastQueueMs>k__BackingField", "a figure of the last timed frame, written again by the next"),
+        (typeof(Engine.Rendering.Gl.RenderPhaseTimer), "<LastBegan>k__BackingField", "a figure of the last timed frame, written again by the next"),
         (typeof(NativeCalls), "Count", "the host's run report counts native calls across every game"),
         (typeof(Engine.Rendering.Gl.GlDrawCounter), "Draws", "the host's run report counts GL draws across every game"),
         (typeof(Engine.Rendering.Gl.GlDrawCounter), "_drawArrays", "the GL entry points the window's loader found"),

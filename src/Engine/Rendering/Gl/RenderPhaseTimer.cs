@@ -27,13 +27,30 @@ public static unsafe class RenderPhaseTimer
 
     public static double Last(RenderPhase phase) => LastMs[(int)phase];
 
+    /// <summary>CPU time of the last frame's culling and queue building, spent inside <see cref="RenderPhase.Scene"/>.</summary>
+    public static double LastQueueMs { get; private set; }
+
+    /// <summary>When the last frame began drawing (a <see cref="Stopwatch"/> timestamp): the frame's CPU work ran before it.</summary>
+    public static long LastBegan { get; private set; }
+
     internal static void BeginFrame()
     {
         if (!Enabled) return;
         Array.Clear(LastMs);
+        LastQueueMs = 0;
         Wait();
-        _mark = Stopwatch.GetTimestamp();
+        _mark = LastBegan = Stopwatch.GetTimestamp();
     }
+
+    internal static long QueueStart() => Enabled ? Stopwatch.GetTimestamp() : 0;
+
+    internal static void QueueEnd(long start)
+    {
+        if (Enabled) LastQueueMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Flushes raylib's batch and waits until the GL has drawn everything asked of it (see the summary).</summary>
+    public static void WaitForGl() => Wait();
 
     internal static void End(RenderPhase phase)
     {

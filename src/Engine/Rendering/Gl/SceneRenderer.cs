@@ -311,7 +311,9 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             (record.FogLayer, record.FogColor, record.RimStrength) = (_fogLayer, _fogColor, RenderSettings.RimStrength);
         }
 
+        var queueStart = RenderPhaseTimer.QueueStart();
         _queue.Build(cam);
+        RenderPhaseTimer.QueueEnd(queueStart);
         _stats.Culled = _queue.Culled;
         var matrices = _queue.Matrices;
         foreach (ref readonly var b in _queue.Opaque) Draw(b, matrices, ShaderBlend.Opaque);

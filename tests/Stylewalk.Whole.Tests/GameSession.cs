@@ -152,6 +152,9 @@ public sealed class GameSession : IDisposable
 
     public IReadOnlyList<(MsgManagerType kind, object? payload, long frame)> Sent => _sent;
 
+    /// <summary>Drops the messages seen so far: their payloads are the game's objects, which a memory check needs gone.</summary>
+    public void ForgetSent() => _sent.Clear();
+
     public int Count(MsgManagerType kind) => _sent.Count(s => s.kind == kind);
 
     public IEnumerable<object?> Payloads(MsgManagerType kind) => _sent.Where(s => s.kind == kind).Select(s => s.payload);

@@ -50,6 +50,8 @@ public sealed class DrawList2D
 
     public void Clear()
     {
+        // Commands name textures, fonts and texts: left in the array they would keep a finished level's images alive.
+        Array.Clear(_items, 0, Count);
         Count = 0;
         _clipDepth = 0;
     }

@@ -43,6 +43,7 @@ public sealed class RenderQueue
 
     public void Build(Camera camera)
     {
+        var (lastItems, lastOpaque, lastTransparent) = (_itemCount, _opaqueCount, _transparentCount);
         _itemCount = _opaqueCount = _transparentCount = _matrixCount = 0;
         Visible = Culled = 0;
         var viewProj = camera.ViewMatrix * camera.ProjectionMatrix;
@@ -98,6 +99,16 @@ public sealed class RenderQueue
         }
         _opaque.AsSpan(0, _opaqueCount).Sort(FrontToBack);
         _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
+        // Slots an earlier, busier frame filled still name its renderers, and through their transforms a whole
+        // scene: a level that is over must not be kept alive by them.
+        ClearFrom(_sources, _itemCount, lastItems);
+        ClearFrom(_opaque, _opaqueCount, lastOpaque);
+        ClearFrom(_transparent, _transparentCount, lastTransparent);
+    }
+
+    private static void ClearFrom<T>(T[] slots, int used, int usedBefore)
+    {
+        if (usedBefore > used) Array.Clear(slots, used, usedBefore - used);
     }
 
     private void Add(object source, Mesh mesh, Material material, Color32 tint, bool skinned, float depth)

@@ -249,6 +249,8 @@ public sealed class GameWinsPanel : UIBase
         if (Step == WinStep.Closed) return;
         Step = WinStep.Closed;
         CloseWonLevel(_run ?? LevelRun.RequireCurrent(), mainModel, PaidThisShowing);
+        // The panel outlives the level: it must not keep the run it served.
+        _run = null;
         UIManager.Instance.CloseUI(PanelName.GameWinsPanel);
         UIManager.Instance.CloseUI(PanelName.MainPanel);
         UIManager.Instance.CloseUI(PanelName.ClothingDescribePanel);

@@ -117,6 +117,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         v.Left = clip.Length / v.Pitch + ReleaseMargin;
         if (loop)
         {
+            // Outside the gate: the worker opening the stream takes it.
+            TakeOpened(data);
             lock (_streamGate) PlayStream(clip, data, v, volume, pitch);
         }
         else
@@ -153,7 +155,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (data.Streams.Count > 0 || data.Opening is not null) return;
         // Opening a stream decodes its header and sets up the mixer's converter: tens of milliseconds that the
         // frame which first plays the music would otherwise stand still for. The mixer guards its own lists.
-        data.Opening = Task.Run(() => OpenStream(clip, data));
+        // Under the stream gate, like every other call on a stream: the pump may be refilling another meanwhile.
+        data.Opening = Task.Run(() =>
+        {
+            lock (_streamGate) return OpenStream(clip, data);
+        });
     }
 
     private static Music OpenStream(AudioClip clip, ClipData data)
@@ -176,7 +182,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private void PlayStream(AudioClip clip, ClipData data, Voice v, float volume, float pitch)
     {
-        TakeOpened(data);
         v.Slot = TakeSlot(data.StreamVoices, data.Streams.Count, 2);
         if (v.Slot == data.Streams.Count)
         {

@@ -68,6 +68,8 @@ public static class Host
         var stats = new RunStats { Finder = finder };
         // While the window opens, workers make what the first frame needs.
         GameBoot.Prepare();
+        // The sound device opens on a worker meanwhile too: the mixer and the window share nothing.
+        var audioOpening = o.Game.Headless ? Task.FromResult<IAudioDevice>(new SilentAudioDevice()) : Task.Run(RaylibAudioDevice.OpenOrSilent);
         IRenderBackend backend = o.Game.Headless ? new NullBackend() : new RaylibBackend();
         try
         {
@@ -76,6 +78,7 @@ public static class Host
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"stylewalk: {e.Message} Add --headless to run without a window, or use a virtual screen (xvfb-run).");
+            audioOpening.GetAwaiter().GetResult().Dispose();
             backend.Dispose();
             return 2;
         }
@@ -86,7 +89,7 @@ public static class Host
         try
         {
             Graphics.Install(backend);
-            Audio.Install(o.Game.Headless ? new SilentAudioDevice() : RaylibAudioDevice.OpenOrSilent());
+            Audio.Install(audioOpening.GetAwaiter().GetResult());
             GameBoot.Start(o.Game, o.Tools);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;

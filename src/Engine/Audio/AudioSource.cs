@@ -98,6 +98,13 @@ public sealed class AudioSource : Behaviour
         _voice = Audio.Device.Play(_clip, Effective(1f), _pitch, Loop);
     }
 
+    /// <summary>Readies the source's clip on the device, so its first <see cref="Play"/> loads nothing.</summary>
+    public void Prepare()
+    {
+        var clip = _clip ?? throw new InvalidOperationException($"audio source on {GameObject.Name} has no clip to prepare");
+        Audio.Device.Prepare(clip, Loop);
+    }
+
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled) return;

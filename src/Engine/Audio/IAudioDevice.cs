@@ -12,6 +12,13 @@ public interface IAudioDevice : IDisposable
     /// <summary>Starts a voice. A looping voice plays until stopped; any other ends with its clip.</summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop);
 
+    /// <summary>
+    /// Readies a clip so that its first <see cref="Play"/> loads nothing: a looping clip's stream is opened on a
+    /// worker. Called well before the clip is first heard (a level's music under the loading screen); repeating it
+    /// costs nothing.
+    /// </summary>
+    void Prepare(AudioClip clip, bool loop);
+
     void Stop(int voice);
 
     /// <summary>Holds or releases one voice; a held voice keeps its place in the clip and still counts as active.</summary>

@@ -28,6 +28,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public readonly List<Voice?> StreamVoices = new(2);
         public byte* Wav;
         public int WavBytes;
+        /// <summary>A stream being opened on a worker; the first play of the loop takes it.</summary>
+        public Task<Music>? Opening;
     }
 
     private sealed class Voice
@@ -115,10 +117,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         v.Left = clip.Length / v.Pitch + ReleaseMargin;
         if (loop)
         {
+            // Outside the gate: the worker opening the stream takes it.
+            TakeOpened(data);
             lock (_streamGate) PlayStream(clip, data, v, volume, pitch);
         }
         else
         {
+            EnsureSound(clip, data);
             v.Slot = TakeSlot(data.SoundVoices, data.Sounds.Count, VoicesPerClip);
             if (v.Slot == data.Sounds.Count)
             {
@@ -137,16 +142,50 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return v.Id;
     }
 
+    public void Prepare(AudioClip clip, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_disposed || clip.SampleCount == 0) return;
+        var data = Upload(clip);
+        if (!loop)
+        {
+            EnsureSound(clip, data);
+            return;
+        }
+        if (data.Streams.Count > 0 || data.Opening is not null) return;
+        // Opening a stream decodes its header and sets up the mixer's converter: tens of milliseconds that the
+        // frame which first plays the music would otherwise stand still for. The mixer guards its own lists.
+        // Under the stream gate, like every other call on a stream: the pump may be refilling another meanwhile.
+        data.Opening = Task.Run(() =>
+        {
+            lock (_streamGate) return OpenStream(clip, data);
+        });
+    }
+
+    private static Music OpenStream(AudioClip clip, ClipData data)
+    {
+        EnsureWav(clip, data);
+        Music m;
+        fixed (byte* type = WavType) m = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavBytes);
+        m.Looping = true;
+        return m;
+    }
+
+    /// <summary>Takes a stream opened ahead into the clip's slots, waiting for it if it is not open yet.</summary>
+    private static void TakeOpened(ClipData data)
+    {
+        if (data.Opening is not { } opening) return;
+        data.Opening = null;
+        data.Streams.Add(opening.GetAwaiter().GetResult());
+        data.StreamVoices.Add(null);
+    }
+
     private void PlayStream(AudioClip clip, ClipData data, Voice v, float volume, float pitch)
     {
         v.Slot = TakeSlot(data.StreamVoices, data.Streams.Count, 2);
         if (v.Slot == data.Streams.Count)
         {
-            EnsureWav(clip, data);
-            Music m;
-            fixed (byte* type = WavType) m = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavBytes);
-            m.Looping = true;
-            data.Streams.Add(m);
+            data.Streams.Add(OpenStream(clip, data));
             data.StreamVoices.Add(null);
         }
         data.StreamVoices[v.Slot] = v;
@@ -279,6 +318,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Reset();
         foreach (var data in _clips.Values)
         {
+            TakeOpened(data);
             foreach (var m in data.Streams) Raylib.UnloadMusicStream(m);
             for (var i = data.Sounds.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(data.Sounds[i]);
             if (data.Sounds.Count > 0) Raylib.UnloadSound(data.Sounds[0]);
@@ -332,6 +372,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (_clips.TryGetValue(clip, out var data)) return data;
         data = new ClipData();
+        _clips[clip] = data;
+        return data;
+    }
+
+    /// <summary>
+    /// The clip as a sound, for one-shots; a loop never needs one (it plays from its stream), and converting a
+    /// minute of music to the mixer's format would cost as much as its stream.
+    /// </summary>
+    private static void EnsureSound(AudioClip clip, ClipData data)
+    {
+        if (data.Sounds.Count > 0) return;
         var samples = clip.Samples;
         var pcm = (short*)NativeMemory.Alloc((nuint)samples.Length, sizeof(short));
         samples.CopyTo(new Span<short>(pcm, samples.Length));
@@ -346,8 +397,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         data.Sounds.Add(Raylib.LoadSoundFromWave(wave)); // copies the samples
         data.SoundVoices.Add(null);
         NativeMemory.Free(pcm);
-        _clips[clip] = data;
-        return data;
     }
 
     /// <summary>The stream decoder reads straight from this memory for as long as the stream lives.</summary>

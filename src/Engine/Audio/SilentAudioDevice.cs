@@ -22,6 +22,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     private readonly Stack<Voice> _spare = new();
     private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
     private readonly List<PlayRecord> _history = new();
+    private readonly HashSet<(AudioClip, bool)> _prepared = new();
 
     public bool IsAudible => false;
     public float MasterVolume { get; private set; } = 1f;
@@ -32,6 +33,15 @@ public sealed class SilentAudioDevice : IAudioDevice
     public IReadOnlyList<PlayRecord> History => _history;
 
     public int ActiveVoices => _active.Count;
+
+    /// <summary>Starts of a clip nobody prepared first: on a speaker each paid its loading in the frame that played it.</summary>
+    public int UnpreparedLoopStarts { get; private set; }
+
+    public void Prepare(AudioClip clip, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _prepared.Add((clip, loop));
+    }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
@@ -44,6 +54,8 @@ public sealed class SilentAudioDevice : IAudioDevice
         v.Loop = loop;
         v.Held = false;
         v.Position = 0;
+        // Only a loop's stream is costly to open; a one-shot's upload is small.
+        if (loop && !_prepared.Contains((clip, true))) UnpreparedLoopStarts++;
         _active.Add(v);
         TotalPlays++;
         _counts[clip.Name] = _counts.TryGetValue(clip.Name, out var n) ? n + 1 : 1;
@@ -106,6 +118,8 @@ public sealed class SilentAudioDevice : IAudioDevice
         for (var i = _active.Count - 1; i >= 0; i--) Release(i);
         _counts.Clear();
         _history.Clear();
+        _prepared.Clear();
+        UnpreparedLoopStarts = 0;
         TotalPlays = 0;
     }
 

@@ -39,11 +39,15 @@ public static class RenderWarmup
         return (kind == WarmKind.Instanced || _meshes.TryGetValue(batch.Mesh, out _)) && States.Contains(StateOf(batch.Material, kind, BlendFor(batch.Material, transparent)));
     }
 
-    /// <summary>Queues every renderer under <paramref name="root"/>, inactive ones too, for the next frame's warm-up.</summary>
-    public static void Queue(GameObject root)
+    /// <summary>
+    /// Queues every renderer under <paramref name="root"/> for the next frame's warm-up: inactive ones too, or with
+    /// <paramref name="includeInactive"/> false only those that show now (a figure whose hidden wardrobe would fill
+    /// the GPU with pieces she may never wear).
+    /// </summary>
+    public static void Queue(GameObject root, bool includeInactive = true)
     {
         Renderers.Clear();
-        root.GetComponentsInChildren(Renderers, includeInactive: true);
+        root.GetComponentsInChildren(Renderers, includeInactive);
         foreach (var r in Renderers)
         {
             if (r.Mesh is not { } mesh) continue;
@@ -60,7 +64,7 @@ public static class RenderWarmup
         }
         Renderers.Clear();
         Skinned.Clear();
-        root.GetComponentsInChildren(Skinned, includeInactive: true);
+        root.GetComponentsInChildren(Skinned, includeInactive);
         foreach (var r in Skinned)
         {
             if (r.Mesh is not { } mesh) continue;

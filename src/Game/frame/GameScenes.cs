@@ -37,6 +37,8 @@ public static class GameScenes
         root.SetActive(false);
         var sound = new GameObject("SoundManager", root.Transform).AddComponent<SoundManager>();
         GameSounds.AssignTo(sound);
+        // The music's stream opens on a worker while the loading screen shows, not in the level's first frame.
+        (sound.bgmAudioSource ?? throw new InvalidOperationException("the sound manager was given no music source")).Prepare();
         root.AddComponent<GameManager>().Sound = sound;
         root.AddComponent<Photo.Postcard>();
         root.SetActive(true);

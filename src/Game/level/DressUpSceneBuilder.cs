@@ -22,6 +22,7 @@ public static class DressUpSceneBuilder
     /// <summary>The sun's object name; the win panel turns the sun it finds by this name.</summary>
     public const string SunName = "Directional Light";
     private static Mesh? _ground, _fogBank;
+    private const string PlayerName = "Player";
 
     public static void Build(Scene scene)
     {
@@ -62,7 +63,7 @@ public static class DressUpSceneBuilder
         var sceneController = controller.AddComponent<DressUpSceneController>();
         sceneController.FogBank = bank.Transform;
 
-        var player = ResourcesManager.Load<Prefab>(ResourcesType.Roles, "Player");
+        var player = ResourcesManager.Load<Prefab>(ResourcesType.Roles, PlayerName);
         var her = Player.PlayerSceneSetup.Build(player is null ? null : GameObject.Instantiate(player), camGo,
             new Vector3(0f, 0f, RoadArt.Half + RoadPieceBuilder.StartLength - 4f));
         sceneController.Her = her;
@@ -81,6 +82,9 @@ public static class DressUpSceneBuilder
         RoadContent.Register();
         var fogBank = _fogBank ??= BuildFogBank();
         RenderWarmup.Queue(new WarmDraw(fogBank, new Material(Material.Transparent, Color32.White with { A = 235 }), WarmKind.Plain, ShaderBlend.Alpha));
+        // The ground and her, as she first shows, are in the level's first frame: their uploads are made here.
+        RenderWarmup.Queue(new WarmDraw(_ground ??= BuildGround(), new Material(ShaderLibrary.Diffuse), WarmKind.Plain, ShaderBlend.Opaque));
+        if (ResourcesManager.Load<Prefab>(ResourcesType.Roles, PlayerName) is { } player) WarmShown(player);
         var templates = RoadContent.All.ToList();
         var types = WarmTypes();
         var items = ThemeItems();
@@ -116,7 +120,8 @@ public static class DressUpSceneBuilder
     private static void PaintItem(string name)
     {
         ItemIcon.Load(name);
-        GateCards.MaterialFor(name);
+        // Its card as a gate shows it, the first fork's within the level's first seconds: picture and program.
+        RenderWarmup.Queue(new WarmDraw(ClothingGateBuilder.CardMesh, GateCards.MaterialFor(name), WarmKind.Plain, ShaderBlend.Opaque));
     }
 
     /// <summary>Compiling the level's code ahead keeps the first frame of the scene short.</summary>
@@ -145,6 +150,16 @@ public static class DressUpSceneBuilder
         // This frame draws its pieces once where nothing shows: their uploads and shader states are made here,
         // under the loading screen, not in the level's first frame.
         RenderWarmup.Queue(copy);
+        GameObject.Destroy(copy);
+    }
+
+    /// <summary>A hidden copy of a figure: only the pieces it shows are warmed, not the wardrobe it holds hidden.</summary>
+    private static void WarmShown(Prefab template)
+    {
+        var copy = GameObject.Instantiate(template);
+        copy.Transform.Position = new Vector3(0f, -10000f, 0f);
+        RenderWarmup.Queue(copy, includeInactive: false);
+        copy.SetActive(false);
         GameObject.Destroy(copy);
     }
 

@@ -18,7 +18,7 @@ public static class RoadAhead
     /// <summary>How many pieces wait for the level (tests and tools watch it).</summary>
     public static int Waiting => Pieces.Count;
 
-    /// <summary>Runs a piece per loading frame; yields its progress from 0 to 1.</summary>
+    /// <summary>Builds pieces in slices of a loading frame (most take a millisecond or two); yields its progress from 0 to 1.</summary>
     public static IEnumerable<float> Build()
     {
         Discard();
@@ -33,6 +33,8 @@ public static class RoadAhead
             throw new InvalidOperationException("a hand-made level's plan drew from the random source"));
         var plan = planner.Plan(level, null, new List<NotesRoadData>());
         _level = level;
+        // A piece a frame left the loading screen idle for most of each frame, a dozen frames long.
+        var slice = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < plan.Count; i++)
         {
             var planned = plan[i];
@@ -44,7 +46,9 @@ public static class RoadAhead
             // Kept across the switch to the play scene, which takes it.
             GameObject.DontDestroyOnLoad(piece.GameObject);
             Pieces.Add(new Built(planned, piece, figures));
+            if (slice.Elapsed.TotalMilliseconds < 12.0) continue;
             yield return (i + 1f) / plan.Count;
+            slice.Restart();
         }
         yield return 1f;
     }

@@ -50,7 +50,8 @@ public static class ClothingGateBuilder
         return root;
     }
 
-    private static Mesh CardMesh => RoadArt.Cached("GateCard", mb =>
+    /// <summary>The card every gate shows its item's picture on.</summary>
+    internal static Mesh CardMesh => RoadArt.Cached("GateCard", mb =>
     {
         var h = CardSize / 2f;
         mb.AddQuad(new Vector3(-h, -h, 0f), new Vector3(h, -h, 0f), new Vector3(h, h, 0f), new Vector3(-h, h, 0f), Color32.White);

@@ -1,0 +1,76 @@
+using Stylewalk.Engine.Core;
+using Stylewalk.Engine.Input;
+using Stylewalk.Engine.Rendering;
+using Stylewalk.Game.Content.Audio;
+using Stylewalk.Game.Frame;
+using Stylewalk.Game.Tests;
+
+namespace Stylewalk.Whole.Tests;
+
+/// <summary>What the first level's first frames must find ready when the game starts as the host starts it.</summary>
+[Collection(GameCollection.Name)]
+public sealed class StartupTests
+{
+    [Fact]
+    public void TheMusic_IsPreparedBeforeItFirstPlays()
+    {
+        using var s = GameSession.Autoplay("right", seed: 1);
+
+        s.RunUntil(() => s.Sound.IsLooping(GameSounds.Music), "the level's music");
+
+        // A loop started unprepared opens its stream in the frame that plays it: a stall on a speaker.
+        Assert.Equal(0, s.Sound.UnpreparedLoopStarts);
+    }
+
+    [Fact]
+    public void TheFirstLevelsFirstSecond_DrawsOnlyWhatTheLoadingScreenWarmed()
+    {
+        var renderer = new ColdDrawWatch();
+        using var s = GameSession.Autoplay(renderer, seed: 1);
+
+        s.WaitForLevel();
+        s.RunSeconds(1f);
+
+        // Each name here is an upload or a new program state in a frame the player sees.
+        Assert.True(renderer.PlayFrames > 30, $"only {renderer.PlayFrames} play frames were drawn");
+        Assert.Empty(renderer.Cold);
+    }
+
+    /// <summary>The null renderer, noting every mesh the play scene draws that no warm-up drew before it.</summary>
+    private sealed class ColdDrawWatch : IRenderBackend
+    {
+        private readonly NullBackend _inner = new();
+
+        public SortedSet<string> Cold { get; } = new(StringComparer.Ordinal);
+        public int PlayFrames { get; private set; }
+
+        public bool IsHeadless => false;
+        public int ViewWidth => _inner.ViewWidth;
+        public int ViewHeight => _inner.ViewHeight;
+        public FrameStats Stats => _inner.Stats;
+        public DrawList2D Overlay => _inner.Overlay;
+        public double Now => _inner.Now;
+        public (int Width, int Height, int X, int Y)? WindowPlacement => null;
+
+        public void Open(WindowOptions options) => _inner.Open(options);
+        public void PollInput(InputState into) { }
+        public void RequestScreenshot(string path) { }
+        public void ToggleFullscreen() { }
+        public Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name) => _inner.RenderImage(camera, overlay, width, height, name);
+        public void Dispose() => _inner.Dispose();
+
+        public void RenderFrame()
+        {
+            _inner.RenderFrame();
+            if (SceneManager.ActiveScene.Name != SceneLevelManager.DressUpScene) return;
+            PlayFrames++;
+            foreach (ref readonly var b in _inner.Queue.Opaque) Note(b, transparent: false);
+            foreach (ref readonly var b in _inner.Queue.Transparent) Note(b, transparent: true);
+        }
+
+        private void Note(in DrawBatch b, bool transparent)
+        {
+            if (!RenderWarmup.IsWarm(b, transparent)) Cold.Add($"{b.Mesh.Name} ({b.Material.Name})");
+        }
+    }
+}

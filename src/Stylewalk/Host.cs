@@ -68,8 +68,6 @@ public static class Host
         var stats = new RunStats { Finder = finder };
         // While the window opens, workers make what the first frame needs.
         GameBoot.Prepare();
-        // The sound device opens on a worker meanwhile too: the mixer and the window share nothing.
-        var audioOpening = o.Game.Headless ? Task.FromResult<IAudioDevice>(new SilentAudioDevice()) : Task.Run(RaylibAudioDevice.OpenOrSilent);
         IRenderBackend backend = o.Game.Headless ? new NullBackend() : new RaylibBackend();
         try
         {
@@ -78,7 +76,6 @@ public static class Host
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"stylewalk: {e.Message} Add --headless to run without a window, or use a virtual screen (xvfb-run).");
-            audioOpening.GetAwaiter().GetResult().Dispose();
             backend.Dispose();
             return 2;
         }
@@ -89,7 +86,8 @@ public static class Host
         try
         {
             Graphics.Install(backend);
-            Audio.Install(audioOpening.GetAwaiter().GetResult());
+            // On the main thread, after the window: the library is not made to be entered from two threads at once.
+            Audio.Install(o.Game.Headless ? new SilentAudioDevice() : RaylibAudioDevice.OpenOrSilent());
             GameBoot.Start(o.Game, o.Tools);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;

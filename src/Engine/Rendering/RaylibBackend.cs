@@ -30,6 +30,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IWarmupTarget
     private int _framesDrawn;
     // Often enough that a level's dropped meshes go soon after it, rarely enough to cost nothing.
     private const int SweepEveryFrames = 120;
+    // More than a level uploads for the first time once its loading screen is done; a few hundred bytes each.
+    private const int UploadSpares = 96;
+    private const int TargetSpares = 8;
     private int _viewX, _viewY;
     private int _surfaceWidth, _surfaceHeight;
     private Letterbox _letterbox = Letterbox.Fit(540, 960);
@@ -199,6 +202,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IWarmupTarget
             // Into the window's own framebuffer, the one the level draws into: the driver's state variants then match.
             _scene.Warm(_warmups, _viewX, _viewY);
             _warmups.Clear();
+            // Behind the same loading screen: handles for what play uploads first (garments put on at the forks,
+            // gate cards, the finish's crowd), so those uploads make no managed object.
+            GpuMesh.Live.Reserve(UploadSpares);
+            LiveTextures.Reserve(UploadSpares);
+            LiveTargets.Reserve(TargetSpares);
         }
         var letterboxed = _letterbox.Bars(_surfaceWidth, _surfaceHeight);
         if (straight) _scene.RenderStraight(cam, _viewX, _viewY, letterboxed ? BarColor : null);
@@ -268,10 +276,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IWarmupTarget
     }
 
     /// <summary>Every texture with an upload; one the game has dropped is freed from the GPU at the next sweep.</summary>
-    private static readonly UploadRegistry<Texture2D, GpuTexture> LiveTextures = new(static g => Raylib.UnloadTexture(g.Native));
+    private static readonly UploadRegistry<Texture2D, GpuTexture> LiveTextures = new(static g => Raylib.UnloadTexture(g.Native), static () => new GpuTexture());
 
     /// <summary>Every render target with a framebuffer; one the game has dropped is freed at the next sweep.</summary>
-    private static readonly UploadRegistry<Texture2D, GpuTarget> LiveTargets = new(static g => Raylib.UnloadRenderTexture(g.Native));
+    private static readonly UploadRegistry<Texture2D, GpuTarget> LiveTargets = new(static g => Raylib.UnloadRenderTexture(g.Native), static () => new GpuTarget());
 
     private sealed class GpuTarget
     {
@@ -289,7 +297,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IWarmupTarget
         Raylib.BeginTextureMode(native);
         Raylib.ClearBackground(RlColor.Blank);
         Raylib.EndTextureMode();
-        tex.GpuHandle = g = new GpuTarget { Native = native };
+        g = LiveTargets.Take();
+        g.Native = native;
+        tex.GpuHandle = g;
         LiveTargets.Add(tex, g);
         return native;
     }
@@ -310,7 +320,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IWarmupTarget
         Raylib.SetTextureFilter(native, tex.Filter ? TextureFilter.Bilinear : TextureFilter.Point);
         if (g is null)
         {
-            tex.GpuHandle = g = new GpuTexture();
+            tex.GpuHandle = g = LiveTextures.Take();
             LiveTextures.Add(tex, g);
         }
         g.Native = native;

@@ -19,7 +19,7 @@ internal sealed unsafe class GpuMesh
     public int LayoutVersion;
 
     /// <summary>Every mesh with an upload; a mesh the game has dropped gets its buffers freed at the next sweep.</summary>
-    public static readonly UploadRegistry<Mesh, GpuMesh> Live = new(static g => g.Unload());
+    public static readonly UploadRegistry<Mesh, GpuMesh> Live = new(static g => g.Unload(), static () => new GpuMesh());
 
     public static GpuMesh Get(Mesh mesh)
     {
@@ -38,7 +38,10 @@ internal sealed unsafe class GpuMesh
             g.LayoutVersion = mesh.LayoutVersion;
             return g;
         }
-        g = new GpuMesh { Plain = Upload(mesh), Version = mesh.Version, LayoutVersion = mesh.LayoutVersion };
+        g = Live.Take();
+        g.Plain = Upload(mesh);
+        g.Version = mesh.Version;
+        g.LayoutVersion = mesh.LayoutVersion;
         mesh.GpuHandle = g;
         Live.Add(mesh, g);
         return g;

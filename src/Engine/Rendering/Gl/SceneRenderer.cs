@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
 {
     private readonly FrameStats _stats;
     private readonly ProgramCache _programs = new();
+    private static readonly string[] ParticleShaders = [ShaderLibrary.Particles, ShaderLibrary.ParticlesAdditive];
     private readonly RenderQueue _queue = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[RenderQueue.MaxInstances];
     private RlMaterial _material;
@@ -254,6 +255,14 @@ internal sealed unsafe class SceneRenderer : IWorldDrawContext
             Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             _stats.MeshDraws++;
+        }
+        // Particles are drawn by their own pass and never queued here; their programs are built with the rest, or
+        // the first burst of a level would compile one while she walks.
+        foreach (var name in ParticleShaders)
+        {
+            var shader = ShaderLibrary.Find(name);
+            _programs.Get(shader, ProgramVariant.Plain, textured: false);
+            _programs.Get(shader, ProgramVariant.Plain, textured: true);
         }
         NativeCalls.Count += 3;
         Raylib.EndMode3D();

@@ -32,6 +32,45 @@ public class UploadRegistryTests
         GC.KeepAlive(kept);
     }
 
+    private sealed class Handle;
+
+    // Once spares are made, new uploads take them and allocate nothing; a freed upload's handle and reference come
+    // back as spares, so the next upload reuses them instead of making new ones.
+    [Fact]
+    public void Reserved_spares_make_later_uploads_allocation_free_and_freed_handles_return()
+    {
+        var made = 0;
+        var registry = new UploadRegistry<Owner, Handle>(_ => { }, () =>
+        {
+            made++;
+            return new Handle();
+        });
+        registry.Reserve(4);
+        Assert.Equal(4, made);
+        var owners = new[] { new Owner(), new Owner() };
+        registry.Add(owners[0], registry.Take());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        registry.Add(owners[1], registry.Take());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, made);
+
+        var freed = AddDropped(registry);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.Equal(1, registry.Sweep());
+        Assert.Same(freed, registry.Take());
+        Assert.Equal(2, registry.Count);
+        GC.KeepAlive(owners);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Handle AddDropped(UploadRegistry<Owner, Handle> registry)
+    {
+        var handle = registry.Take();
+        registry.Add(new Owner(), handle);
+        return handle;
+    }
+
     // Not inlined, so the dropped owners are rooted by nothing but the registry's weak references.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static List<Owner> Register(UploadRegistry<Owner, int> registry, string owners)

@@ -13,6 +13,7 @@ public static class Log
     public const long MaxFileBytes = 1 << 20;
 
     private static readonly object Gate = new();
+    private static readonly string[] LevelNames = Enum.GetNames<LogLevel>();
     private static TextWriter? _file;
     private static string? _filePath;
     private static long _fileBytes;
@@ -45,16 +46,25 @@ public static class Log
             else if (level == LogLevel.Warning) Warnings++;
             if (Recent.Count >= 64) Recent.RemoveAt(0);
             Recent.Add(message);
-            var line = $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] {message}";
+            // The line is written in pieces, not joined into a string: a game that logs while she walks allocates nothing for it.
+            Span<char> head = stackalloc char[24];
+            DateTime.UtcNow.TryFormat(head, out var stamp, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            var name = LevelNames[(int)level];
             try
             {
                 if (_file is not null)
                 {
-                    _file.WriteLine(line);
-                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                    _file.Write(head[..stamp]);
+                    _file.Write(" [");
+                    _file.Write(name);
+                    _file.Write("] ");
+                    _file.Write(message);
+                    _file.WriteLine();
+                    _file.Flush();
+                    _fileBytes += stamp + 4 + name.Length + System.Text.Encoding.UTF8.GetByteCount(message) + 1;
                     RotateWhenFull();
                 }
-                if (level >= ConsoleLevel) Console.Error.WriteLine(line);
+                if (level >= ConsoleLevel) Console.Error.WriteLine($"{head[..stamp]} [{name}] {message}");
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
@@ -140,7 +150,8 @@ public static class Log
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _fileBytes = stream.Length;
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            // Flushed after each whole line, not after each of its pieces.
+            _file = new StreamWriter(stream);
             _filePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

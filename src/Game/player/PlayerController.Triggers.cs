@@ -18,7 +18,6 @@ public sealed partial class PlayerController
 {
     public const float HeartDrainSeconds = 0.5f;
 
-    private Action? _endAction;
     private LevelRun? _run;
 
     // One box reused for her x at every lane exit; the camera reads it at once.
@@ -118,17 +117,22 @@ public sealed partial class PlayerController
             _forkTarget = new Vector3(p.X, playerTransform.Position.Y, p.Z);
             Tween.Sequence().SetTarget(this)
                 .Append(lookAtTransform.TweenMove(_forkTarget, 0.2f))
-                .AppendCallback(_forkReached ??= ForkReached)
+                .AppendCallback(_forkReached)
                 .AppendInterval(0.2f)
-                .AppendCallback(_forkTurn ??= () => isLookRotate = true);
+                .AppendCallback(_forkTurn);
         }
         else isRay = true;
         MsgManager.Invoke(MsgManagerType.CameraLockFalse);
     }
 
-    // The fork and gate callbacks are made once per character, so walking through a fork builds no delegates.
     private Vector3 _forkTarget;
-    private Action? _forkReached, _forkTurn, _announceGate, _stopClean;
+    private FinishPiece? _finish;
+
+    private void ShowScoreboard()
+    {
+        (_finish ?? throw new InvalidOperationException("The scoreboard was asked for before she reached a finish.")).StageGlow.SetActive(true);
+        PlayerPanels.Open(PanelName.ScoreboardPanel);
+    }
     private ForkGate? _chosenGate;
 
     private static InvalidOperationException NotOfAFork(GameObject volume) =>
@@ -149,7 +153,7 @@ public sealed partial class PlayerController
             if (gates[i] != chosen) GameObject.Destroy(gates[i].GameObject);
         speed *= 1.2f;
         _chosenGate = chosen;
-        Tween.DelayedCall(0.2f, _announceGate ??= () => MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, _chosenGate)).SetTarget(this);
+        Tween.DelayedCall(0.2f, _announceGate).SetTarget(this);
     }
 
     private void Finish(GameObject volume)
@@ -165,18 +169,14 @@ public sealed partial class PlayerController
         MsgManager.Invoke(MsgManagerType.TriggerFinishLine);
         MsgManager.Invoke(MsgManagerType.GameWins);
         finish.WinEffect.SetActive(true);
-        Tween.DelayedCall(1f, () =>
-        {
-            finish.StageGlow.SetActive(true);
-            PlayerPanels.Open(PanelName.ScoreboardPanel);
-        }).SetTarget(this);
+        _finish = finish;
+        Tween.DelayedCall(1f, _showScoreboard).SetTarget(this);
         heartCountTrans.GameObject.SetActive(false);
         var arrive = Tween.Sequence().SetTarget(this);
-        for (var i = 0; i < finish.ArriveEffects.Count; i++)
+        for (var i = 0; i < finish.ShowArriveEffects.Count; i++)
         {
-            var effect = finish.ArriveEffects[i];
             if (i > 0) arrive.AppendInterval(0.5f);
-            arrive.AppendCallback(() => effect.SetActive(true));
+            arrive.AppendCallback(finish.ShowArriveEffects[i]);
         }
         Run.Win();
     }
@@ -186,10 +186,9 @@ public sealed partial class PlayerController
         isTriggerTrap = isRay = isPlay = false;
         SoundManager.I?.PlayCheerAudio();
         spotLight.SetActive(false);
-        _endAction ??= EndAction;
         // The scene's ending plays the theme's set, or hands back to her own end action when the theme has none.
         var end = SceneQuery.Find<Road_End>();
-        if (end is not null) end.SetEndData(ani, _endAction, _finalPose ??= StrikeFinalPose);
+        if (end is not null) end.SetEndData(ani, _endAction, _finalPose);
         else _endAction();
     }
 
@@ -216,7 +215,6 @@ public sealed partial class PlayerController
             });
     }
 
-    private Action? _finalPose;
 
     /// <summary>Her final pose as the win panel opens: happy when clean and dry, sad otherwise.</summary>
     private void StrikeFinalPose() => MsgManager.Invoke(MsgManagerType.GameOverAnimator, Run.AllFit);
@@ -285,7 +283,7 @@ public sealed partial class PlayerController
         if (obj is true)
         {
             PlayEffect(clean);
-            Tween.DelayedCall(1.5f, _stopClean ??= () => clean.Stop()).SetTarget(this);
+            Tween.DelayedCall(1.5f, _stopClean).SetTarget(this);
         }
         changingCount++;
     }

@@ -85,8 +85,18 @@ public sealed partial class PlayerController : Behaviour, IHeartTarget, IAttackT
     private bool _moved;
     private readonly Action<object?> _onEnter, _onStay, _onExit, _onShowHeart, _onRobotFx, _onReduceHeart, _onClothesFx, _onGameOverAnimator;
 
+    // Callbacks of the road's moments, made with her: made at the moment itself, each would allocate while she walks.
+    private readonly Action _forkReached, _forkTurn, _announceGate, _stopClean, _endAction, _finalPose, _showScoreboard;
+
     public PlayerController()
     {
+        _forkReached = ForkReached;
+        _forkTurn = () => isLookRotate = true;
+        _announceGate = () => MsgManager.Invoke(MsgManagerType.TriggerSelectRoad, _chosenGate);
+        _stopClean = () => clean.Stop();
+        _endAction = EndAction;
+        _finalPose = StrikeFinalPose;
+        _showScoreboard = ShowScoreboard;
         _onEnter = RoleMoveEnter;
         _onStay = RoleMoveStay;
         _onExit = RoleMoveExit;

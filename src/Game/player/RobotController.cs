@@ -19,6 +19,15 @@ public sealed class RobotController : Behaviour
     public const int Dryer = 2;
 
     public Animator? ani;
+
+    // Made with the robot: made when she arrives, they would allocate while she walks.
+    private readonly Action _play, _work;
+
+    public RobotController()
+    {
+        _play = () => ani?.SetTrigger("Play");
+        _work = Work;
+    }
     public int _ID;
     public bool isTrigger = true;
     private RoadRobot? _robot;
@@ -40,9 +49,9 @@ public sealed class RobotController : Behaviour
         var seq = Tween.Sequence().SetTarget(GameObject);
         seq.Append(Robot.Transform.TweenMove(Transform.Position, 0.3f).SetEase(Ease.OutBack));
         seq.AppendInterval(0.2f);
-        seq.AppendCallback(() => ani?.SetTrigger("Play"));
+        seq.AppendCallback(_play);
         seq.AppendInterval(1f);
-        seq.AppendCallback(Work);
+        seq.AppendCallback(_work);
     }
 
     private void Work()

@@ -26,9 +26,18 @@ public sealed class ADManager : MonoSingleton<ADManager, ADBase>
 
     public ADManager() => callFunDt = _waiting;
 
+    // Each placement's log lines, joined once: the banner and the videos are asked for every level.
+    private readonly Dictionary<(string Prefix, string Placement), string> _lines = new();
+
+    private string Line(string prefix, string placement)
+    {
+        if (!_lines.TryGetValue((prefix, placement), out var line)) _lines[(prefix, placement)] = line = prefix + placement;
+        return line;
+    }
+
     public bool IsAdReady(string adName)
     {
-        Log.Debug("ADManger 调用 IsAdReady  : " + adName);
+        Log.Debug(Line("ADManger 调用 IsAdReady  : ", adName));
         return mInterface.IsAdReady(adName);
     }
 
@@ -39,10 +48,10 @@ public sealed class ADManager : MonoSingleton<ADManager, ADBase>
     /// </summary>
     public long OpenAd(string adName, ADCallback? callBackFun = null)
     {
-        Log.Debug("ADManger OpenAd : " + adName);
+        Log.Debug(Line("ADManger OpenAd : ", adName));
         if (!IsAdReady(adName))
         {
-            Log.Debug("ADManger IsAdReady false : " + adName);
+            Log.Debug(Line("ADManger IsAdReady false : ", adName));
             callBackFun?.Invoke(-1, null);
             return 0;
         }
@@ -54,14 +63,14 @@ public sealed class ADManager : MonoSingleton<ADManager, ADBase>
                 Log.Info("ADManger OpenAd: request #" + replaced.Id + " for '" + adName + "' is replaced by #" + id + "; it will not be answered");
             _waiting[adName] = new AdRequest(id, adName, callBackFun);
         }
-        Log.Debug("ADManger OpenAd true : " + adName);
+        Log.Debug(Line("ADManger OpenAd true : ", adName));
         mInterface.OpenAd(adName);
         return id;
     }
 
     public void CloseAd(string adName)
     {
-        Log.Debug("ADManger CloseAd : " + adName);
+        Log.Debug(Line("ADManger CloseAd : ", adName));
         if (ysEnumDics.Remove(adName, out var wait)) StopCoroutine(wait);
         // Closed by the game itself: the request is answered "not earned" now, and whatever result the service
         // side still sends for it finds nobody waiting.

@@ -37,6 +37,11 @@ public sealed class FinishPiece : Component
     /// <summary>The stage's bursts, switched on one after another half a second apart from the finish line.</summary>
     public IReadOnlyList<GameObject> ArriveEffects => _arriveEffects;
 
+    /// <summary>For each of <see cref="ArriveEffects"/>, the callback that switches it on, made with the piece so her arrival allocates nothing.</summary>
+    public IReadOnlyList<Action> ShowArriveEffects => _showArriveEffects;
+
+    private Action[] _showArriveEffects = [];
+
     internal void Set(BoxCollider finishLine, BoxCollider endStop, GameObject winBase, GameObject winEffect,
         GameObject hideRoadPlane, GameObject stageGlow, GameObject arriveEnd, GameObject[] arriveEffects)
     {
@@ -48,6 +53,7 @@ public sealed class FinishPiece : Component
         _stageGlow = stageGlow;
         _arriveEnd = arriveEnd;
         _arriveEffects = arriveEffects;
+        _showArriveEffects = Array.ConvertAll(arriveEffects, effect => (Action)(() => effect.SetActive(true)));
         finishLine.AddComponent<FinishLineTrigger>().Finish = this;
     }
 

@@ -19,7 +19,7 @@ internal static class JitProfile
         {
             var folder = Folder();
             Directory.CreateDirectory(folder);
-            var name = Prefix + typeof(JitProfile).Assembly.ManifestModule.ModuleVersionId.ToString("N") + Extension;
+            var name = Prefix + BuildId() + Extension;
             // Another build's list names methods this one may not have; one not used for a day is dropped (two
             // builds side by side, as on a developer's machine, keep theirs).
             foreach (var stale in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
@@ -31,6 +31,16 @@ internal static class JitProfile
         {
             // Starts as it did before there was a profile.
         }
+    }
+
+    /// <summary>The build of the host, the engine and the game together: a list is only good for the code it was made with.</summary>
+    private static string BuildId()
+    {
+        Span<byte> ids = stackalloc byte[48];
+        typeof(JitProfile).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids);
+        typeof(Engine.Core.EngineLoop).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids[16..]);
+        typeof(Game.Frame.GameState).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids[32..]);
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(ids).AsSpan(0, 12));
     }
 
     private static string Folder()

@@ -18,6 +18,8 @@ public static class Program
             return parsed.Invoke();
         var options = cli.ToHostOptions(parsed);
         if (Preflight.Check(options) is { } problem) return Refuse(problem);
+        // Only a game run: the bench, the gallery and the check would teach it another start.
+        if (!options.Bench && !options.CheckConfigRequested && options.Gallery is null) JitProfile.Start();
         return Host.Run(options);
     }
 

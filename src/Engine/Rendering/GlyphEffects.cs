@@ -34,18 +34,29 @@ internal static class GlyphEffects
         rgba = rgba[..(ow * oh * 4)];
         rgba.Clear();
         float fillA = style.Fill.A / 255f, effA = style.EffectColor.A / 255f;
+        var outline = style.Effect == GlyphEffect.Outline;
+        var width = style.OutlinePx;
+        // The outline's samples weigh pixels up to this far away: a pixel with no covered row span that near is
+        // clear, which skips the empty margins of a big title's cells (its outline cost tens of milliseconds an atlas).
+        var reach = outline ? (int)MathF.Ceiling(width) : 0;
+        // Each row's first and last covered column (first > last: an empty row), on the stack: no glyph is that tall.
+        var skip = outline && h <= 1024;
+        Span<int> firsts = skip ? stackalloc int[h] : default, lasts = skip ? stackalloc int[h] : default;
+        if (skip) RowExtents(coverage, w, h, firsts, lasts);
         for (var y = 0; y < oh; y++)
             for (var x = 0; x < ow; x++)
             {
+                if (skip && !AnyCovered(firsts, lasts, x - m - reach, y - m - reach, x - m + reach, y - m + reach)) continue;
                 // Pixel centres in the glyph image's own coordinates.
                 var px = x - m + 0.5f;
                 var py = y - m + 0.5f;
                 var f = Sample(coverage, w, h, px, py) * fillA;
                 float e;
-                if (style.Effect == GlyphEffect.Outline)
+                // Under a fully covering fill the effect does not show: its samples are not needed.
+                if (f >= 1f) e = 0f;
+                else if (outline)
                 {
                     var clear = 1f;
-                    var width = style.OutlinePx;
                     foreach (var d in Directions) clear *= 1f - Sample(coverage, w, h, px - d.X * width, py - d.Y * width);
                     e = (1f - clear) * effA;
                 }
@@ -65,6 +76,27 @@ internal static class GlyphEffects
                 rgba[i + 2] = Channel(style.Fill.B, style.EffectColor.B, f, under, a);
                 rgba[i + 3] = (byte)MathF.Round(a * 255f);
             }
+    }
+
+    private static void RowExtents(ReadOnlySpan<byte> cov, int w, int h, Span<int> firsts, Span<int> lasts)
+    {
+        for (var y = 0; y < h; y++)
+        {
+            var row = cov.Slice(y * w, w);
+            firsts[y] = row.IndexOfAnyExcept((byte)0);
+            lasts[y] = row.LastIndexOfAnyExcept((byte)0);
+            if (firsts[y] < 0) (firsts[y], lasts[y]) = (1, 0);
+        }
+    }
+
+    /// <summary>Whether a row in the inclusive box has coverage within its columns (the box may reach outside the glyph).</summary>
+    private static bool AnyCovered(ReadOnlySpan<int> firsts, ReadOnlySpan<int> lasts, int x0, int y0, int x1, int y1)
+    {
+        y0 = Math.Max(y0, 0);
+        y1 = Math.Min(y1, firsts.Length - 1);
+        for (var y = y0; y <= y1; y++)
+            if (firsts[y] <= x1 && lasts[y] >= x0 && firsts[y] <= lasts[y]) return true;
+        return false;
     }
 
     private static byte Channel(byte fill, byte effect, float f, float under, float a) =>

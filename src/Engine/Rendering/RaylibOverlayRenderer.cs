@@ -500,9 +500,12 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         {
             _defaultShapes = Raylib.GetShapesTexture();
             _defaultShapesRect = Raylib.GetShapesTextureRectangle();
-            var blank = Raylib.GenImageColor(PageSize, PageSize, new RlColor(0, 0, 0, 0));
-            _page = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
+            // Storage without pixels: every sprite is written with a rim around it, and nothing samples past a
+            // rim, so the 16 MB of blank pixels made and uploaded here (tens of milliseconds on a software GL, in
+            // the loading screen's first frame) bought nothing.
+            var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) throw new InvalidOperationException("the GL gave no texture for the sprite page");
+            _page = new RlTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(_page, TextureFilter.Bilinear);
             _rim = new Color32[(MaxAtlas + 2) * (MaxAtlas + 2)];
             _shapePixels = new Color32[MaxSprite * MaxSprite];

@@ -203,7 +203,8 @@ internal static class Lifecycle
     private sealed class SlotList
     {
         public delegate ref int SlotOf(Component c);
-        private readonly List<Component?> _items = new();
+        // Room for a busy level from the start: growing while she walks would allocate.
+        private readonly List<Component?> _items = new(2048);
         private readonly SlotOf _slot;
         private int _holes;
 

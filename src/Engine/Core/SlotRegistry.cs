@@ -8,7 +8,8 @@ public sealed class SlotRegistry<T> where T : class
 {
     public delegate ref int SlotOf(T item);
 
-    private readonly List<T> _items = new();
+    // Room for a busy level from the start: growing while she walks would allocate.
+    private readonly List<T> _items = new(1024);
     private readonly SlotOf _slot;
 
     public SlotRegistry(SlotOf slot) => _slot = slot;

@@ -11,10 +11,11 @@ internal static class PhysicsWorld
 {
     public const float DefaultCellSize = 8f;
 
-    public static readonly List<Collider> Colliders = new();
-    public static readonly List<Rigidbody> Rigidbodies = new();
+    // Sized for the busiest level from the start: growing while she walks would allocate.
+    public static readonly List<Collider> Colliders = new(4096);
+    public static readonly List<Rigidbody> Rigidbodies = new(256);
     /// <summary>The registered colliders carried by a body: the only ones whose trigger contacts are looked for.</summary>
-    public static readonly List<Collider> Moving = new();
+    public static readonly List<Collider> Moving = new(512);
     public static BroadPhaseGrid Grid = new(DefaultCellSize);
 
     /// <summary>Bumped whenever a rigidbody or character controller joins or leaves, so colliders look up their body again.</summary>

@@ -24,9 +24,10 @@ internal static class TriggerTracker
         public readonly int CompareTo(Contact other) => Key.CompareTo(other.Key);
     }
 
-    private static List<Contact> _touching = new();
-    private static List<Contact> _spare = new();
-    private static readonly List<Collider> Candidates = new();
+    // Room for every contact of a busy moment from the start: growing while she walks would allocate.
+    private static List<Contact> _touching = new(512);
+    private static List<Contact> _spare = new(512);
+    private static readonly List<Collider> Candidates = new(512);
 
     public static int Count => _touching.Count;
 

@@ -3,7 +3,8 @@ namespace Stylewalk.Engine.Rendering;
 /// <summary>The renderers that are enabled now; the backend walks this list to draw.</summary>
 public static class RenderWorld
 {
-    private static readonly List<MeshRenderer?> Renderers = new();
+    // Sized for the busiest level from the start: growing while she walks would allocate.
+    private static readonly List<MeshRenderer?> Renderers = new(4096);
     private static int _holes;
 
     public static int Count => Renderers.Count - _holes;

@@ -114,6 +114,9 @@ public readonly struct Tween
         return new Tween(c);
     }
 
+    /// <summary>Readies this many tweens and sequences ahead (under a loading screen), so starting them later allocates nothing.</summary>
+    public static void Reserve(int tweens, int sequences) => TweenRunner.Reserve(tweens, sequences);
+
     public static Sequence Sequence()
     {
         var c = TweenRunner.Rent(TweenKind.Sequence, null, 0f);

@@ -107,6 +107,17 @@ internal static class TweenRunner
         if (!c.InRunnerList) Return(c);
     }
 
+    /// <summary>
+    /// Fills the pools to at least this many tweens and sequences and makes room to run them all at once: a busy
+    /// moment (a stretch's hearts popping in, a fork's arches rising) then takes from the pools and allocates nothing.
+    /// </summary>
+    public static void Reserve(int tweens, int sequences)
+    {
+        for (var i = Pool.Count; i < tweens; i++) Pool.Push(new TweenCore { InPool = true });
+        for (var i = SequencePool.Count; i < sequences; i++) SequencePool.Push(new TweenCore { InPool = true });
+        Running.EnsureCapacity(tweens + sequences);
+    }
+
     private static void Return(TweenCore c)
     {
         if (c.InPool) return;

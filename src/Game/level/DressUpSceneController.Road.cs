@@ -85,6 +85,8 @@ public sealed partial class DressUpSceneController
         BuildForkGates();
         _heartData.Her = Her;
         _heartData.Prepare(Template(ResourcesType.ElseFolder, RoadNames.Heart), HeartsBuiltAhead);
+        // Every heart of a stretch and every arch of a fork pops in with a tween of its own, many at once.
+        Tween.Reserve(HeartsBuiltAhead + 64, 32);
         PrepareAnimators();
         SplicingRoadPieces2();
         StartCoroutine(SplicingRoadPieces());

@@ -28,6 +28,24 @@ public class TweenTests : EngineTest
         Assert.Equal(expectedX, t.LocalPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData(8, 0)]
+    [InlineData(40, 4)]
+    public void Tweens_and_sequences_reserved_ahead_start_without_allocating(int tweens, int sequences)
+    {
+        var targets = new Transform[tweens];
+        for (var i = 0; i < tweens; i++) targets[i] = NewObject("t" + i);
+        Action noop = static () => { };
+        Tween.Reserve(tweens, sequences);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < tweens; i++) targets[i].TweenScale(2f, 0.5f).SetEase(Ease.OutBack).SetDelay(0.01f * i);
+        for (var i = 0; i < sequences; i++) Tween.Sequence().AppendInterval(0.2f).AppendCallback(noop);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // They run as ever.
+        Run(1f);
+        Assert.All(targets, t => Assert.Equal(2f, t.LocalScale.X, 3));
+    }
+
     [Fact]
     public void OutBack_scale_overshoots_then_ends_exactly_at_the_target()
     {

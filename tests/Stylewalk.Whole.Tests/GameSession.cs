@@ -215,37 +215,23 @@ public sealed class GameSession : IDisposable
     /// The null renderer, keeping the texts of each frame's 2D overlay before it is presented (and cleared), so a
     /// test can tell what was drawn on screen.
     /// </summary>
-    public sealed class WatchedBackend : IRenderBackend
+    public sealed class WatchedBackend : NullBackendWrapper
     {
-        private readonly NullBackend _inner = new();
         private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
 
         /// <summary>Every text run and glyph run the last frame drew.</summary>
         public IReadOnlySet<string> DrawnTexts => _texts;
 
-        public bool IsHeadless => _inner.IsHeadless;
-        public int ViewWidth => _inner.ViewWidth;
-        public int ViewHeight => _inner.ViewHeight;
-        public FrameStats Stats => _inner.Stats;
-        public DrawList2D Overlay => _inner.Overlay;
-        public double Now => _inner.Now;
-        public (int Width, int Height, int X, int Y)? WindowPlacement => _inner.WindowPlacement;
+        public override bool IsHeadless => true;
         /// <summary>The last frame's draws, exactly as a window would issue them.</summary>
-        public RenderQueue Queue => _inner.Queue;
+        public RenderQueue Queue => Inner.Queue;
         /// <summary>The last frame's draws into a camera's target image (the shops' try-on view).</summary>
-        public RenderQueue TargetQueue => _inner.TargetQueue;
+        public RenderQueue TargetQueue => Inner.TargetQueue;
 
-        public void Open(WindowOptions options) => _inner.Open(options);
-        public void PollInput(InputState into) => _inner.PollInput(into);
-        public void RequestScreenshot(string path) => _inner.RequestScreenshot(path);
-        public void ToggleFullscreen() => _inner.ToggleFullscreen();
-        public Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name) => _inner.RenderImage(camera, overlay, width, height, name);
-        public void Dispose() => _inner.Dispose();
-
-        public void RenderFrame()
+        public override void RenderFrame()
         {
             _texts.Clear();
-            var overlay = _inner.Overlay;
+            var overlay = Inner.Overlay;
             for (var i = 0; i < overlay.Count; i++)
             {
                 ref var cmd = ref overlay[i];
@@ -257,7 +243,7 @@ public sealed class GameSession : IDisposable
                     _texts.Add(sb.ToString());
                 }
             }
-            _inner.RenderFrame();
+            Inner.RenderFrame();
         }
     }
 

@@ -9,20 +9,13 @@ namespace Stylewalk.Whole.Tests;
 /// font and raster size, a size rasterised again when it meets new characters, every texture and mesh uploaded on
 /// first sight and on a new version). What it would have sent to the device is counted, not drawn.
 /// </summary>
-public sealed class RecordingBackend : IRenderBackend
+public sealed class RecordingBackend : NullBackendWrapper
 {
-    private readonly NullBackend _inner = new();
     private readonly Dictionary<(FontAsset Font, int Size), GlyphSet> _glyphs = new();
     // The window hangs its device handle here; a marker stands for it.
     private static readonly object Uploaded = new();
 
-    public bool IsHeadless => false;
-    public int ViewWidth => _inner.ViewWidth;
-    public int ViewHeight => _inner.ViewHeight;
-    public FrameStats Stats => _inner.Stats;
-    public DrawList2D Overlay => _inner.Overlay;
-    public double Now => _inner.Now;
-    public (int Width, int Height, int X, int Y)? WindowPlacement => null;
+    public override bool IsHeadless => false;
 
     /// <summary>Glyph sets rasterised (again) and images and meshes uploaded (again), over the whole run.</summary>
     public int Rasterised { get; private set; }
@@ -31,17 +24,11 @@ public sealed class RecordingBackend : IRenderBackend
     /// <summary>Overlay commands the last frame drew.</summary>
     public int OverlayCommands { get; private set; }
 
-    public void Open(WindowOptions options) => _inner.Open(options);
-    public void PollInput(InputState into) { }
-    public void RequestScreenshot(string path) { }
-    public void ToggleFullscreen() { }
-    public Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name) => _inner.RenderImage(camera, overlay, width, height, name);
-    public void Dispose() => _inner.Dispose();
 
-    public void RenderFrame()
+    public override void RenderFrame()
     {
         // The overlay first: the inner renderer clears it when it is done with the frame.
-        var list = _inner.Overlay;
+        var list = Inner.Overlay;
         OverlayCommands = list.Count;
         for (var i = 0; i < list.Count; i++)
         {
@@ -65,8 +52,8 @@ public sealed class RecordingBackend : IRenderBackend
             set.Take();
             Rasterised++;
         }
-        _inner.RenderFrame();
-        var queue = _inner.Queue;
+        Inner.RenderFrame();
+        var queue = Inner.Queue;
         foreach (ref readonly var b in queue.Opaque) Upload(b.Mesh);
         foreach (ref readonly var b in queue.Transparent) Upload(b.Mesh);
     }

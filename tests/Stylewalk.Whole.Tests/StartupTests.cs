@@ -37,35 +37,22 @@ public sealed class StartupTests
     }
 
     /// <summary>The null renderer, noting every mesh the play scene draws that no warm-up drew before it.</summary>
-    private sealed class ColdDrawWatch : IRenderBackend
+    private sealed class ColdDrawWatch : NullBackendWrapper
     {
-        private readonly NullBackend _inner = new();
 
         public SortedSet<string> Cold { get; } = new(StringComparer.Ordinal);
         public int PlayFrames { get; private set; }
 
-        public bool IsHeadless => false;
-        public int ViewWidth => _inner.ViewWidth;
-        public int ViewHeight => _inner.ViewHeight;
-        public FrameStats Stats => _inner.Stats;
-        public DrawList2D Overlay => _inner.Overlay;
-        public double Now => _inner.Now;
-        public (int Width, int Height, int X, int Y)? WindowPlacement => null;
+        public override bool IsHeadless => false;
 
-        public void Open(WindowOptions options) => _inner.Open(options);
-        public void PollInput(InputState into) { }
-        public void RequestScreenshot(string path) { }
-        public void ToggleFullscreen() { }
-        public Texture2D RenderImage(Camera? camera, DrawList2D overlay, int width, int height, string name) => _inner.RenderImage(camera, overlay, width, height, name);
-        public void Dispose() => _inner.Dispose();
 
-        public void RenderFrame()
+        public override void RenderFrame()
         {
-            _inner.RenderFrame();
+            Inner.RenderFrame();
             if (SceneManager.ActiveScene.Name != SceneLevelManager.DressUpScene) return;
             PlayFrames++;
-            foreach (ref readonly var b in _inner.Queue.Opaque) Note(b, transparent: false);
-            foreach (ref readonly var b in _inner.Queue.Transparent) Note(b, transparent: true);
+            foreach (ref readonly var b in Inner.Queue.Opaque) Note(b, transparent: false);
+            foreach (ref readonly var b in Inner.Queue.Transparent) Note(b, transparent: true);
         }
 
         private void Note(in DrawBatch b, bool transparent)

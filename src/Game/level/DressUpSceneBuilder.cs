@@ -84,7 +84,7 @@ public static class DressUpSceneBuilder
         RenderWarmup.Queue(new WarmDraw(fogBank, new Material(Material.Transparent, Color32.White with { A = 235 }), WarmKind.Plain, ShaderBlend.Alpha));
         // The ground and her, as she first shows, are in the level's first frame: their uploads are made here.
         RenderWarmup.Queue(new WarmDraw(_ground ??= BuildGround(), new Material(ShaderLibrary.Diffuse), WarmKind.Plain, ShaderBlend.Opaque));
-        if (ResourcesManager.Load<Prefab>(ResourcesType.Roles, PlayerName) is { } player) WarmShown(player);
+        if (ResourcesManager.Load<Prefab>(ResourcesType.Roles, PlayerName) is { } player) Warm(player, shownOnly: true);
         var templates = RoadContent.All.ToList();
         var types = WarmTypes();
         var items = ThemeItems();
@@ -140,25 +140,18 @@ public static class DressUpSceneBuilder
         return list;
     }
 
-    /// <summary>One active copy far below the world for a frame: builds its meshes and runs its enable paths once.</summary>
-    private static void Warm(Prefab template)
+    /// <summary>
+    /// One copy far below the world for a frame: builds its meshes and runs its enable paths once. Its pieces are
+    /// drawn once where nothing shows, so their uploads and shader states are made here, under the loading screen,
+    /// not in the level's first frame: all of them, or with <paramref name="shownOnly"/> only those it shows (a
+    /// figure whose hidden wardrobe would fill the GPU with pieces she may never wear).
+    /// </summary>
+    private static void Warm(Prefab template, bool shownOnly = false)
     {
         var copy = GameObject.Instantiate(template);
         copy.Transform.Position = new Vector3(0f, -10000f, 0f);
+        RenderWarmup.Queue(copy, includeInactive: !shownOnly);
         // Building the copy is the warm-up; its actors never meet her, so they must not start.
-        copy.SetActive(false);
-        // This frame draws its pieces once where nothing shows: their uploads and shader states are made here,
-        // under the loading screen, not in the level's first frame.
-        RenderWarmup.Queue(copy);
-        GameObject.Destroy(copy);
-    }
-
-    /// <summary>A hidden copy of a figure: only the pieces it shows are warmed, not the wardrobe it holds hidden.</summary>
-    private static void WarmShown(Prefab template)
-    {
-        var copy = GameObject.Instantiate(template);
-        copy.Transform.Position = new Vector3(0f, -10000f, 0f);
-        RenderWarmup.Queue(copy, includeInactive: false);
         copy.SetActive(false);
         GameObject.Destroy(copy);
     }
